@@ -1,0 +1,7 @@
+namespace Trovalin.Platform;
+
+/// <summary>The keys the game reads; hosts map their own key codes to these.</summary>
+public enum Key
+{
+    None, Escape, Enter, Tab, Backspace, Delete, Left, Right, Up, Down, Home, End, Space, F11, F12,
+}

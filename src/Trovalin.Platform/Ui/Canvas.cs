@@ -1,0 +1,23 @@
+namespace Trovalin.Platform;
+
+/// <summary>
+/// The root of a UI tree: a reference size that scales with the window (the geometric mean of the
+/// width and height ratios), so layouts keep their proportions at any window size.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public float ReferenceWidth { get; set; } = 1280;
+    public float ReferenceHeight { get; set; } = 720;
+    /// <summary>Canvases draw in rising order; later ones are on top and take input first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Pixels per canvas unit.</summary>
+    public float ScaleFactor =>
+        MathF.Sqrt(Engine.ScreenWidth / ReferenceWidth * (Engine.ScreenHeight / ReferenceHeight));
+
+    /// <summary>The whole screen in canvas units.</summary>
+    public UiRect CanvasRect => new(0, 0, Engine.ScreenWidth / ScaleFactor, Engine.ScreenHeight / ScaleFactor);
+
+    protected override void OnEnable() => Engine.Ui.Register(this);
+    protected override void OnDisable() => Engine.Ui.Unregister(this);
+}

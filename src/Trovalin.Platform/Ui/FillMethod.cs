@@ -1,0 +1,14 @@
+namespace Trovalin.Platform;
+
+/// <summary>How an image's fill amount cuts it.</summary>
+public enum FillMethod
+{
+    /// <summary>Whole image.</summary>
+    None,
+    /// <summary>From the left edge.</summary>
+    Horizontal,
+    /// <summary>From the bottom edge.</summary>
+    Vertical,
+    /// <summary>Clockwise from the top.</summary>
+    Radial,
+}

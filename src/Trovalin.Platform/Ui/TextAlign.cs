@@ -1,0 +1,7 @@
+namespace Trovalin.Platform;
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAlign
+{
+    TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight,
+}
