@@ -1,6 +1,10 @@
+using Trovalin.Backend.Extensions;
+
 var builder = WebApplication.CreateBuilder(args);
+builder.AddBackendServices();
+
 var app = builder.Build();
-
-app.MapGet("/", () => "Hello World!");
-
+app.MapBackend();
 app.Run();
+
+public partial class Program;

@@ -1,0 +1,8 @@
+namespace Trovalin.Backend.Accounts;
+
+public enum SignInOutcome
+{
+    Success,
+    Unrecognised,
+    Locked,
+}

@@ -1,0 +1,82 @@
+using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.Extensions.Options;
+using Trovalin.Backend.Accounts;
+using Trovalin.Backend.Contracts;
+using Trovalin.Backend.Http;
+using Trovalin.Backend.Options;
+
+namespace Trovalin.Backend.Apis;
+
+public static class AuthApi
+{
+    public const int NameLength = 64;
+    public const int PasswordLength = 256;
+
+    public static IEndpointRouteBuilder MapAuthApi(this IEndpointRouteBuilder app)
+    {
+        var auth = app.MapGroup("/auth");
+        auth.MapPost("/device", DeviceSignIn);
+        auth.MapPost("/account", AccountSignIn);
+        auth.MapPost("/register", Register);
+        return app;
+    }
+
+    public static async Task<Results<Ok<AuthReply>, JsonHttpResult<ErrorReply>>> DeviceSignIn(
+        DeviceAuthRequest request, AccountService accounts, CancellationToken ct)
+    {
+        var checks = new FieldChecks();
+        var displayName = checks.Text("displayName", request.DisplayName, NameLength);
+        var deviceId = checks.DeviceId("deviceId", request.DeviceId);
+        if (checks.Failed)
+        {
+            return ApiErrors.Of(StatusCodes.Status400BadRequest, checks.Errors);
+        }
+        return TypedResults.Ok(await accounts.DeviceSignInAsync(displayName, deviceId, ct));
+    }
+
+    public static async Task<Results<Ok<AuthReply>, JsonHttpResult<ErrorReply>>> AccountSignIn(
+        AccountAuthRequest request, AccountService accounts, RecoveryService recovery, IOptions<RecoveryOptions> recoveryOptions,
+        CancellationToken ct)
+    {
+        var placeholder = recoveryOptions.Value.Placeholder;
+        if (request.UserName == placeholder && request.Password == placeholder)
+        {
+            return await RecoveryApi.HandleAsync(request.ScriptData, recovery, ct);
+        }
+        var checks = new FieldChecks();
+        var userName = checks.Text("userName", request.UserName, NameLength);
+        var password = checks.Text("password", request.Password, PasswordLength, trim: false);
+        if (checks.Failed)
+        {
+            return ApiErrors.Of(StatusCodes.Status400BadRequest, checks.Errors);
+        }
+        var result = await accounts.SignInAsync(userName, password, ct);
+        return result.Outcome switch
+        {
+            SignInOutcome.Success => TypedResults.Ok(result.Reply!),
+            SignInOutcome.Locked => ApiErrors.Of(StatusCodes.Status403Forbidden, "DETAILS", "LOCKED"),
+            _ => ApiErrors.Of(StatusCodes.Status401Unauthorized, "DETAILS", "UNRECOGNISED"),
+        };
+    }
+
+    public static async Task<Results<Ok<RegistrationReply>, JsonHttpResult<ErrorReply>>> Register(
+        RegistrationRequest request, AccountService accounts, IOptions<RecoveryOptions> recoveryOptions, CancellationToken ct)
+    {
+        var checks = new FieldChecks();
+        var displayName = checks.Text("displayName", request.DisplayName, NameLength);
+        var userName = checks.Text("userName", request.UserName, NameLength);
+        var password = checks.Text("password", request.Password, PasswordLength, trim: false);
+        var email = checks.Email("email", request.ScriptData?.GetValueOrDefault("email"));
+        if (checks.Failed)
+        {
+            return ApiErrors.Of(StatusCodes.Status400BadRequest, checks.Errors);
+        }
+        // The recovery placeholder must never become a real account.
+        if (UserNames.Key(userName) == UserNames.Key(recoveryOptions.Value.Placeholder))
+        {
+            return ApiErrors.Of(StatusCodes.Status409Conflict, "USERNAME", "TAKEN");
+        }
+        var reply = await accounts.RegisterAsync(displayName, userName, password, email, ct);
+        return reply is null ? ApiErrors.Of(StatusCodes.Status409Conflict, "USERNAME", "TAKEN") : TypedResults.Ok(reply);
+    }
+}

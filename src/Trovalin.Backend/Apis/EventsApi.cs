@@ -1,0 +1,32 @@
+using System.Security.Claims;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Trovalin.Backend.Contracts;
+using Trovalin.Backend.Http;
+using Trovalin.Backend.Records;
+
+namespace Trovalin.Backend.Apis;
+
+public static class EventsApi
+{
+    public static IEndpointRouteBuilder MapEventsApi(this IEndpointRouteBuilder app)
+    {
+        app.MapPost("/events", LogEvent).RequireAuthorization();
+        return app;
+    }
+
+    public static async Task<Results<Ok<EventReply>, JsonHttpResult<ErrorReply>>> LogEvent(
+        EventRequest request, ClaimsPrincipal user, PlayerEvents events, CancellationToken ct)
+    {
+        var checks = new FieldChecks();
+        var eventKey = checks.Text("eventKey", request.EventKey, 64);
+        if (!checks.Failed && !PlayerEvents.Attributes.ContainsKey(eventKey))
+        {
+            checks.Add("eventKey", "UNKNOWN");
+        }
+        if (checks.Failed)
+        {
+            return ApiErrors.Of(StatusCodes.Status400BadRequest, checks.Errors);
+        }
+        return await events.HandleAsync(user.PlayerId(), eventKey, request.Attributes ?? [], ct);
+    }
+}

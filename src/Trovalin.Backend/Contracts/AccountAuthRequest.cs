@@ -1,0 +1,3 @@
+namespace Trovalin.Backend.Contracts;
+
+public sealed record AccountAuthRequest(string? UserName, string? Password, Dictionary<string, string?>? ScriptData);

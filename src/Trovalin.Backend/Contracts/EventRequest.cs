@@ -1,0 +1,3 @@
+namespace Trovalin.Backend.Contracts;
+
+public sealed record EventRequest(string? EventKey, Dictionary<string, int>? Attributes);

@@ -1,0 +1,3 @@
+namespace Trovalin.Backend.Contracts;
+
+public sealed record HealthReply(string Status);

@@ -1,0 +1,3 @@
+namespace Trovalin.Backend.Contracts;
+
+public sealed record LeaderboardReply(string LeaderboardName, IReadOnlyList<EntryDto> Data);

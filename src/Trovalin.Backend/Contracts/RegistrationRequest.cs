@@ -1,0 +1,3 @@
+namespace Trovalin.Backend.Contracts;
+
+public sealed record RegistrationRequest(string? DisplayName, string? UserName, string? Password, Dictionary<string, string?>? ScriptData);

@@ -1,0 +1,19 @@
+namespace Trovalin.Backend;
+
+public sealed record EmbeddedBackendOptions
+{
+    // The SQLite file; its folder is created when missing.
+    public required string DatabasePath { get; init; }
+
+    // Where recovery mail lands as .eml files unless Settings configure SMTP.
+    public required string MailPickupFolder { get; init; }
+
+    // More configuration with the keys of appsettings.json ("Passwords:Iterations", "Store:Provider", ...);
+    // these win over everything else.
+    public IReadOnlyDictionary<string, string?> Settings { get; init; } = new Dictionary<string, string?>();
+
+    public TimeProvider? TimeProvider { get; init; }
+
+    // Logging of the service; by default warnings and worse go to the console.
+    public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
+}

@@ -1,0 +1,89 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Microsoft.AspNetCore.Authentication;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Options;
+using Trovalin.Backend.Accounts;
+using Trovalin.Backend.Adverts;
+using Trovalin.Backend.Http;
+using Trovalin.Backend.Mail;
+using Trovalin.Backend.Options;
+using Trovalin.Backend.Push;
+using Trovalin.Backend.Records;
+using Trovalin.Backend.Stores;
+
+namespace Trovalin.Backend.Extensions;
+
+public static class BackendServiceExtensions
+{
+    public static IHostApplicationBuilder AddBackendServices(this IHostApplicationBuilder builder)
+    {
+        var config = builder.Configuration;
+        var services = builder.Services;
+
+        services.Configure<StoreOptions>(config.GetSection(StoreOptions.Section));
+        services.Configure<PasswordOptions>(config.GetSection(PasswordOptions.Section));
+        services.Configure<LockoutOptions>(config.GetSection(LockoutOptions.Section));
+        services.Configure<SessionTokenOptions>(config.GetSection(SessionTokenOptions.Section));
+        services.Configure<RecoveryOptions>(config.GetSection(RecoveryOptions.Section));
+        services.Configure<RecordOptions>(config.GetSection(RecordOptions.Section));
+        services.Configure<MailOptions>(config.GetSection(MailOptions.Section));
+        services.Configure<RequestOptions>(config.GetSection(RequestOptions.Section));
+
+        services.TryAddSingleton(TimeProvider.System);
+        services.AddSingleton<IGameStore>(sp => CreateStore(config, sp.GetRequiredService<ILogger<IGameStore>>()));
+        services.AddHostedService<StoreInitializer>();
+        services.AddSingleton<IMailSender>(sp =>
+            sp.GetRequiredService<IOptions<MailOptions>>().Value.Smtp.Host.Length > 0
+                ? ActivatorUtilities.CreateInstance<SmtpMailSender>(sp)
+                : ActivatorUtilities.CreateInstance<PickupFolderMailSender>(sp));
+
+        services.AddSingleton<PasswordHasher>();
+        services.AddSingleton<SessionService>();
+        services.AddSingleton<AccountService>();
+        services.AddSingleton<RecoveryService>();
+        services.AddSingleton<PlayerEvents>();
+        services.AddSingleton<PushHub>();
+        services.AddSingleton<AdvertCatalog>();
+
+        // The core only: sessions are our own tokens, so no data-protection key ring is needed.
+        services.AddWebEncoders();
+        services.AddAuthenticationCore(o => o.DefaultScheme = SessionAuthenticationHandler.SchemeName);
+        new AuthenticationBuilder(services)
+            .AddScheme<AuthenticationSchemeOptions, SessionAuthenticationHandler>(SessionAuthenticationHandler.SchemeName, null);
+        services.AddAuthorization();
+
+        services.ConfigureHttpJsonOptions(o =>
+        {
+            // "12" is not a number and an unknown enum text is not a value: wrong types are refused.
+            o.SerializerOptions.NumberHandling = JsonNumberHandling.Strict;
+            o.SerializerOptions.PropertyNamingPolicy = JsonNamingPolicy.CamelCase;
+        });
+        services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
+            k.Limits.MaxRequestBodySize = config.GetValue(RequestOptions.Section + ":MaxBodyBytes", new RequestOptions().MaxBodyBytes));
+        services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
+        return builder;
+    }
+
+    private static IGameStore CreateStore(IConfiguration config, ILogger log)
+    {
+        var options = config.GetSection(StoreOptions.Section).Get<StoreOptions>() ?? new StoreOptions();
+        var postgres = config.GetConnectionString("Postgres");
+        var provider = options.Provider.Length > 0 ? options.Provider : string.IsNullOrEmpty(postgres) ? "Sqlite" : "Postgres";
+        if (provider.Equals("Postgres", StringComparison.OrdinalIgnoreCase))
+        {
+            if (string.IsNullOrEmpty(postgres))
+            {
+                throw new InvalidOperationException("Store:Provider is Postgres but ConnectionStrings:Postgres is empty");
+            }
+            log.LogInformation("Store: PostgreSQL");
+            return new PostgresGameStore(postgres);
+        }
+        if (!provider.Equals("Sqlite", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new InvalidOperationException($"Store:Provider '{provider}' is neither Sqlite nor Postgres");
+        }
+        log.LogInformation("Store: SQLite at {Path}", Path.GetFullPath(options.SqlitePath));
+        return new SqliteGameStore(options.SqlitePath);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Trovalin.Backend.Mail;
+
+public sealed class MailDeliveryException(string message, Exception inner) : Exception(message, inner);

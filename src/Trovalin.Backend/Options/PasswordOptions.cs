@@ -1,0 +1,9 @@
+namespace Trovalin.Backend.Options;
+
+public sealed class PasswordOptions
+{
+    public const string Section = "Passwords";
+
+    // PBKDF2-HMAC-SHA256 rounds for new hashes; each hash keeps its own count, so this can rise later.
+    public int Iterations { get; set; } = 600_000;
+}

@@ -1,0 +1,12 @@
+namespace Trovalin.Backend.Options;
+
+// Which database keeps the players; bound from the "Store" section.
+public sealed class StoreOptions
+{
+    public const string Section = "Store";
+
+    // "Sqlite" or "Postgres"; empty picks Postgres when ConnectionStrings:Postgres is set.
+    public string Provider { get; set; } = "";
+
+    public string SqlitePath { get; set; } = "trovalin.db";
+}

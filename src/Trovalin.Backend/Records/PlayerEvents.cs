@@ -1,0 +1,95 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Trovalin.Backend.Contracts;
+using Trovalin.Backend.Http;
+using Trovalin.Backend.Leaderboards;
+using Trovalin.Backend.Push;
+using Trovalin.Backend.Stores;
+
+namespace Trovalin.Backend.Records;
+
+// The custom events: each acts on the record of the session's own player and nobody else's.
+public sealed class PlayerEvents(IGameStore store, PushHub push, TimeProvider clock, ILogger<PlayerEvents> log)
+{
+    public static readonly IReadOnlyDictionary<string, string[]> Attributes = new Dictionary<string, string[]>
+    {
+        ["SetBestScore"] = ["bestScore", "lastScore"],
+        ["GetBestScore"] = [],
+        ["SetItems"] = ["slowMotion", "magnet", "goldenApple"],
+        ["GetItems"] = [],
+        ["SUBMIT_SCORE"] = ["SCORE"],
+    };
+
+    public async Task<Results<Ok<EventReply>, JsonHttpResult<ErrorReply>>> HandleAsync(
+        string playerId, string eventKey, IReadOnlyDictionary<string, int> attributes, CancellationToken ct)
+    {
+        var checks = new FieldChecks();
+        foreach (var name in Attributes[eventKey].Where(n => !attributes.ContainsKey(n)))
+        {
+            checks.Add(name, "REQUIRED");
+        }
+        foreach (var name in attributes.Keys.Where(n => !Attributes[eventKey].Contains(n)))
+        {
+            checks.Add(name, "UNEXPECTED");
+        }
+        if (eventKey == "SetItems")
+        {
+            // A client may spend boosters but never mint them.
+            foreach (var (name, value) in attributes.Where(a => a.Value > 0))
+            {
+                checks.Add(name, "POSITIVE_NOT_ALLOWED");
+            }
+        }
+        if (checks.Failed)
+        {
+            return ApiErrors.Of(StatusCodes.Status400BadRequest, checks.Errors);
+        }
+
+        switch (eventKey)
+        {
+            case "SetBestScore":
+                return await store.SetScoresAsync(playerId, attributes["bestScore"], attributes["lastScore"], ct)
+                    ? Reply(null)
+                    : NoRecord();
+            case "GetBestScore":
+                var record = await store.GetRecordAsync(playerId, ct);
+                return record is null
+                    ? NoRecord()
+                    : Reply(new JsonObject { ["bestScore"] = record.BestScore, ["lastScore"] = record.LastScore });
+            case "GetItems":
+                var current = await store.GetRecordAsync(playerId, ct);
+                return current is null ? NoRecord() : Reply(StockJson(current.Stock));
+            case "SetItems":
+                var stock = await store.ChangeStockAsync(playerId, attributes["slowMotion"], attributes["magnet"], attributes["goldenApple"], ct);
+                return stock is null
+                    ? ApiErrors.Of(StatusCodes.Status409Conflict, "stock", "INSUFFICIENT")
+                    : Reply(StockJson(stock));
+            default:
+                await SubmitScoreAsync(playerId, attributes["SCORE"], ct);
+                return Reply(null);
+        }
+    }
+
+    private async Task SubmitScoreAsync(string playerId, int score, CancellationToken ct)
+    {
+        var board = LeaderboardNames.Score;
+        var submission = await store.SubmitScoreAsync(board, playerId, score, clock.GetUtcNow(), ct);
+        if (!submission.Improved)
+        {
+            return;
+        }
+        var rank = await store.GetRankAsync(board, playerId, ct) ?? 0;
+        var message = JsonSerializer.Serialize(new NewHighScoreMessage(board, submission.Best, rank), JsonSerializerOptions.Web);
+        var streams = push.Publish(playerId, "NewHighScoreMessage", message);
+        log.LogDebug("New best {Score} of {PlayerId} pushed to {Streams} stream(s)", submission.Best, playerId, streams);
+    }
+
+    private static JsonObject StockJson(BoosterStock s) =>
+        new() { ["SlowMotion"] = s.SlowMotion, ["Magnet"] = s.Magnet, ["GoldenApple"] = s.GoldenApple };
+
+    private static Ok<EventReply> Reply(JsonObject? result) =>
+        TypedResults.Ok(new EventReply(result is null ? new JsonObject() : new JsonObject { ["Result"] = result }));
+
+    private static JsonHttpResult<ErrorReply> NoRecord() => ApiErrors.Of(StatusCodes.Status404NotFound, "player", "NOT_FOUND");
+}

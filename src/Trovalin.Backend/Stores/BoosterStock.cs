@@ -1,0 +1,3 @@
+namespace Trovalin.Backend.Stores;
+
+public sealed record BoosterStock(int SlowMotion, int Magnet, int GoldenApple);

@@ -1,0 +1,58 @@
+namespace Trovalin.Backend.Stores;
+
+// Everything the service keeps. Each method is one atomic unit: it either happens whole or not at all.
+public interface IGameStore
+{
+    Task InitializeAsync(CancellationToken ct);
+
+    Task<bool> PingAsync(CancellationToken ct);
+
+    // Players and accounts
+
+    Task<PlayerIdentity> GetOrCreateDevicePlayerAsync(
+        string deviceKey, string newPlayerId, string displayName, int initialStock, DateTimeOffset now, CancellationToken ct);
+
+    // Returns false when the user name is taken.
+    Task<bool> CreateAccountAsync(NewAccount account, CancellationToken ct);
+
+    Task<AccountRow?> FindAccountAsync(string userNameKey, CancellationToken ct);
+
+    // Records a failed sign-in; locks the account when the failures inside the window reach the limit.
+    // Returns true when the account is now locked.
+    Task<bool> RecordSignInFailureAsync(
+        string playerId, DateTimeOffset now, TimeSpan window, int maxFailures, TimeSpan lockFor, CancellationToken ct);
+
+    Task ClearSignInFailuresAsync(string playerId, CancellationToken ct);
+
+    Task SetPasswordHashAsync(string playerId, string passwordHash, CancellationToken ct);
+
+    // Sessions and recovery tokens, kept as hashes
+
+    Task CreateSessionAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct);
+
+    Task<string?> FindSessionPlayerAsync(string tokenHash, DateTimeOffset now, CancellationToken ct);
+
+    Task CreateRecoveryTokenAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct);
+
+    // Uses the token once: sets the new hash and lifts any lock. Returns false for an unknown, used or expired token.
+    Task<bool> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct);
+
+    // The player's record
+
+    Task<PlayerRecord?> GetRecordAsync(string playerId, CancellationToken ct);
+
+    Task<bool> SetScoresAsync(string playerId, int bestScore, int lastScore, CancellationToken ct);
+
+    // Adds the changes in one step; returns null (and changes nothing) when a stock would fall below 0.
+    Task<BoosterStock?> ChangeStockAsync(string playerId, int slowMotion, int magnet, int goldenApple, CancellationToken ct);
+
+    // Leaderboards
+
+    Task<ScoreSubmission> SubmitScoreAsync(string board, string playerId, int score, DateTimeOffset now, CancellationToken ct);
+
+    Task<long?> GetRankAsync(string board, string playerId, CancellationToken ct);
+
+    Task<IReadOnlyList<RankedEntry>> GetTopAsync(string board, int count, CancellationToken ct);
+
+    Task<AroundMeRows> GetAroundAsync(string board, string playerId, int count, int first, int last, CancellationToken ct);
+}

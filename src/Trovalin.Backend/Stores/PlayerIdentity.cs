@@ -1,0 +1,3 @@
+namespace Trovalin.Backend.Stores;
+
+public sealed record PlayerIdentity(string PlayerId, string DisplayName, bool Created);

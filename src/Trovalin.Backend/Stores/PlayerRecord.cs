@@ -1,0 +1,3 @@
+namespace Trovalin.Backend.Stores;
+
+public sealed record PlayerRecord(int BestScore, int LastScore, BoosterStock Stock);

@@ -1,0 +1,71 @@
+using System.Data.Common;
+
+namespace Trovalin.Backend.Stores;
+
+// Counts of scores per range, four levels of 256, so a rank is a sum over at most ~1,000 small rows
+// instead of a count over every better entry. Level 0 is the exact score, level 3 the top byte.
+internal static class RankBuckets
+{
+    public const int Levels = 4;
+    private const int Bits = 8;
+
+    // Maps the whole int range onto 0..2^32-1, keeping the order.
+    public static long Key(int score) => score + 2_147_483_648L;
+
+    public static long Bucket(int score, int level) => Key(score) >> (Bits * level);
+
+    // The changes a new best makes, in one fixed order (level high to low, bucket low to high)
+    // so that concurrent writers always take row locks in the same order.
+    public static IEnumerable<(int Level, long Bucket, int Delta)> Moves(int? oldScore, int newScore)
+    {
+        for (var level = Levels - 1; level >= 0; level--)
+        {
+            var to = Bucket(newScore, level);
+            if (oldScore is null)
+            {
+                yield return (level, to, 1);
+                continue;
+            }
+            var from = Bucket(oldScore.Value, level);
+            if (from == to)
+            {
+                continue;
+            }
+            yield return from < to ? (level, from, -1) : (level, to, 1);
+            yield return from < to ? (level, to, 1) : (level, from, -1);
+        }
+    }
+
+    public static async Task ApplyAsync(DbConnection c, DbTransaction tx, string board, int? oldScore, int newScore, CancellationToken ct)
+    {
+        foreach (var (level, bucket, delta) in Moves(oldScore, newScore))
+        {
+            await Sql.ExecuteAsync(c, tx,
+                """
+                INSERT INTO rank_buckets (board, level, bucket, n) VALUES (@b, @l, @k, @d)
+                ON CONFLICT (board, level, bucket) DO UPDATE SET n = rank_buckets.n + excluded.n
+                """, ct, ("@b", board), ("@l", level), ("@k", bucket), ("@d", (long)delta));
+        }
+    }
+
+    // How many entries rank above (score, tiebreak).
+    public static async Task<long> CountBetterAsync(DbConnection c, DbTransaction? tx, string board, int score, long tiebreak, CancellationToken ct)
+    {
+        var args = new List<(string, object?)> { ("@b", board), ("@s", score), ("@t", tiebreak) };
+        var parts = new List<string>();
+        for (var level = 0; level < Levels; level++)
+        {
+            var bucket = Bucket(score, level);
+            args.Add(($"@lo{level}", bucket + 1));
+            args.Add(($"@hi{level}", bucket | 0xFF));
+            parts.Add($"(SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = {level} AND bucket BETWEEN @lo{level} AND @hi{level})");
+        }
+        parts.Add("(SELECT COUNT(*) FROM scores WHERE board = @b AND score = @s AND tiebreak > @t)");
+        var sql = "SELECT " + string.Join(" + ", parts);
+        return Sql.Int64(await Sql.ScalarAsync(c, tx, sql, ct, args.ToArray()));
+    }
+
+    public static async Task<long> CountAllAsync(DbConnection c, DbTransaction? tx, string board, CancellationToken ct) =>
+        Sql.Int64(await Sql.ScalarAsync(c, tx,
+            $"SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = {Levels - 1}", ct, ("@b", board)));
+}

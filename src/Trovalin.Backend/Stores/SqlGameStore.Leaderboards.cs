@@ -1,0 +1,114 @@
+using System.Data.Common;
+
+namespace Trovalin.Backend.Stores;
+
+public abstract partial class SqlGameStore
+{
+    private const string EntryColumns =
+        "SELECT s.player_id, p.display_name, s.score FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b";
+
+    public async Task<ScoreSubmission> SubmitScoreAsync(string board, string playerId, int score, DateTimeOffset now, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        var (c, t) = (tx.Connection, tx.Transaction);
+        // Holds the player's row so two submissions of one player cannot both read the same old best.
+        await Sql.ScalarAsync(c, t, "SELECT player_id FROM records WHERE player_id = @p" + ForUpdate, ct, ("@p", playerId));
+        var old = await FindEntryAsync(c, t, board, playerId, ct);
+        if (old is not null && old.Value.Score >= score)
+        {
+            return new ScoreSubmission(false, old.Value.Score, old.Value.Score);
+        }
+        var tiebreak = -await NextScoreSequenceAsync(c, t, ct);
+        var sql = old is null
+            ? "INSERT INTO scores (board, player_id, score, tiebreak, achieved_at) VALUES (@b, @p, @s, @t, @now)"
+            : "UPDATE scores SET score = @s, tiebreak = @t, achieved_at = @now WHERE board = @b AND player_id = @p";
+        await Sql.ExecuteAsync(c, t, sql, ct, ("@b", board), ("@p", playerId), ("@s", score), ("@t", tiebreak), ("@now", Sql.Millis(now)));
+        await RankBuckets.ApplyAsync(c, t, board, old?.Score, score, ct);
+        await tx.CommitAsync(ct);
+        return new ScoreSubmission(true, old?.Score, score);
+    }
+
+    public async Task<long?> GetRankAsync(string board, string playerId, CancellationToken ct)
+    {
+        await using var tx = await BeginReadAsync(ct);
+        var entry = await FindEntryAsync(tx.Connection, tx.Transaction, board, playerId, ct);
+        if (entry is null)
+        {
+            return null;
+        }
+        return 1 + await RankBuckets.CountBetterAsync(tx.Connection, tx.Transaction, board, entry.Value.Score, entry.Value.Tiebreak, ct);
+    }
+
+    public async Task<IReadOnlyList<RankedEntry>> GetTopAsync(string board, int count, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return await TopAsync(c, null, board, count, ct);
+    }
+
+    public async Task<AroundMeRows> GetAroundAsync(string board, string playerId, int count, int first, int last, CancellationToken ct)
+    {
+        await using var tx = await BeginReadAsync(ct);
+        var (c, t) = (tx.Connection, tx.Transaction);
+        var top = first > 0 ? await TopAsync(c, t, board, first, ct) : [];
+        var bottom = last > 0 ? await BottomAsync(c, t, board, last, ct) : [];
+        var me = await FindEntryAsync(c, t, board, playerId, ct);
+        if (me is null || count <= 0)
+        {
+            return new AroundMeRows([], top, bottom);
+        }
+        var (score, tiebreak) = me.Value;
+        var rank = 1 + await RankBuckets.CountBetterAsync(c, t, board, score, tiebreak, ct);
+        var others = count - 1;
+        var above = await Sql.QueryAsync(c, t,
+            EntryColumns + " AND (s.score, s.tiebreak) > (@s, @t) ORDER BY s.score, s.tiebreak LIMIT @n",
+            ReadEntry, ct, ("@b", board), ("@s", score), ("@t", tiebreak), ("@n", others));
+        var below = await Sql.QueryAsync(c, t,
+            EntryColumns + " AND (s.score, s.tiebreak) < (@s, @t) ORDER BY s.score DESC, s.tiebreak DESC LIMIT @n",
+            ReadEntry, ct, ("@b", board), ("@s", score), ("@t", tiebreak), ("@n", others));
+
+        // The player sits in the middle unless one side runs out; then the other side fills the window.
+        var takeAbove = Math.Min(above.Count, Math.Max(others / 2, others - below.Count));
+        var takeBelow = Math.Min(below.Count, others - takeAbove);
+        var window = new List<RankedEntry>(count);
+        for (var i = takeAbove - 1; i >= 0; i--)
+        {
+            window.Add(Ranked(above[i], rank - 1 - i));
+        }
+        var self = await Sql.QueryAsync(c, t, EntryColumns + " AND s.player_id = @p", ReadEntry, ct, ("@b", board), ("@p", playerId));
+        window.Add(Ranked(self[0], rank));
+        for (var i = 0; i < takeBelow; i++)
+        {
+            window.Add(Ranked(below[i], rank + 1 + i));
+        }
+        return new AroundMeRows(window, top, bottom);
+    }
+
+    private static async Task<List<RankedEntry>> TopAsync(DbConnection c, DbTransaction? t, string board, int count, CancellationToken ct)
+    {
+        var rows = await Sql.QueryAsync(c, t, EntryColumns + " ORDER BY s.score DESC, s.tiebreak DESC LIMIT @n",
+            ReadEntry, ct, ("@b", board), ("@n", count));
+        return rows.Select((r, i) => Ranked(r, i + 1L)).ToList();
+    }
+
+    private static async Task<List<RankedEntry>> BottomAsync(DbConnection c, DbTransaction? t, string board, int count, CancellationToken ct)
+    {
+        var total = await RankBuckets.CountAllAsync(c, t, board, ct);
+        var rows = await Sql.QueryAsync(c, t, EntryColumns + " ORDER BY s.score, s.tiebreak LIMIT @n",
+            ReadEntry, ct, ("@b", board), ("@n", count));
+        var ranked = rows.Select((r, i) => Ranked(r, total - i)).ToList();
+        ranked.Reverse();
+        return ranked;
+    }
+
+    private static async Task<(int Score, long Tiebreak)?> FindEntryAsync(DbConnection c, DbTransaction? t, string board, string playerId, CancellationToken ct)
+    {
+        var rows = await Sql.QueryAsync(c, t, "SELECT score, tiebreak FROM scores WHERE board = @b AND player_id = @p",
+            r => (r.GetInt32(0), Sql.Int64(r.GetValue(1))), ct, ("@b", board), ("@p", playerId));
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    private static (string PlayerId, string Name, int Score) ReadEntry(DbDataReader r) => (r.GetString(0), r.GetString(1), r.GetInt32(2));
+
+    private static RankedEntry Ranked((string PlayerId, string Name, int Score) row, long rank) =>
+        new(rank, row.PlayerId, row.Name, row.Score);
+}

@@ -1,0 +1,232 @@
+using System.Data.Common;
+
+namespace Trovalin.Backend.Stores;
+
+// The SQL both databases understand; a subclass supplies connections, write transactions and the few
+// places where the dialects differ.
+public abstract partial class SqlGameStore : IGameStore
+{
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
+
+    protected abstract Task<StoreTransaction> BeginWriteAsync(CancellationToken ct);
+
+    // A consistent snapshot for reads made of several statements.
+    protected abstract Task<StoreTransaction> BeginReadAsync(CancellationToken ct);
+
+    // Appended to a SELECT that must hold the row until commit (PostgreSQL); SQLite writes one at a time.
+    protected abstract string ForUpdate { get; }
+
+    protected abstract Task<long> NextScoreSequenceAsync(DbConnection c, DbTransaction tx, CancellationToken ct);
+
+    public abstract Task InitializeAsync(CancellationToken ct);
+
+    public async Task<bool> PingAsync(CancellationToken ct)
+    {
+        try
+        {
+            await using var c = await OpenAsync(ct);
+            return Sql.Int64(await Sql.ScalarAsync(c, null, "SELECT 1", ct)) == 1;
+        }
+        catch (DbException)
+        {
+            return false;
+        }
+    }
+
+    public async Task<PlayerIdentity> GetOrCreateDevicePlayerAsync(
+        string deviceKey, string newPlayerId, string displayName, int initialStock, DateTimeOffset now, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        var (c, t) = (tx.Connection, tx.Transaction);
+        var existing = await FindDevicePlayerAsync(c, t, deviceKey, ct);
+        if (existing is not null)
+        {
+            return existing;
+        }
+        var inserted = await Sql.ScalarAsync(c, t,
+            """
+            INSERT INTO players (id, kind, display_name, device_key, created_at) VALUES (@id, 'device', @name, @dk, @now)
+            ON CONFLICT (device_key) DO NOTHING RETURNING id
+            """, ct, ("@id", newPlayerId), ("@name", displayName), ("@dk", deviceKey), ("@now", Sql.Millis(now)));
+        if (inserted is null)
+        {
+            // Another request for the same device won the race.
+            return await FindDevicePlayerAsync(c, t, deviceKey, ct) ?? throw new InvalidOperationException("device player vanished");
+        }
+        await InsertRecordAsync(c, t, newPlayerId, initialStock, ct);
+        await tx.CommitAsync(ct);
+        return new PlayerIdentity(newPlayerId, displayName, Created: true);
+    }
+
+    private static async Task<PlayerIdentity?> FindDevicePlayerAsync(DbConnection c, DbTransaction t, string deviceKey, CancellationToken ct)
+    {
+        var rows = await Sql.QueryAsync(c, t, "SELECT id, display_name FROM players WHERE device_key = @dk",
+            r => new PlayerIdentity(r.GetString(0), r.GetString(1), Created: false), ct, ("@dk", deviceKey));
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    private static Task InsertRecordAsync(DbConnection c, DbTransaction t, string playerId, int stock, CancellationToken ct) =>
+        Sql.ExecuteAsync(c, t,
+            """
+            INSERT INTO records (player_id, best_score, last_score, slow_motion, magnet, golden_apple)
+            VALUES (@p, 0, 0, @s, @s, @s)
+            """, ct, ("@p", playerId), ("@s", stock));
+
+    public async Task<bool> CreateAccountAsync(NewAccount a, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        var inserted = await Sql.ScalarAsync(tx.Connection, tx.Transaction,
+            """
+            INSERT INTO players (id, kind, display_name, user_name, user_name_key, email, password_hash, created_at)
+            VALUES (@id, 'account', @name, @user, @key, @email, @hash, @now)
+            ON CONFLICT (user_name_key) DO NOTHING RETURNING id
+            """, ct, ("@id", a.PlayerId), ("@name", a.DisplayName), ("@user", a.UserName), ("@key", a.UserNameKey),
+            ("@email", a.Email), ("@hash", a.PasswordHash), ("@now", Sql.Millis(a.CreatedAt)));
+        if (inserted is null)
+        {
+            return false;
+        }
+        await InsertRecordAsync(tx.Connection, tx.Transaction, a.PlayerId, a.InitialStock, ct);
+        await tx.CommitAsync(ct);
+        return true;
+    }
+
+    public async Task<AccountRow?> FindAccountAsync(string userNameKey, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        var rows = await Sql.QueryAsync(c, null,
+            """
+            SELECT id, display_name, email, password_hash, locked_until FROM players
+            WHERE user_name_key = @key AND kind = 'account'
+            """,
+            r => new AccountRow(r.GetString(0), r.GetString(1), r.IsDBNull(2) ? null : r.GetString(2), r.GetString(3),
+                r.IsDBNull(4) ? null : DateTimeOffset.FromUnixTimeMilliseconds(Sql.Int64(r.GetValue(4)))),
+            ct, ("@key", userNameKey));
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    public async Task<bool> RecordSignInFailureAsync(
+        string playerId, DateTimeOffset now, TimeSpan window, int maxFailures, TimeSpan lockFor, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        var (c, t) = (tx.Connection, tx.Transaction);
+        await Sql.ScalarAsync(c, t, "SELECT id FROM players WHERE id = @p" + ForUpdate, ct, ("@p", playerId));
+        var since = Sql.Millis(now - window);
+        await Sql.ExecuteAsync(c, t, "DELETE FROM sign_in_failures WHERE player_id = @p AND at <= @since", ct,
+            ("@p", playerId), ("@since", since));
+        await Sql.ExecuteAsync(c, t, "INSERT INTO sign_in_failures (player_id, at) VALUES (@p, @now)", ct,
+            ("@p", playerId), ("@now", Sql.Millis(now)));
+        var failures = Sql.Int64(await Sql.ScalarAsync(c, t,
+            "SELECT COUNT(*) FROM sign_in_failures WHERE player_id = @p AND at > @since", ct, ("@p", playerId), ("@since", since)));
+        var locked = failures >= maxFailures;
+        if (locked)
+        {
+            await Sql.ExecuteAsync(c, t, "UPDATE players SET locked_until = @until WHERE id = @p", ct,
+                ("@p", playerId), ("@until", Sql.Millis(now + lockFor)));
+            await Sql.ExecuteAsync(c, t, "DELETE FROM sign_in_failures WHERE player_id = @p", ct, ("@p", playerId));
+        }
+        await tx.CommitAsync(ct);
+        return locked;
+    }
+
+    public async Task ClearSignInFailuresAsync(string playerId, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        await Sql.ExecuteAsync(tx.Connection, tx.Transaction, "DELETE FROM sign_in_failures WHERE player_id = @p", ct, ("@p", playerId));
+        await tx.CommitAsync(ct);
+    }
+
+    public async Task SetPasswordHashAsync(string playerId, string passwordHash, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        await Sql.ExecuteAsync(tx.Connection, tx.Transaction, "UPDATE players SET password_hash = @h WHERE id = @p", ct,
+            ("@p", playerId), ("@h", passwordHash));
+        await tx.CommitAsync(ct);
+    }
+
+    public async Task CreateSessionAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        var (c, t) = (tx.Connection, tx.Transaction);
+        await Sql.ExecuteAsync(c, t, "DELETE FROM sessions WHERE expires_at <= @now", ct, ("@now", Sql.Millis(now)));
+        await Sql.ExecuteAsync(c, t, "INSERT INTO sessions (token_hash, player_id, expires_at) VALUES (@h, @p, @e)", ct,
+            ("@h", tokenHash), ("@p", playerId), ("@e", Sql.Millis(expiresAt)));
+        await tx.CommitAsync(ct);
+    }
+
+    public async Task<string?> FindSessionPlayerAsync(string tokenHash, DateTimeOffset now, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return (string?)await Sql.ScalarAsync(c, null, "SELECT player_id FROM sessions WHERE token_hash = @h AND expires_at > @now", ct,
+            ("@h", tokenHash), ("@now", Sql.Millis(now)));
+    }
+
+    public async Task CreateRecoveryTokenAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        var (c, t) = (tx.Connection, tx.Transaction);
+        await Sql.ExecuteAsync(c, t, "DELETE FROM recovery_tokens WHERE expires_at <= @now", ct, ("@now", Sql.Millis(now)));
+        await Sql.ExecuteAsync(c, t, "INSERT INTO recovery_tokens (token_hash, player_id, expires_at) VALUES (@h, @p, @e)", ct,
+            ("@h", tokenHash), ("@p", playerId), ("@e", Sql.Millis(expiresAt)));
+        await tx.CommitAsync(ct);
+    }
+
+    public async Task<bool> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        var (c, t) = (tx.Connection, tx.Transaction);
+        var playerId = (string?)await Sql.ScalarAsync(c, t,
+            """
+            UPDATE recovery_tokens SET used_at = @now
+            WHERE token_hash = @h AND used_at IS NULL AND expires_at > @now RETURNING player_id
+            """, ct, ("@h", tokenHash), ("@now", Sql.Millis(now)));
+        if (playerId is null)
+        {
+            return false;
+        }
+        // The other tokens of that player stop working too: one reset per mail round.
+        await Sql.ExecuteAsync(c, t, "UPDATE recovery_tokens SET used_at = @now WHERE player_id = @p AND used_at IS NULL", ct,
+            ("@p", playerId), ("@now", Sql.Millis(now)));
+        await Sql.ExecuteAsync(c, t, "UPDATE players SET password_hash = @ph, locked_until = NULL WHERE id = @p", ct,
+            ("@p", playerId), ("@ph", passwordHash));
+        await Sql.ExecuteAsync(c, t, "DELETE FROM sign_in_failures WHERE player_id = @p", ct, ("@p", playerId));
+        await tx.CommitAsync(ct);
+        return true;
+    }
+
+    public async Task<PlayerRecord?> GetRecordAsync(string playerId, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        var rows = await Sql.QueryAsync(c, null,
+            "SELECT best_score, last_score, slow_motion, magnet, golden_apple FROM records WHERE player_id = @p",
+            r => new PlayerRecord(r.GetInt32(0), r.GetInt32(1), new BoosterStock(r.GetInt32(2), r.GetInt32(3), r.GetInt32(4))),
+            ct, ("@p", playerId));
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    public async Task<bool> SetScoresAsync(string playerId, int bestScore, int lastScore, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        var changed = await Sql.ExecuteAsync(tx.Connection, tx.Transaction,
+            "UPDATE records SET best_score = @b, last_score = @l WHERE player_id = @p", ct,
+            ("@p", playerId), ("@b", bestScore), ("@l", lastScore));
+        await tx.CommitAsync(ct);
+        return changed > 0;
+    }
+
+    public async Task<BoosterStock?> ChangeStockAsync(string playerId, int slowMotion, int magnet, int goldenApple, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        // One statement: the check and the change cannot be split by another request.
+        var rows = await Sql.QueryAsync(tx.Connection, tx.Transaction,
+            """
+            UPDATE records SET slow_motion = slow_motion + @s, magnet = magnet + @m, golden_apple = golden_apple + @g
+            WHERE player_id = @p AND slow_motion + @s >= 0 AND magnet + @m >= 0 AND golden_apple + @g >= 0
+            RETURNING slow_motion, magnet, golden_apple
+            """,
+            r => new BoosterStock(r.GetInt32(0), r.GetInt32(1), r.GetInt32(2)), ct,
+            ("@p", playerId), ("@s", slowMotion), ("@m", magnet), ("@g", goldenApple));
+        await tx.CommitAsync(ct);
+        return rows.Count == 0 ? null : rows[0];
+    }
+}

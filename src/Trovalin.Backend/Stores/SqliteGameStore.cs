@@ -1,0 +1,82 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Trovalin.Backend.Stores;
+
+// One file in WAL mode. This process is the file's only writer, so writes queue on a gate here
+// instead of meeting SQLite's busy errors; reads run beside them.
+public sealed class SqliteGameStore : SqlGameStore, IDisposable
+{
+    private readonly string _connectionString;
+    private readonly SemaphoreSlim _writeGate = new(1, 1);
+
+    public SqliteGameStore(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = full,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = true,
+        }.ToString();
+    }
+
+    public string ConnectionString => _connectionString;
+
+    protected override string ForUpdate => "";
+
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
+    {
+        var c = new SqliteConnection(_connectionString);
+        await c.OpenAsync(ct);
+        await Sql.ExecuteAsync(c, null, "PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL;", ct);
+        return c;
+    }
+
+    protected override async Task<StoreTransaction> BeginWriteAsync(CancellationToken ct)
+    {
+        await _writeGate.WaitAsync(ct);
+        try
+        {
+            var c = (SqliteConnection)await OpenAsync(ct);
+            return new StoreTransaction(c, c.BeginTransaction(deferred: false), () => _writeGate.Release());
+        }
+        catch
+        {
+            _writeGate.Release();
+            throw;
+        }
+    }
+
+    protected override async Task<StoreTransaction> BeginReadAsync(CancellationToken ct)
+    {
+        var c = (SqliteConnection)await OpenAsync(ct);
+        return new StoreTransaction(c, c.BeginTransaction(deferred: true), null);
+    }
+
+    protected override async Task<long> NextScoreSequenceAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>
+        Sql.Int64(await Sql.ScalarAsync(c, tx, "UPDATE counters SET value = value + 1 WHERE name = 'score' RETURNING value", ct));
+
+    public override async Task InitializeAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await Sql.ExecuteAsync(c, null, "PRAGMA journal_mode = WAL", ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        foreach (var statement in StoreSchema.Statements(" WITHOUT ROWID"))
+        {
+            await Sql.ExecuteAsync(c, tx, statement, ct);
+        }
+        await Sql.ExecuteAsync(c, tx, "CREATE TABLE IF NOT EXISTS counters (name TEXT PRIMARY KEY, value INTEGER NOT NULL)", ct);
+        await Sql.ExecuteAsync(c, tx, "INSERT INTO counters (name, value) VALUES ('score', 0) ON CONFLICT (name) DO NOTHING", ct);
+        await tx.CommitAsync(ct);
+    }
+
+    public void Dispose()
+    {
+        _writeGate.Dispose();
+        using var c = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(c);
+    }
+}
