@@ -1,0 +1,8 @@
+namespace Trovalin.Backend.Client;
+
+public enum AdvertKind
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,75 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Trovalin.Backend.Client;
+
+// One request, one answer: the reply body and its error object, never an exception.
+internal sealed class BackendTransport(HttpClient http, TimeSpan timeout, CancellationToken stopping)
+{
+    public HttpClient Http { get; } = http;
+
+    public async Task<(JsonObject? Body, JsonObject? Errors)> SendAsync(HttpMethod method, string path, JsonNode? body, string? token)
+    {
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+        cts.CancelAfter(timeout);
+        try
+        {
+            using var request = new HttpRequestMessage(method, path);
+            if (body is not null)
+            {
+                request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
+            }
+            if (token is not null)
+            {
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            }
+            using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cts.Token);
+            var text = await response.Content.ReadAsStringAsync(cts.Token);
+            var json = text.Length == 0 ? null : JsonNode.Parse(text) as JsonObject;
+            if (json?["error"] is JsonObject error)
+            {
+                return (json, (JsonObject)error.DeepClone());
+            }
+            if (!response.IsSuccessStatusCode || json is null)
+            {
+                return (json, Problem("request", response.IsSuccessStatusCode ? "BAD_REPLY" : $"HTTP_{(int)response.StatusCode}"));
+            }
+            return (json, null);
+        }
+        catch (OperationCanceledException) when (!stopping.IsCancellationRequested)
+        {
+            return (null, Problem("connection", "TIMEOUT"));
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or ObjectDisposedException)
+        {
+            return (null, Problem("connection", "UNAVAILABLE"));
+        }
+        catch (JsonException)
+        {
+            return (null, Problem("request", "BAD_REPLY"));
+        }
+    }
+
+    public async Task<bool> IsHealthyAsync()
+    {
+        var (_, errors) = await SendAsync(HttpMethod.Get, "health", null, null);
+        return errors is null;
+    }
+
+    public static JsonObject Problem(string key, string value) => new() { [key] = value };
+
+    public static HttpClient CreateHttpClient(Uri baseAddress, TimeSpan connectTimeout) =>
+        new(new SocketsHttpHandler
+        {
+            ConnectTimeout = connectTimeout,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+            AutomaticDecompression = DecompressionMethods.None,
+        })
+        {
+            BaseAddress = baseAddress.AbsoluteUri.EndsWith('/') ? baseAddress : new Uri(baseAddress.AbsoluteUri + "/"),
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+}
