@@ -36,7 +36,7 @@ public sealed class Widget : Component
         return this;
     }
 
-    /// <summary>The laid-out rectangle in canvas units (scale applied about the pivot).</summary>
+    /// <summary>The laid-out rectangle in canvas units; the scales of this widget and its parents apply.</summary>
     public UiRect Rect
     {
         get
@@ -44,15 +44,21 @@ public sealed class Widget : Component
             var canvas = Object.GetComponent<Canvas>();
             if (canvas is not null) return canvas.CanvasRect;
             var parent = ParentRect();
+            var inherited = ParentScale();
             float x0 = parent.X + parent.W * AnchorMin.X, x1 = parent.X + parent.W * AnchorMax.X;
             float y0 = parent.Y + parent.H * AnchorMin.Y, y1 = parent.Y + parent.H * AnchorMax.Y;
-            float w = x1 - x0 + Size.X, h = y1 - y0 + Size.Y;
-            float px = x0 + (x1 - x0) * Pivot.X + Position.X;
-            float py = y0 + (y1 - y0) * Pivot.Y + Position.Y;
+            float w = x1 - x0 + Size.X * inherited.X, h = y1 - y0 + Size.Y * inherited.Y;
+            float px = x0 + (x1 - x0) * Pivot.X + Position.X * inherited.X;
+            float py = y0 + (y1 - y0) * Pivot.Y + Position.Y * inherited.Y;
             float sw = w * Scale.X, sh = h * Scale.Y;
             return new UiRect(px - sw * Pivot.X, py - sh * Pivot.Y, sw, sh);
         }
     }
+
+    /// <summary>The product of this widget's scale and its parents' (text sizes follow it).</summary>
+    public Vector2 WorldScale => ParentScale() * Scale;
+
+    Vector2 ParentScale() => Object.Parent?.GetComponent<Widget>() is { } p && p.Object.GetComponent<Canvas>() is null ? p.WorldScale : Vector2.One;
 
     /// <summary>The canvas this widget is drawn on.</summary>
     public Canvas? Canvas => Object.GetComponentInParent<Canvas>();

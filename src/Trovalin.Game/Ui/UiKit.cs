@@ -1,0 +1,138 @@
+using System.Numerics;
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Ui;
+
+/// <summary>Builds the game's widgets in one consistent style.</summary>
+public static class UiKit
+{
+    /// <summary>A screen-filling canvas; higher sort orders draw on top and take clicks first.</summary>
+    public static SceneObject Canvas(string name, int sortOrder = 0, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<Widget>().Fill();
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        return o;
+    }
+
+    /// <summary>An empty widget laid out by <paramref name="layout"/> (a group for children).</summary>
+    public static SceneObject Group(SceneObject parent, string name, Action<Widget>? layout = null)
+    {
+        var o = new SceneObject(name, parent);
+        var w = o.AddComponent<Widget>();
+        if (layout is null) w.Fill(); else layout(w);
+        return o;
+    }
+
+    /// <summary>A rounded panel.</summary>
+    public static SceneObject Panel(SceneObject parent, string name, Action<Widget> layout, Color color, float radius = Theme.Radius)
+    {
+        var o = Group(parent, name, layout);
+        var img = o.AddComponent<UiImage>();
+        img.Color = color;
+        img.CornerRadius = radius;
+        return o;
+    }
+
+    /// <summary>A card: a white rounded panel with a soft navy outline.</summary>
+    public static SceneObject Card(SceneObject parent, string name, Action<Widget> layout)
+    {
+        var o = Panel(parent, name, layout, Theme.Cream, 26);
+        var img = o.GetComponent<UiImage>()!;
+        img.OutlineColor = Theme.Navy;
+        img.OutlineThickness = 4;
+        return o;
+    }
+
+    /// <summary>A full-screen dimming backdrop that catches clicks.</summary>
+    public static SceneObject Backdrop(SceneObject parent, string name) =>
+        Panel(parent, name, w => w.Fill(), Theme.Shade, 0);
+
+    public static UiText Text(SceneObject parent, string name, string text, float size, Color color,
+        Action<Widget>? layout = null, TextAlign align = TextAlign.Center)
+    {
+        var o = Group(parent, name, layout);
+        var t = o.AddComponent<UiText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = align;
+        return t;
+    }
+
+    public static UiImage Image(SceneObject parent, string name, Picture? picture, Action<Widget> layout, Color? color = null)
+    {
+        var o = Group(parent, name, layout);
+        var img = o.AddComponent<UiImage>();
+        img.Picture = picture;
+        img.PreserveAspect = picture is not null;
+        img.Color = color ?? Color.White;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A rounded button with a centred label (child "Label").</summary>
+    public static Button Button(SceneObject parent, string name, string label, Action<Widget> layout, ButtonStyle? style = null, float fontSize = Theme.BodySize)
+    {
+        style ??= ButtonStyle.Primary;
+        var o = Group(parent, name, layout);
+        var face = o.AddComponent<UiImage>();
+        face.Color = style.Face;
+        face.CornerRadius = Theme.Radius;
+        face.OutlineColor = style.Outline;
+        face.OutlineThickness = 3;
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = face;
+        if (label.Length > 0) Text(o, "Label", label, fontSize, style.Label);
+        return button;
+    }
+
+    /// <summary>A round button showing an icon.</summary>
+    public static Button IconButton(SceneObject parent, string name, Picture icon, Action<Widget> layout, ButtonStyle? style = null)
+    {
+        var b = Button(parent, name, "", layout, style);
+        var face = b.Object.GetComponent<UiImage>()!;
+        face.CornerRadius = 999;
+        Image(b.Object, "Icon", icon, w => w.Fill(10));
+        return b;
+    }
+
+    /// <summary>A switch with a label on its right; the lit knob is the checkmark.</summary>
+    public static Toggle Toggle(SceneObject parent, string name, string label, Action<Widget> layout, bool isOn = false)
+    {
+        var o = Group(parent, name, layout);
+        var box = Panel(o, "Box", w => w.At(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(44, 44), new Vector2(0, 0.5f)), Theme.Paper, 10);
+        var boxImg = box.GetComponent<UiImage>()!;
+        boxImg.OutlineColor = Theme.Navy;
+        boxImg.OutlineThickness = 3;
+        var check = Panel(box, "Checkmark", w => w.Fill(9), Theme.Green, 6);
+        var t = o.AddComponent<Toggle>();
+        t.Checkmark = check;
+        t.SetIsOnWithoutNotify(isOn);
+        if (label.Length > 0)
+            Text(o, "Label", label, Theme.BodySize, Theme.Ink, w => { w.Fill(); w.Position = new Vector2(30, 0); }, TextAlign.Left)
+                .Object.GetComponent<Widget>()!.Size = new Vector2(-60, 0);
+        return t;
+    }
+
+    /// <summary>A one-line text field on a white rounded box.</summary>
+    public static TextInput Input(SceneObject parent, string name, string placeholder, Action<Widget> layout, bool password = false)
+    {
+        var o = Group(parent, name, layout);
+        var bg = o.AddComponent<UiImage>();
+        bg.Color = Theme.Paper;
+        bg.CornerRadius = 12;
+        bg.OutlineColor = Theme.NavyLight;
+        bg.OutlineThickness = 3;
+        var input = o.AddComponent<TextInput>();
+        input.Placeholder = placeholder;
+        input.IsPassword = password;
+        input.TextColor = Theme.Ink;
+        input.FontSize = Theme.BodySize;
+        input.CharacterLimit = 64;
+        return input;
+    }
+
+    /// <summary>A widget group on an object, for fading and input blocking.</summary>
+    public static WidgetGroup GroupOf(SceneObject o) => o.GetComponent<WidgetGroup>() ?? o.AddComponent<WidgetGroup>();
+}
