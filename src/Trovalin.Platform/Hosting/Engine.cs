@@ -57,6 +57,11 @@ public sealed class Engine
     public int ScreenHeight { get; private set; } = 720;
     /// <summary>True while the application is in the background.</summary>
     public bool IsApplicationPaused { get; private set; }
+    /// <summary>
+    /// Rewrites each frame's device input before the game sees it (a built-in player drives the pointer
+    /// through the same path as the mouse). Null: the device input passes unchanged.
+    /// </summary>
+    public Func<FrameInput, FrameInput>? InputFilter { get; set; }
     /// <summary>Raised on the main loop when a component throws; the component is detached.</summary>
     public event Action<Component?, Exception>? BehaviourFaulted;
 
@@ -80,6 +85,7 @@ public sealed class Engine
         ScreenWidth = Math.Max(1, input.ScreenWidth);
         ScreenHeight = Math.Max(1, input.ScreenHeight);
 
+        if (InputFilter is { } filter) input = filter(input);
         Input.Apply(input);
         Ui.ProcessInput(input);
         MainThread.Drain(this);
