@@ -1,0 +1,36 @@
+using Npgsql;
+
+namespace Trovalin.Backend.Tests.Support;
+
+// The test database from TROVALIN_TEST_POSTGRES (.ci/postgres.sh starts one), checked once per run.
+public static class PostgresServer
+{
+    public const string Variable = "TROVALIN_TEST_POSTGRES";
+
+    private static readonly Lazy<(string? ConnectionString, string? WhyNot)> Probe = new(() =>
+    {
+        var cs = Environment.GetEnvironmentVariable(Variable);
+        if (string.IsNullOrWhiteSpace(cs))
+        {
+            return (null, $"{Variable} is not set (.ci/postgres.sh sets it)");
+        }
+        try
+        {
+            using var c = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(cs) { Timeout = 3 }.ToString());
+            c.Open();
+            return (cs, null);
+        }
+        catch (Exception e) when (e is NpgsqlException or ArgumentException or InvalidOperationException or TimeoutException)
+        {
+            return (null, $"PostgreSQL from {Variable} is unreachable: {e.Message}");
+        }
+    });
+
+    // Skips the running test when there is no server.
+    public static string ConnectionString()
+    {
+        var (cs, whyNot) = Probe.Value;
+        Skip.If(cs is null, whyNot);
+        return cs!;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Trovalin.Backend.Tests.Support;
+
+public enum StoreKind
+{
+    Sqlite,
+    Postgres,
+}

@@ -1,0 +1,135 @@
+using System.Net.Http.Json;
+using System.Text;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Time.Testing;
+using MimeKit;
+using Trovalin.Backend.Client;
+
+namespace Trovalin.Backend.Tests.Support;
+
+// The real service on a loopback port, on SQLite in a temp folder or on the test PostgreSQL, with a clock
+// the test moves and cheap password hashing.
+public sealed class TestBackend : IAsyncDisposable
+{
+    private readonly TempFolder _folder;
+    private readonly EmbeddedBackend _backend;
+
+    private TestBackend(TempFolder folder, EmbeddedBackend backend, FakeTimeProvider clock)
+    {
+        _folder = folder;
+        _backend = backend;
+        Clock = clock;
+        Http = new HttpClient { BaseAddress = backend.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+    }
+
+    public FakeTimeProvider Clock { get; }
+
+    public HttpClient Http { get; }
+
+    public Uri BaseAddress => _backend.BaseAddress;
+
+    public string PickupFolder => _folder.File("mail");
+
+    public string DatabasePath => _folder.File("backend.db");
+
+    public IServiceProvider Services => _backend.Services;
+
+    public static async Task<TestBackend> StartAsync(StoreKind store, IReadOnlyDictionary<string, string?>? settings = null)
+    {
+        var connectionString = store == StoreKind.Postgres ? PostgresServer.ConnectionString() : null;
+        var folder = new TempFolder();
+        var all = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000" };
+        if (connectionString is not null)
+        {
+            all["Store:Provider"] = "Postgres";
+            all["ConnectionStrings:Postgres"] = connectionString;
+        }
+        foreach (var (k, v) in settings ?? new Dictionary<string, string?>())
+        {
+            all[k] = v;
+        }
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        var backend = await EmbeddedBackend.StartAsync(new EmbeddedBackendOptions
+        {
+            DatabasePath = folder.File("backend.db"),
+            MailPickupFolder = folder.File("mail"),
+            Settings = all,
+            TimeProvider = clock,
+        });
+        return new TestBackend(folder, backend, clock);
+    }
+
+    public BackendClient NewClient(Action<Action>? dispatch = null, string? deviceIdPath = null) =>
+        new(new BackendClientOptions
+        {
+            BaseAddress = BaseAddress,
+            DeviceIdPath = deviceIdPath ?? _folder.File($"device-{Guid.NewGuid():N}"),
+            RequestTimeout = TimeSpan.FromSeconds(10),
+        }, dispatch ?? (a => a()));
+
+    public async Task<(int Status, JsonObject Body)> SendAsync(HttpMethod method, string path, JsonNode? body = null, string? token = null)
+    {
+        using var request = new HttpRequestMessage(method, path);
+        if (body is not null)
+        {
+            request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
+        }
+        if (token is not null)
+        {
+            request.Headers.Authorization = new("Bearer", token);
+        }
+        using var response = await Http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+        return ((int)response.StatusCode, text.Length == 0 ? [] : (JsonObject)JsonNode.Parse(text)!);
+    }
+
+    public Task<(int Status, JsonObject Body)> PostAsync(string path, JsonNode body, string? token = null) =>
+        SendAsync(HttpMethod.Post, path, body, token);
+
+    public Task<(int Status, JsonObject Body)> GetAsync(string path, string? token = null) => SendAsync(HttpMethod.Get, path, null, token);
+
+    // A new guest player: its session token and user id.
+    public async Task<(string Token, string UserId)> NewGuestAsync(string? name = null)
+    {
+        var (status, body) = await PostAsync("auth/device", new JsonObject
+        {
+            ["displayName"] = name ?? "Guest" + Random.Shared.Next(10000).ToString("D4"),
+            ["deviceId"] = Guid.NewGuid().ToString("N"),
+        });
+        Assert.Equal(200, status);
+        return ((string)body["authToken"]!, (string)body["userId"]!);
+    }
+
+    public async Task<string> RegisterAsync(string userName, string password, string? email = null)
+    {
+        var (status, body) = await PostAsync("auth/register", new JsonObject
+        {
+            ["displayName"] = userName,
+            ["userName"] = userName,
+            ["password"] = password,
+            ["scriptData"] = new JsonObject { ["username"] = userName, ["email"] = email ?? $"{userName}@example.com" },
+        });
+        Assert.True(status == 200, body.ToJsonString());
+        return (string)body["userId"]!;
+    }
+
+    public Task<(int Status, JsonObject Body)> SignInAsync(string userName, string password) =>
+        PostAsync("auth/account", new JsonObject { ["userName"] = userName, ["password"] = password });
+
+    public Task<(int Status, JsonObject Body)> EventAsync(string token, string eventKey, JsonObject? attributes = null) =>
+        PostAsync("events", new JsonObject { ["eventKey"] = eventKey, ["attributes"] = attributes ?? [] }, token);
+
+    public IReadOnlyList<MimeMessage> Mail() =>
+        Directory.Exists(PickupFolder)
+            ? Directory.GetFiles(PickupFolder, "*.eml").Order().Select(path => MimeMessage.Load(path)).ToList()
+            : [];
+
+    public static string UniqueName(string prefix = "u") => prefix + Guid.NewGuid().ToString("N")[..12];
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await _backend.DisposeAsync();
+        _folder.Dispose();
+    }
+}
