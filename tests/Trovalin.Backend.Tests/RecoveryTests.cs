@@ -1,0 +1,126 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using MimeKit;
+using Trovalin.Backend.Client;
+using Trovalin.Backend.Tests.Support;
+
+namespace Trovalin.Backend.Tests;
+
+public abstract partial class RecoveryTests(StoreKind store)
+{
+    private const string Placeholder = BackendDefaults.RecoveryPlaceholder;
+
+    [SkippableFact]
+    public async Task Request_mails_a_token_that_resets_the_password_once()
+    {
+        await using var backend = await TestBackend.StartAsync(store);
+        var name = TestBackend.UniqueName();
+        await backend.RegisterAsync(name, "old password", $"{name}@example.com");
+
+        var request = await RecoveryRequestAsync(backend, name);
+        Assert.Equal("complete", Action(request));
+        var mail = Assert.Single(backend.Mail());
+        Assert.Equal($"{name}@example.com", ((MailboxAddress)mail.To.Single()).Address);
+        var token = TokenIn(mail);
+
+        Assert.Equal("complete", Action(await ResetAsync(backend, token, "new password")));
+        Assert.Equal(200, (await backend.SignInAsync(name, "new password")).Status);
+        Assert.Equal(401, (await backend.SignInAsync(name, "old password")).Status);
+
+        // Used once, it is spent: a second reset changes nothing.
+        Assert.Equal("INVALID_TOKEN", Action(await ResetAsync(backend, token, "third password")));
+        Assert.Equal(200, (await backend.SignInAsync(name, "new password")).Status);
+    }
+
+    [SkippableFact]
+    public async Task A_token_is_accepted_as_typed_by_a_person_and_expires_after_an_hour()
+    {
+        await using var backend = await TestBackend.StartAsync(store);
+        var name = TestBackend.UniqueName();
+        await backend.RegisterAsync(name, "old");
+
+        await RecoveryRequestAsync(backend, name);
+        var first = TokenIn(backend.Mail().Single());
+        backend.Clock.Advance(TimeSpan.FromMinutes(61));
+        Assert.Equal("INVALID_TOKEN", Action(await ResetAsync(backend, first, "new")));
+
+        await RecoveryRequestAsync(backend, name);
+        var second = TokenIn(backend.Mail().Last());
+        var typed = " " + second.Replace("-", " ").ToLowerInvariant() + " ";
+        backend.Clock.Advance(TimeSpan.FromMinutes(59));
+        Assert.Equal("complete", Action(await ResetAsync(backend, typed, "new")));
+        Assert.Equal(200, (await backend.SignInAsync(name, "new")).Status);
+    }
+
+    [SkippableFact]
+    public async Task Recovery_works_while_locked_and_the_reset_lifts_the_lock()
+    {
+        await using var backend = await TestBackend.StartAsync(store);
+        var name = TestBackend.UniqueName();
+        await backend.RegisterAsync(name, "old");
+        for (var i = 0; i < 5; i++)
+        {
+            await backend.SignInAsync(name, "wrong");
+        }
+        Assert.Equal(403, (await backend.SignInAsync(name, "old")).Status);
+
+        await RecoveryRequestAsync(backend, name);
+        Assert.Equal("complete", Action(await ResetAsync(backend, TokenIn(backend.Mail().Single()), "new")));
+        Assert.Equal(200, (await backend.SignInAsync(name, "new")).Status);
+    }
+
+    [SkippableFact]
+    public async Task An_unknown_user_gets_the_same_answer_and_no_mail_goes_out()
+    {
+        await using var backend = await TestBackend.StartAsync(store);
+        var reply = await RecoveryRequestAsync(backend, TestBackend.UniqueName());
+        Assert.Equal(200, reply.Status);
+        Assert.Equal("""{"error":{"action":"complete"}}""", reply.Body.ToJsonString());
+        Assert.Empty(backend.Mail());
+    }
+
+    [SkippableTheory]
+    [InlineData("""{}""", "REQUIRED")]
+    [InlineData("""{"action":"deleteEverything"}""", "UNKNOWN")]
+    [InlineData("""{"action":"passwordRecoveryRequest"}""", "INVALID")]
+    [InlineData("""{"action":"resetPassword","token":"ABCD-EFGH-JKMN-PQRS"}""", "INVALID")]
+    [InlineData("""{"action":"resetPassword","token":"ABCD-EFGH-JKMN-PQRS","password":"x"}""", "INVALID_TOKEN")]
+    public async Task The_placeholder_never_signs_anyone_in(string scriptData, string action)
+    {
+        await using var backend = await TestBackend.StartAsync(store);
+        var (status, body) = await backend.PostAsync("auth/account", new JsonObject
+        {
+            ["userName"] = Placeholder, ["password"] = Placeholder, ["scriptData"] = JsonNode.Parse(scriptData),
+        });
+        Assert.Equal(400, status);
+        Assert.Equal(action, (string?)body["error"]!["action"]);
+        Assert.Null(body["authToken"]);
+    }
+
+    private static Task<(int Status, JsonObject Body)> RecoveryRequestAsync(TestBackend backend, string userName) =>
+        backend.PostAsync("auth/account", new JsonObject
+        {
+            ["userName"] = Placeholder, ["password"] = Placeholder,
+            ["scriptData"] = new JsonObject { ["action"] = "passwordRecoveryRequest", ["userName"] = userName },
+        });
+
+    private static Task<(int Status, JsonObject Body)> ResetAsync(TestBackend backend, string token, string password) =>
+        backend.PostAsync("auth/account", new JsonObject
+        {
+            ["userName"] = Placeholder, ["password"] = Placeholder,
+            ["scriptData"] = new JsonObject { ["action"] = "resetPassword", ["token"] = token, ["password"] = password },
+        });
+
+    private static string? Action((int Status, JsonObject Body) reply) => (string?)reply.Body["error"]?["action"];
+
+    private static string TokenIn(MimeMessage mail) => TokenPattern().Match(mail.TextBody ?? "").Value is { Length: > 0 } t
+        ? t
+        : throw new Xunit.Sdk.XunitException("no token in the mail: " + mail.TextBody);
+
+    [GeneratedRegex("[0-9A-Z]{4}-[0-9A-Z]{4}-[0-9A-Z]{4}-[0-9A-Z]{4}")]
+    private static partial Regex TokenPattern();
+}
+
+public sealed class RecoveryTestsOnSqlite() : RecoveryTests(StoreKind.Sqlite);
+
+public sealed class RecoveryTestsOnPostgres() : RecoveryTests(StoreKind.Postgres);
