@@ -10,7 +10,7 @@ public sealed class PickupFolderMailSender(IOptions<MailOptions> options, ILogge
     public async Task SendAsync(MimeMessage message, CancellationToken ct)
     {
         var folder = Path.GetFullPath(options.Value.PickupFolder);
-        var path = Path.Combine(folder, $"{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Guid.NewGuid():N}.eml");
+        var path = Path.Combine(folder, $"{DateTime.UtcNow:yyyyMMdd-HHmmss-fffffff}-{Guid.NewGuid():N}.eml");
         var partial = path + ".part";
         try
         {
