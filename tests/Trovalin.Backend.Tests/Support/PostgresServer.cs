@@ -33,4 +33,25 @@ public static class PostgresServer
         Skip.If(cs is null, whyNot);
         return cs!;
     }
+
+    public static string ConnectionString(string schema) =>
+        new NpgsqlConnectionStringBuilder(ConnectionString()) { SearchPath = schema }.ToString();
+
+    public static async Task<string> CreateSchemaAsync()
+    {
+        var schema = "t_" + Guid.NewGuid().ToString("N");
+        await using var c = new NpgsqlConnection(ConnectionString());
+        await c.OpenAsync();
+        await using var cmd = new NpgsqlCommand($"CREATE SCHEMA {schema}", c);
+        await cmd.ExecuteNonQueryAsync();
+        return schema;
+    }
+
+    public static async Task DropSchemaAsync(string schema)
+    {
+        await using var c = new NpgsqlConnection(ConnectionString());
+        await c.OpenAsync();
+        await using var cmd = new NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", c);
+        await cmd.ExecuteNonQueryAsync();
+    }
 }

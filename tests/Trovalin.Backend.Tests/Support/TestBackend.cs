@@ -14,8 +14,11 @@ public sealed class TestBackend : IAsyncDisposable
     private readonly TempFolder _folder;
     private readonly EmbeddedBackend _backend;
 
-    private TestBackend(TempFolder folder, EmbeddedBackend backend, FakeTimeProvider clock)
+    private readonly string? _postgresSchema;
+
+    private TestBackend(TempFolder folder, EmbeddedBackend backend, FakeTimeProvider clock, string? postgresSchema)
     {
+        _postgresSchema = postgresSchema;
         _folder = folder;
         _backend = backend;
         Clock = clock;
@@ -36,13 +39,14 @@ public sealed class TestBackend : IAsyncDisposable
 
     public static async Task<TestBackend> StartAsync(StoreKind store, IReadOnlyDictionary<string, string?>? settings = null)
     {
-        var connectionString = store == StoreKind.Postgres ? PostgresServer.ConnectionString() : null;
+        // On PostgreSQL each backend gets a schema of its own, as on SQLite a file of its own.
+        var schema = store == StoreKind.Postgres ? await PostgresServer.CreateSchemaAsync() : null;
         var folder = new TempFolder();
         var all = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000" };
-        if (connectionString is not null)
+        if (schema is not null)
         {
             all["Store:Provider"] = "Postgres";
-            all["ConnectionStrings:Postgres"] = connectionString;
+            all["ConnectionStrings:Postgres"] = PostgresServer.ConnectionString(schema);
         }
         foreach (var (k, v) in settings ?? new Dictionary<string, string?>())
         {
@@ -56,7 +60,7 @@ public sealed class TestBackend : IAsyncDisposable
             Settings = all,
             TimeProvider = clock,
         });
-        return new TestBackend(folder, backend, clock);
+        return new TestBackend(folder, backend, clock, schema);
     }
 
     public BackendClient NewClient(Action<Action>? dispatch = null, string? deviceIdPath = null) =>
@@ -131,5 +135,9 @@ public sealed class TestBackend : IAsyncDisposable
         Http.Dispose();
         await _backend.DisposeAsync();
         _folder.Dispose();
+        if (_postgresSchema is not null)
+        {
+            await PostgresServer.DropSchemaAsync(_postgresSchema);
+        }
     }
 }
