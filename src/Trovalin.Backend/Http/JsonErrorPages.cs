@@ -1,12 +1,14 @@
+using System.Data.Common;
 using System.Text.Json;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.Extensions.Options;
+using Trovalin.Backend.Contracts;
 
 namespace Trovalin.Backend.Http;
 
 // Answers the framework's own failures (no route, bad JSON, missing session, too large) with the
-// same JSON error body as the handlers, and turns a fault that slipped through into a logged 500.
+// same JSON error body as the handlers; a database that cannot serve gives a 503, any other fault a logged 500.
 public static class JsonErrorPages
 {
     public static WebApplication UseJsonErrorPages(this WebApplication app)
@@ -14,18 +16,26 @@ public static class JsonErrorPages
         app.UseExceptionHandler(errorApp => errorApp.Run(async context =>
         {
             var failure = context.Features.Get<IExceptionHandlerFeature>()?.Error;
+            if (failure is DbException or TimeoutException)
+            {
+                // The database is down, full or too slow: the request made no change, and it may be tried again.
+                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                await WriteAsync(context, ApiErrors.Of(StatusCodes.Status503ServiceUnavailable, "store", "UNAVAILABLE").Value!);
+                return;
+            }
             var status = failure is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError;
             context.Response.StatusCode = status;
-            await WriteAsync(context, status);
+            await WriteAsync(context, ApiErrors.ForStatus(status));
         }));
-        app.UseStatusCodePages(async pages => await WriteAsync(pages.HttpContext, pages.HttpContext.Response.StatusCode));
+        app.UseStatusCodePages(async pages =>
+            await WriteAsync(pages.HttpContext, ApiErrors.ForStatus(pages.HttpContext.Response.StatusCode)));
         return app;
     }
 
-    private static Task WriteAsync(HttpContext context, int status)
+    private static Task WriteAsync(HttpContext context, ErrorReply error)
     {
         var json = context.RequestServices.GetRequiredService<IOptions<JsonOptions>>().Value.SerializerOptions;
         context.Response.ContentType = "application/json";
-        return context.Response.WriteAsync(JsonSerializer.Serialize(ApiErrors.ForStatus(status), json));
+        return context.Response.WriteAsync(JsonSerializer.Serialize(error, json));
     }
 }
