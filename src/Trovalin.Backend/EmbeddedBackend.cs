@@ -34,6 +34,9 @@ public sealed class EmbeddedBackend : IAsyncDisposable
             ["Store:Provider"] = "Sqlite",
             ["Store:SqlitePath"] = options.DatabasePath,
             ["Mail:PickupFolder"] = options.MailPickupFolder,
+            // Inside a game only trouble is worth a line; Settings may ask for more.
+            ["Logging:LogLevel:Default"] = "Warning",
+            ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
         });
         builder.Configuration.AddInMemoryCollection(options.Settings);
         builder.Logging.ClearProviders();
@@ -43,7 +46,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         }
         else
         {
-            builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+            builder.Logging.AddSimpleConsole();
         }
         if (options.TimeProvider is { } clock)
         {

@@ -47,6 +47,42 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
     protected override async Task<long> NextScoreSequenceAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>
         Sql.Int64(await Sql.ScalarAsync(c, tx, "SELECT nextval('score_sequence')", ct));
 
+    protected override async Task<long> ReserveScoreSequenceAsync(DbConnection c, DbTransaction tx, long n, CancellationToken ct) =>
+        Sql.Int64(await Sql.ScalarAsync(c, tx, "SELECT setval('score_sequence', nextval('score_sequence') + @n - 1)", ct, ("@n", n)));
+
+    protected override async Task InsertImportedAsync(DbConnection c, DbTransaction t, string board, IReadOnlyList<ImportedScore> rows,
+        long firstSequence, int stock, long now, CancellationToken ct)
+    {
+        var pg = (NpgsqlConnection)c;
+        await using (var players = await pg.BeginBinaryImportAsync(
+                         "COPY players (id, kind, display_name, created_at) FROM STDIN (FORMAT BINARY)", ct))
+        {
+            foreach (var row in rows)
+            {
+                await players.WriteRowAsync(ct, row.PlayerId, "device", row.DisplayName, now);
+            }
+            await players.CompleteAsync(ct);
+        }
+        await using (var records = await pg.BeginBinaryImportAsync(
+                         "COPY records (player_id, best_score, last_score, slow_motion, magnet, golden_apple) FROM STDIN (FORMAT BINARY)", ct))
+        {
+            foreach (var row in rows)
+            {
+                await records.WriteRowAsync(ct, row.PlayerId, row.Score, row.Score, stock, stock, stock);
+            }
+            await records.CompleteAsync(ct);
+        }
+        await using (var scores = await pg.BeginBinaryImportAsync(
+                         "COPY scores (board, player_id, score, tiebreak, achieved_at) FROM STDIN (FORMAT BINARY)", ct))
+        {
+            for (var i = 0; i < rows.Count; i++)
+            {
+                await scores.WriteRowAsync(ct, board, rows[i].PlayerId, rows[i].Score, -(firstSequence + i), now);
+            }
+            await scores.CompleteAsync(ct);
+        }
+    }
+
     public override async Task InitializeAsync(CancellationToken ct)
     {
         await using var c = await _dataSource.OpenConnectionAsync(ct);

@@ -59,6 +59,9 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
     protected override async Task<long> NextScoreSequenceAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>
         Sql.Int64(await Sql.ScalarAsync(c, tx, "UPDATE counters SET value = value + 1 WHERE name = 'score' RETURNING value", ct));
 
+    protected override async Task<long> ReserveScoreSequenceAsync(DbConnection c, DbTransaction tx, long n, CancellationToken ct) =>
+        Sql.Int64(await Sql.ScalarAsync(c, tx, "UPDATE counters SET value = value + @n WHERE name = 'score' RETURNING value", ct, ("@n", n)));
+
     public override async Task InitializeAsync(CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
