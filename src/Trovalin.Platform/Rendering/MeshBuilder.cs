@@ -6,7 +6,7 @@ namespace Trovalin.Platform;
 /// Builds meshes from primitives. Triangles are wound so that their cross product follows the vertex
 /// normals (outward), whatever order a builder emits, so every primitive is front-facing from outside.
 /// </summary>
-public sealed class MeshBuilder
+public sealed partial class MeshBuilder
 {
     readonly List<Vector3> _v = new();
     readonly List<Vector3> _n = new();

@@ -1,0 +1,10 @@
+namespace Trovalin.Game.Content;
+
+/// <summary>How a cashier wears their hair.</summary>
+public enum HairStyle
+{
+    Short,
+    Ponytail,
+    Bun,
+    Curly,
+}

@@ -1,0 +1,6 @@
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Content;
+
+/// <summary>One drawn piece of a model: a mesh with its material.</summary>
+public sealed record ModelPart(string Name, Mesh Mesh, Material Material);

@@ -1,0 +1,54 @@
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Content;
+
+/// <summary>
+/// The look of every product kind. Each model is built once and then shared: copies on belts, shelves and
+/// the monitor all draw the same meshes and materials.
+/// </summary>
+public static class ProductModels
+{
+    static readonly Dictionary<string, Func<ContentModel>> Recipes = new()
+    {
+        ["MilkCarton"] = PackagedGoods.MilkCarton,
+        ["CerealBox"] = PackagedGoods.CerealBox,
+        ["EggBox"] = PackagedGoods.EggBox,
+        ["Detergent"] = PackagedGoods.Detergent,
+        ["SodaCan"] = CannedGoods.SodaCan,
+        ["TomatoSoup"] = CannedGoods.TomatoSoup,
+        ["JamJar"] = CannedGoods.JamJar,
+        ["WaterBottle"] = CannedGoods.WaterBottle,
+        ["Watermelon"] = FreshGoods.Watermelon,
+        ["BananaBunch"] = FreshGoods.BananaBunch,
+        ["BreadLoaf"] = FreshGoods.BreadLoaf,
+        ["Cheese"] = FreshGoods.Cheese,
+        ["Broccoli"] = FreshGoods.Broccoli,
+        ["Carrots"] = FreshGoods.Carrots,
+        ["GoldenApple"] = SpecialGoods.GoldenApple,
+        ["PaperBall"] = SpecialGoods.PaperBall,
+        ["BananaPeel"] = SpecialGoods.BananaPeel,
+        ["SquashedCan"] = SpecialGoods.SquashedCan,
+    };
+
+    static readonly Dictionary<string, ContentModel> Built = new();
+
+    /// <summary>
+    /// The model of a kind: upright, its origin at the centre of its bounding box, its front (label) facing −z.
+    /// Its size matches <see cref="ProductKind.BoundingSize"/>.
+    /// </summary>
+    public static ContentModel Get(ProductKind kind)
+    {
+        if (Built.TryGetValue(kind.Name, out var model)) return model;
+        if (!Recipes.TryGetValue(kind.Name, out var recipe))
+            throw new ArgumentException($"There is no model for the product \"{kind.Name}\".", nameof(kind));
+        model = recipe();
+        Built[kind.Name] = model;
+        return model;
+    }
+
+    /// <summary>
+    /// Adds the visual parts of a product under <paramref name="parent"/> (renderers only: the caller adds the
+    /// rigid body, the collider of <see cref="ProductKind.BoundingSize"/> and the behaviour on the parent).
+    /// </summary>
+    public static List<MeshRenderer> Build(ProductKind kind, SceneObject parent) => Get(kind).Instantiate(parent);
+}

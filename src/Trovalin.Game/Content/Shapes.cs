@@ -1,0 +1,105 @@
+using System.Numerics;
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Content;
+
+/// <summary>Content-only shapes built on the primitives: label wraps, crumpled and squashed solids.</summary>
+public static class Shapes
+{
+    /// <summary>The four side faces of a box (no top or bottom), each carrying the whole texture: a wrap-around label.</summary>
+    public static Mesh BoxSides(Vector3 size, string name = "BoxSides")
+    {
+        var b = new MeshBuilder();
+        var h = size / 2;
+        void Face(Vector3 n, Vector3 u)
+        {
+            var c = new Vector3(n.X * h.X, 0, n.Z * h.Z);
+            var du = u * Vector3.Dot(Vector3.Abs(u), h);
+            var dv = Vector3.UnitY * h.Y;
+            int i0 = b.AddVertex(c - du - dv, n, new(0, 1));
+            int i1 = b.AddVertex(c + du - dv, n, new(1, 1));
+            int i2 = b.AddVertex(c + du + dv, n, new(1, 0));
+            int i3 = b.AddVertex(c - du + dv, n, new(0, 0));
+            b.AddQuad(i0, i1, i2, i3);
+        }
+        Face(-Vector3.UnitZ, Vector3.UnitX);
+        Face(Vector3.UnitZ, -Vector3.UnitX);
+        Face(Vector3.UnitX, Vector3.UnitZ);
+        Face(-Vector3.UnitX, -Vector3.UnitZ);
+        return b.Build(name);
+    }
+
+    /// <summary>An open upright band around Y centred on the origin; the texture wraps once around it.</summary>
+    public static Mesh Band(float radius, float height, int segments = 32, string name = "Band") =>
+        MeshBuilder.Lathe(new[] { new Vector2(radius, -height / 2), new Vector2(radius, height / 2) }, segments, name);
+
+    /// <summary>A lumpy, faceted ball (crumpled paper, a broccoli floret).</summary>
+    public static Mesh Crumpled(float radius, float roughness, int seed, int rings = 8, int segments = 12, string name = "Crumpled")
+    {
+        var sphere = MeshBuilder.Sphere(radius, rings, segments);
+        return Deform(sphere, p =>
+        {
+            float k = 1f + roughness * Noise(p, seed);
+            return p * k;
+        }, name);
+    }
+
+    /// <summary>
+    /// Moves every vertex of a mesh through a function and rebuilds it flat-shaded. Coincident vertices move
+    /// alike as long as the function depends on the position only, so seams stay closed.
+    /// </summary>
+    public static Mesh Deform(Mesh mesh, Func<Vector3, Vector3> move, string name = "Deformed")
+    {
+        var moved = mesh.Vertices.Select(move).ToArray();
+        var b = new MeshBuilder();
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            int a = mesh.Indices[i], c = mesh.Indices[i + 1], d = mesh.Indices[i + 2];
+            var n = Vector3.Cross(moved[c] - moved[a], moved[d] - moved[a]);
+            if (n.LengthSquared() < 1e-14f) continue;
+            n = Vector3.Normalize(n);
+            int i0 = b.AddVertex(moved[a], n, mesh.Uvs[a]);
+            int i1 = b.AddVertex(moved[c], n, mesh.Uvs[c]);
+            int i2 = b.AddVertex(moved[d], n, mesh.Uvs[d]);
+            b.AddTriangle(i0, i1, i2);
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>A repeatable value in [-1, 1] for a point (quantised so that equal points agree).</summary>
+    public static float Noise(Vector3 p, int seed)
+    {
+        unchecked
+        {
+            int x = (int)MathF.Round(p.X * 2000), y = (int)MathF.Round(p.Y * 2000), z = (int)MathF.Round(p.Z * 2000);
+            uint h = (uint)(x * 73856093 ^ y * 19349663 ^ z * 83492791 ^ seed * 2654435761u);
+            h ^= h >> 13; h *= 0x5bd1e995; h ^= h >> 15;
+            return (h & 0xFFFF) / 32767.5f - 1f;
+        }
+    }
+
+    /// <summary>Points of a quadratic arc from a to b bulging towards control point c.</summary>
+    public static Vector3[] Arc(Vector3 a, Vector3 control, Vector3 b, int points)
+    {
+        var list = new Vector3[points];
+        for (int i = 0; i < points; i++)
+        {
+            float t = (float)i / (points - 1);
+            list[i] = (1 - t) * (1 - t) * a + 2 * (1 - t) * t * control + t * t * b;
+        }
+        return list;
+    }
+
+    /// <summary>Radii along a tube that swell from <paramref name="start"/> to <paramref name="middle"/> and back to <paramref name="end"/>.</summary>
+    public static float[] Swell(int points, float start, float middle, float end)
+    {
+        var r = new float[points];
+        for (int i = 0; i < points; i++)
+        {
+            float t = (float)i / (points - 1);
+            float bell = MathF.Sin(t * MathF.PI);
+            r[i] = (t < 0.5f ? start + (middle - start) * bell : end + (middle - end) * bell);
+        }
+        return r;
+    }
+}
