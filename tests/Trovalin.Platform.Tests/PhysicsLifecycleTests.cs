@@ -1,0 +1,112 @@
+using System.Numerics;
+using static Trovalin.Platform.Tests.PhysicsScene;
+
+namespace Trovalin.Platform.Tests;
+
+public class PhysicsLifecycleTests
+{
+    /// <summary>A product resting on a floor inside a scanner: one contact and one overlap to end.</summary>
+    static (SceneObject Floor, SceneObject Scanner, SceneObject Product) RestingProduct(HeadlessHost host)
+    {
+        var floor = Floor(record: true);
+        var scanner = Box("Scanner", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
+        var product = Box("Product", new Vector3(0, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+        host.StepUntilOrFail(() => product.Rec().Count("contact+Floor") == 1, 2f, "the landing");
+        host.StepSeconds(0.2f);
+        return (floor, scanner, product);
+    }
+
+    public static TheoryData<string> WaysToLeave => new() { "disable collider", "deactivate object", "destroy object", "disable body" };
+
+    [Theory]
+    [MemberData(nameof(WaysToLeave))]
+    public void A_collider_that_leaves_the_world_raises_the_exits_of_what_it_touched(string how)
+    {
+        var host = new HeadlessHost();
+        var (floor, scanner, product) = RestingProduct(host);
+        switch (how)
+        {
+            case "disable collider": product.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "deactivate object": product.SetActive(false); break;
+            case "destroy object": SceneObject.Destroy(product); break;
+            case "disable body": product.GetComponent<RigidBody>()!.Enabled = false; break;
+        }
+        host.StepSeconds(0.1f);
+        // Without its body the collider stays as a static one, and static pairs report nothing: the same exits.
+        Assert.Equal(new[] { "contact+Product", "contact-Product" }, floor.Rec().Events);
+        Assert.Equal(new[] { "trigger+Product", "trigger-Product" }, scanner.Rec().Events);
+        if (how == "disable collider")
+        {
+            // An active object still hears its own exits, and comes back in when the collider does.
+            Assert.Contains("contact-Floor", product.Rec().Events);
+            Assert.Contains("trigger-Scanner", product.Rec().Events);
+            product.GetComponent<BoxCollider>()!.Enabled = true;
+            host.StepSeconds(0.2f);
+            Assert.Equal(2, scanner.Rec().Count("trigger+Product"));
+            Assert.Equal(2, floor.Rec().Count("contact+Product"));
+        }
+    }
+
+    [Fact]
+    public void Handlers_may_destroy_disable_and_create_bodies_while_callbacks_are_delivered()
+    {
+        var host = new HeadlessHost();
+        var floor = Floor(record: true);
+        var gap = Box("GapTrigger", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
+        var scanner = Box("Scanner", new Vector3(0, 0.5f, 0), new Vector3(1.2f), trigger: true, record: true);
+        var products = new List<SceneObject>();
+        SceneObject Spawn(float x)
+        {
+            var p = Box($"Product{products.Count}", new Vector3(x, 0.5f, 0), new Vector3(0.2f), MotionType.Dynamic, record: true);
+            products.Add(p);
+            return p;
+        }
+        var first = Spawn(0);
+        // Like the game: leaving the gap spawns the next product; a touch destroys the product and switches the
+        // scanner off, all from inside the callbacks.
+        gap.Rec().Then = (e, other) => { if (e == "trigger-") Spawn(0.1f * products.Count); };
+        first.Rec().Then = (e, other) =>
+        {
+            if (e != "contact+") return;
+            SceneObject.Destroy(first);
+            scanner.GetComponent<BoxCollider>()!.Enabled = false;
+        };
+        host.StepSeconds(1.5f);
+
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(new[] { "trigger+Product0", "trigger-Product0" }, gap.Rec().Events.Take(2));
+        // The scanner was switched off inside a callback: every product it had reported got its exit.
+        Assert.Contains("trigger-Scanner", first.Rec().Events);
+        Assert.Equal(2, products.Count);
+        var second = products[1];
+        Assert.Contains("contact+Floor", second.Rec().Events);
+        Assert.Equal(1, floor.Rec().Count("contact+Product0"));
+        Assert.Equal(1, floor.Rec().Count("contact-Product0"));
+        Assert.Equal(0, host.Engine.Physics.PendingCallbacks);
+    }
+
+    [Fact]
+    public void A_trigger_flag_switched_at_run_time_turns_a_contact_into_an_overlap()
+    {
+        var host = new HeadlessHost();
+        var (floor, _, product) = RestingProduct(host);
+        var floorBox = floor.GetComponent<BoxCollider>()!;
+        floorBox.IsTrigger = true;
+        host.StepSeconds(1f);
+        Assert.Equal(new[] { "contact+Product", "trigger+Product", "contact-Product", "trigger-Product" }, floor.Rec().Events);
+        Assert.True(product.Transform.Position.Y < -1, "the product fell through the floor that became a trigger");
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_the_rest_still_hear()
+    {
+        var host = new HeadlessHost(new EngineOptions { RethrowExceptions = false });
+        using var log = new LogCapture();
+        var floor = Floor(record: true);
+        var product = Box("Product", new Vector3(0, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+        product.Rec().Then = (_, _) => throw new InvalidOperationException("boom");
+        host.StepSeconds(1f);
+        Assert.Contains("contact+Product", floor.Rec().Events);
+        Assert.Single(log.Lines, l => l.Contains("boom"));
+    }
+}
