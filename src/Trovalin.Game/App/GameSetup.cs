@@ -1,23 +1,49 @@
+using Trovalin.Game.Scenes;
 using Trovalin.Platform;
 
 namespace Trovalin.Game;
 
-/// <summary>Registers the game's scenes with an engine and opens the first one.</summary>
+/// <summary>The game's composition: its scenes, and how a run begins.</summary>
 public static class GameSetup
 {
-    /// <summary>Every scene the game can load, by name.</summary>
+    /// <summary>Every scene of the game by name; a new scene is one more line here.</summary>
+    static readonly (string Name, Action<Scene> Build)[] Scenes =
+    [
+        (StartupScene.Name, StartupScene.Build),
+        (IntroScene.Name, IntroScene.Build),
+        (LoginScene.Name, LoginScene.Build),
+        (MainMenuScene.Name, MainMenuScene.Build),
+        (SandboxScene.Name, SandboxScene.Build),
+    ];
+
+    /// <summary>Scenes that open on their own, without the start-up scene's controllers.</summary>
+    static readonly HashSet<string> Bare = [SandboxScene.Name];
+
+    /// <summary>The options of the run now going (the start-up scene reads them).</summary>
+    public static GameOptions Options { get; private set; } = new();
+
+    /// <summary>Names of every scene <see cref="Register"/> adds.</summary>
+    public static IEnumerable<string> SceneNames => Scenes.Select(s => s.Name);
+
+    /// <summary>Registers every scene whose name is still free (a test may have put a stand-in there first).</summary>
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(Scenes.SandboxScene.Name, Scenes.SandboxScene.Build);
+        foreach (var (name, build) in Scenes)
+            if (!engine.Scenes.IsRegistered(name)) engine.Scenes.Register(name, build);
     }
 
-    /// <summary>Registers the scenes and opens the start-up scene, or the scene the options name.</summary>
+    /// <summary>
+    /// Registers the scenes and opens the start-up scene, which goes on to the intro; with a content scene
+    /// named in the options the start-up scene loads that one instead, with every controller it needs.
+    /// </summary>
     public static void Start(Engine engine, GameOptions options)
     {
         Register(engine);
-        var first = options.Scene ?? Scenes.SandboxScene.Name;
-        if (!engine.Scenes.IsRegistered(first))
-            throw new ArgumentException($"There is no scene named \"{first}\".");
-        engine.Scenes.LoadScene(first);
+        var scene = options.Scene;
+        if (scene is not null && !engine.Scenes.IsRegistered(scene))
+            throw new ArgumentException($"There is no scene named \"{scene}\". Scenes: {string.Join(", ", SceneNames)}.");
+        if (scene == StartupScene.Name) options = options with { Scene = null };
+        Options = options;
+        engine.Scenes.LoadScene(scene is not null && Bare.Contains(scene) ? scene : StartupScene.Name);
     }
 }

@@ -1,0 +1,217 @@
+using System.Text.Json.Nodes;
+using Trovalin.Backend.Client;
+using Trovalin.Game.App;
+using Trovalin.Game.Engagement;
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Online;
+
+/// <summary>
+/// The game's gateway to the player's record on the backend. Every operation sends one request and
+/// returns; the reply handler runs later on the main loop, writes <see cref="Global"/> and logs the outcome.
+/// A guest has no record, so the record operations take a local short-cut for guests and send nothing.
+/// </summary>
+public sealed class Backend_Manager : Behaviour
+{
+    public static Backend_Manager? Instance;
+
+    /// <summary>The connection to the backend; null when the game runs without one (never available).</summary>
+    public BackendClient? Client;
+
+    /// <summary>Whether the backend answers now.</summary>
+    public bool IsAvailable => Client?.IsAvailable == true;
+
+    protected override void Awake()
+    {
+        if (SingleInstance.IsLive(Instance, Engine))
+        {
+            Destroy(Object);
+            return;
+        }
+        Instance = this;
+        SceneObject.DontDestroyOnLoad(Object);
+    }
+
+    protected override void Start()
+    {
+        if (Client is not null) Client.NewHighScore += HighScoreMessageHandler;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A copy that removed itself never owned the live connection.
+        if (Client is { } client && (Instance == this || Instance?.Client != client)) _ = client.DisposeAsync().AsTask();
+        if (Instance == this) Instance = null;
+    }
+
+    public void SetBestScore(int bestScore, int lastScore)
+    {
+        if (Global.IS_GUEST)
+        {
+            Global.BestScore = 0;
+            Global.LastScore = 0;
+            return;
+        }
+        SendEvent("SetBestScore", [("bestScore", bestScore), ("lastScore", lastScore)],
+            reply => Log.Info(reply.HasErrors ? "Error Saving Player Data..." : "Player Saved To Backend..."));
+    }
+
+    public void GetBestScore()
+    {
+        if (Global.IS_GUEST)
+        {
+            Global.BestScore = 0;
+            Global.LastScore = 0;
+            return;
+        }
+        SendEvent("GetBestScore", [], reply =>
+        {
+            if (reply.HasErrors)
+            {
+                Log.Info("Error loading Player Data...");
+                return;
+            }
+            Log.Info("Player Loaded from Backend...");
+            var result = Result(reply);
+            Global.BestScore = Number(result, "bestScore");
+            Global.LastScore = Number(result, "lastScore");
+            Log.Info($"{Global.BestScore}{Global.LastScore}");
+        });
+    }
+
+    public void SetItems(int inc_slow, int inc_magnet, int inc_apple)
+    {
+        if (Global.IS_GUEST)
+        {
+            GuestStock();
+            return;
+        }
+        SendEvent("SetItems", [("slowMotion", inc_slow), ("magnet", inc_magnet), ("goldenApple", inc_apple)],
+            reply => StockReply(reply, "Error Saving Player Data...", "Player Saved To Backend..."));
+    }
+
+    public void GetItems()
+    {
+        if (Global.IS_GUEST)
+        {
+            GuestStock();
+            return;
+        }
+        SendEvent("GetItems", [], reply => StockReply(reply, "Error loading Player Data...", "Player Loaded from Backend..."));
+    }
+
+    public void Submit_Score(int score)
+    {
+        if (Global.IS_GUEST) return;
+        SendEvent("SUBMIT_SCORE", [("SCORE", score)],
+            reply => Log.Info(reply.HasErrors ? "Error Posting Score..." : "Score Posted Successfully..."));
+    }
+
+    public void Get_Leaderboard()
+    {
+        if (Client is null)
+        {
+            Engine.MainThread.Post(() => LeaderboardReplied(new LeaderboardReply(null, []) { Errors = NoBackend() }));
+            return;
+        }
+        Client.LeaderboardData(BackendDefaults.ScoreLeaderboard, 10, LeaderboardReplied);
+    }
+
+    public void Get_AroundMeLeaderBoard()
+    {
+        if (Client is null)
+        {
+            Engine.MainThread.Post(() => AroundMeReplied(new AroundMeReply(null, [], [], []) { Errors = NoBackend() }));
+            return;
+        }
+        Client.AroundMe(BackendDefaults.ScoreLeaderboard, 10, 3, 2, AroundMeReplied);
+    }
+
+    public void HighScoreMessageHandler(NewHighScoreMessage message) => Log.Info("NEW HIGH SCORE \n " + message.LeaderboardName);
+
+    void SendEvent(string eventKey, IReadOnlyList<(string Name, int Value)> attributes, Action<LogEventReply> handle)
+    {
+        if (Client is null)
+        {
+            Engine.MainThread.Post(() => handle(new LogEventReply { Errors = NoBackend() }));
+            return;
+        }
+        Client.LogEvent(eventKey, attributes, handle);
+    }
+
+    static void GuestStock()
+    {
+        Global.COUNT_ITEM_SLOW = 0;
+        Global.COUNT_ITEM_MAGNET = 0;
+        Global.COUNT_ITEM_APPLE = 0;
+        AdManager.Instance?.Show_Banner();
+    }
+
+    static void StockReply(LogEventReply reply, string errorLine, string successLine)
+    {
+        if (reply.HasErrors)
+        {
+            Log.Info(errorLine);
+            return;
+        }
+        Log.Info(successLine);
+        if (Result(reply) is { } result)
+        {
+            // The backend's totals replace the counts; the client never changes them itself.
+            Global.COUNT_ITEM_SLOW = Number(result, "SlowMotion");
+            Global.COUNT_ITEM_MAGNET = Number(result, "Magnet");
+            Global.COUNT_ITEM_APPLE = Number(result, "GoldenApple");
+            if (Global.IS_GUEST) AdManager.Instance?.Show_Banner();
+            else AdManager.Instance?.Hide_Banner();
+        }
+        else
+        {
+            Global.COUNT_ITEM_SLOW = 0;
+            Global.COUNT_ITEM_MAGNET = 0;
+            Global.COUNT_ITEM_APPLE = 0;
+        }
+    }
+
+    static void LeaderboardReplied(LeaderboardReply reply)
+    {
+        if (reply.HasErrors)
+        {
+            Log.Info("Error Retrieving Leaderboard Data...");
+            return;
+        }
+        Log.Info("Found Leaderboard Data...");
+        foreach (var entry in reply.Entries) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString()));
+    }
+
+    static void AroundMeReplied(AroundMeReply reply)
+    {
+        if (reply.HasErrors)
+        {
+            Log.Info("Error Retrieving Leaderboard Data...");
+            return;
+        }
+        Log.Info("Found Leaderboard Data...");
+        foreach (var entry in reply.Entries)
+        {
+            int rank = (int)Math.Clamp(entry.Rank, int.MinValue, int.MaxValue);
+            string userId = entry.UserId, userName = entry.UserName, score = entry.Score.ToString();
+            Log.Info(EntryLine(rank, userName, score));
+            if (rank == 1)
+            {
+                Global.HighestScore = int.Parse(score);
+                Global.HighestUser = userName;
+            }
+            if (userId.Length > 0 && userId == Global.UserID) Global.BestScore = int.Parse(score);
+        }
+    }
+
+    static string EntryLine(long rank, string userName, string score) => $"Rank:{rank} Name:{userName} \n Score:{score}";
+
+    static JsonObject? Result(LogEventReply reply) => reply.ScriptData?["Result"] as JsonObject;
+
+    // A key the backend left out counts as 0, as a missing "Result" does.
+    static int Number(JsonObject? result, string key) =>
+        result?[key] is JsonValue v && v.TryGetValue(out int n) ? n : 0;
+
+    static JsonObject NoBackend() => new() { ["connection"] = "NO_BACKEND" };
+}
