@@ -83,6 +83,13 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
         }
     }
 
+    // Marks the freshly loaded pages all-visible, so counts and windows can read the indexes alone.
+    protected override async Task AfterImportAsync(CancellationToken ct)
+    {
+        await using var c = await _dataSource.OpenConnectionAsync(ct);
+        await Sql.ExecuteAsync(c, null, "VACUUM (ANALYZE) players, scores, rank_buckets", ct);
+    }
+
     public override async Task InitializeAsync(CancellationToken ct)
     {
         await using var c = await _dataSource.OpenConnectionAsync(ct);

@@ -28,7 +28,10 @@ public abstract partial class SqlGameStore
         // Fresh statistics, so the planner knows the board's indexes are worth using.
         await Sql.ExecuteAsync(c, t, "ANALYZE", ct);
         await tx.CommitAsync(ct);
+        await AfterImportAsync(ct);
     }
+
+    protected virtual Task AfterImportAsync(CancellationToken ct) => Task.CompletedTask;
 
     // Plain prepared inserts; PostgreSQL overrides this with COPY.
     protected virtual async Task InsertImportedAsync(DbConnection c, DbTransaction t, string board, IReadOnlyList<ImportedScore> rows,
