@@ -1,78 +1,78 @@
 using System.Numerics;
-using Trovalin.Game.App;
-using Trovalin.Game.Online;
+using Trovalin.Game.Online.Login;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Scenes;
 
-/// <summary>A first login screen: play as a guest through the real backend, then on to the main menu.</summary>
-public static class LoginScene
+/// <summary>
+/// The account screens: a supermarket behind glass, the game's title on the left, and on the right one card
+/// at a time (how to play, sign in, create an account, set a new password), with the message board on top.
+/// </summary>
+public static partial class LoginScene
 {
     public const string Name = "Login";
 
+    /// <summary>Where the cards sit on the canvas: the right-hand column, a little below the middle.</summary>
+    static readonly Vector2 CardAnchor = new(0.72f, 0.55f);
+
     public static void Build(Scene scene)
     {
-        // The login screen starts a fresh player: identity and record values go, switches and character stay.
-        Global.BestScore = 0;
-        Global.UserID = "";
-        Global.UserName = "";
-        Global.LastScore = 0;
-        Global.Rank = 0;
-        Global.COUNT_ITEM_APPLE = 0;
-        Global.COUNT_ITEM_MAGNET = 0;
-        Global.COUNT_ITEM_SLOW = 0;
-        if (AudioManager._Instance is { } audio)
-        {
-            if (Global.IS_MUSIC) audio.Play_Music(0);
-            else audio.Stop_Music();
-        }
+        BuildBackdrop();
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().Background = Color.FromHex("#9FD3F0");
+        var controllerObject = new SceneObject("Authentication_Controller");
+        var c = controllerObject.AddComponent<Authentication_Controller>();
 
         var canvas = UiKit.Canvas("Login Canvas");
-        UiKit.Panel(canvas, "Background", w => w.Fill(), Color.FromHex("#9FD3F0"), 0).GetComponent<UiImage>()!.RaycastTarget = false;
-        var card = UiKit.Card(canvas, "Panel_Mode", w => w.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 380)));
-        UiKit.Text(card, "Title", "Trovalin", Theme.TitleSize * 1.4f, Theme.Navy,
-            w => w.At(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(500, 80)));
-        UiKit.Text(card, "Subtitle", "Jump straight in: no account needed.", Theme.SmallSize, Theme.Muted,
-            w => w.At(new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(500, 40)));
-        var message = UiKit.Text(card, "Message", "", Theme.SmallSize, Theme.Red,
-            w => w.At(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(520, 60)));
-        message.WordWrap = true;
-        var guest = UiKit.Button(card, "BTN_GUEST_MODE", "Play as guest",
-            w => w.At(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(320, 72)));
-        guest.AddListener(() => PlayAsGuest(message));
+        var veil = UiKit.Panel(canvas, "Veil", w => w.Fill(), new Color(0.06f, 0.1f, 0.2f, 0.25f), 0);
+        veil.GetComponent<UiImage>()!.RaycastTarget = false;
+        BuildTitle(canvas);
+
+        BuildModePanel(canvas, c);
+        BuildSignInPanel(canvas, c);
+        BuildSignUpPanel(canvas, c);
+        BuildResetPanel(canvas, c);
+        BuildMessageBoard(canvas, c);
+
+        var keys = controllerObject.AddComponent<LoginKeyboard>();
+        keys.Controller = c;
     }
 
-    static void PlayAsGuest(UiText message)
+    static void BuildTitle(SceneObject canvas)
     {
-        AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
-        var client = Backend_Manager.Instance?.Client;
-        if (client is null)
-        {
-            message.Text = "The game server cannot be reached.";
-            return;
-        }
-        var displayName = $"Guest{GameRandom.Range(0, 9999):D4}";
-        Global.IS_GUEST = true;
-        message.Text = "";
-        SceneController._Instance?.Show_Fade();
-        client.DeviceAuthentication(displayName, reply =>
-        {
-            if (reply.HasErrors)
-            {
-                Log.Info(reply.ErrorsJson);
-                message.Text = "Signing in did not work. Please try again.";
-                SceneController._Instance?.Hide_Fade();
-                return;
-            }
-            Log.Info("Player Authenticated...");
-            Global.UserID = reply.UserId ?? "";
-            Global.UserName = reply.DisplayName ?? displayName;
-            Backend_Manager.Instance?.GetItems();
-            SceneController._Instance?.ChangeScene(SceneController.MainMenu, Name);
-        });
+        var title = UiKit.Group(canvas, "Title", w => w.At(new Vector2(0.29f, 0.5f), new Vector2(0, -40), new Vector2(560, 330)));
+        var plate = UiKit.Panel(title, "Plate", w => w.Fill(), new Color(0.11f, 0.17f, 0.31f, 0.72f), 36);
+        plate.GetComponent<UiImage>()!.RaycastTarget = false;
+        var name = UiKit.Text(title, "Name", "Trovalin", 112, Theme.Yellow, Top(34, 126, 520));
+        name.Shadow = true;
+        var tag = UiKit.Text(title, "Tagline", "Scan it. Bag it. Beat the queue!", Theme.BodySize + 2, Theme.Paper, Top(170, 40, 520));
+        tag.Shadow = true;
+        var stripe = UiKit.Panel(title, "Stripe", Top(222, 8, 260), Theme.Green, 4);
+        stripe.GetComponent<UiImage>()!.RaycastTarget = false;
+        var hint = UiKit.Text(title, "Hint", "Sign in to keep your best score and your boosters,\nor jump straight in as a guest.",
+            Theme.SmallSize, new Color(0.85f, 0.9f, 1f), Top(248, 60, 520));
+        hint.WordWrap = true;
     }
+
+    /// <summary>A row of a card: centred, <paramref name="y"/> units below its top edge.</summary>
+    static Action<Widget> Top(float y, float height, float width) =>
+        w => w.At(new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(width, height), new Vector2(0.5f, 0));
+
+    /// <summary>A widget inside a row, offset from the row's centre.</summary>
+    static Action<Widget> TopAt(float x, float y, float height, float width) =>
+        w => w.At(new Vector2(0.5f, 0), new Vector2(x, y), new Vector2(width, height), new Vector2(0.5f, 0));
+
+    static SceneObject Card(SceneObject canvas, string name, float height, string heading)
+    {
+        var card = UiKit.Card(canvas, name, w => w.At(CardAnchor, Vector2.Zero, new Vector2(CardWidth, height)));
+        UiKit.Text(card, "Heading", heading, Theme.HeadingSize + 4, Theme.Navy, Top(26, 48, CardWidth - 60));
+        var rule = UiKit.Panel(card, "Rule", Top(80, 4, 64), Theme.Green, 2);
+        rule.GetComponent<UiImage>()!.RaycastTarget = false;
+        card.AddComponent<PanelEntrance>();
+        return card;
+    }
+
+    const float CardWidth = 500;
+    const float FieldWidth = 420;
+    const float FieldHeight = 84;
 }

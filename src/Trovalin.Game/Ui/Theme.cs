@@ -18,6 +18,8 @@ public static class Theme
     public static readonly Color Ink = Color.FromHex("#1D2B4F");
     public static readonly Color Muted = Color.FromHex("#7A86A3");
     public static readonly Color Shade = new(0.05f, 0.08f, 0.15f, 0.55f);
+    /// <summary>The face of a field that a check refused.</summary>
+    public static readonly Color InvalidTint = Color.FromHex("#FFEDEE");
 
     public const float TitleSize = 44;
     public const float HeadingSize = 32;

@@ -130,7 +130,39 @@ public static class UiKit
         input.TextColor = Theme.Ink;
         input.FontSize = Theme.BodySize;
         input.CharacterLimit = 64;
+        var frame = o.AddComponent<InputFrame>();
+        frame.Input = input;
+        frame.Box = bg;
         return input;
+    }
+
+    /// <summary>A labelled text field: the label above, the field below, both inside <paramref name="layout"/>.</summary>
+    public static TextInput Field(SceneObject parent, string name, string label, string placeholder, Action<Widget> layout, bool password = false)
+    {
+        var o = Group(parent, name + " Field", layout);
+        Text(o, "Label", label, Theme.SmallSize, Theme.NavyLight,
+            w => { w.AnchorMin = Vector2.Zero; w.AnchorMax = new Vector2(1, 0); w.Pivot = new Vector2(0.5f, 0); w.Position = Vector2.Zero; w.Size = new Vector2(-12, FieldLabelHeight); },
+            TextAlign.Left);
+        return Input(o, name, placeholder, w =>
+        {
+            w.AnchorMin = Vector2.Zero; w.AnchorMax = Vector2.One; w.Pivot = new Vector2(0.5f, 1);
+            w.Position = Vector2.Zero; w.Size = new Vector2(0, -FieldLabelHeight);
+        }, password);
+    }
+
+    /// <summary>Height of a field's label above its box.</summary>
+    public const float FieldLabelHeight = 28;
+
+    /// <summary>A button drawn as underlined-looking text, for secondary actions inside a card.</summary>
+    public static Button LinkButton(SceneObject parent, string name, string label, Action<Widget> layout, float fontSize = Theme.SmallSize)
+    {
+        var o = Group(parent, name, layout);
+        var face = o.AddComponent<UiImage>();
+        face.Color = Color.Clear;
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = face;
+        Text(o, "Label", label, fontSize, Theme.GreenDark);
+        return button;
     }
 
     /// <summary>A widget group on an object, for fading and input blocking.</summary>

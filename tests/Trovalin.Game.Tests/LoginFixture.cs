@@ -1,0 +1,166 @@
+using System.Net.Http.Json;
+using System.Text.RegularExpressions;
+using MimeKit;
+using Trovalin.Backend;
+using Trovalin.Game.App;
+using Trovalin.Game.Online;
+using Trovalin.Game.Online.Login;
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Tests;
+
+// The game opened on the "Login" scene over its start-up scene, talking to the real backend on a loopback
+// port with its own SQLite file and mail pickup folder. Backend replies come from another thread, so the
+// waits here step frames of zero length against a real-time limit: timers stand still while the service works.
+public sealed partial class LoginFixture : IAsyncDisposable
+{
+    readonly string _folder;
+
+    LoginFixture(string folder, EmbeddedBackend backend, HeadlessHost host, LogCapture log)
+    {
+        _folder = folder;
+        Backend = backend;
+        Host = host;
+        Log = log;
+    }
+
+    public EmbeddedBackend Backend { get; }
+    public HeadlessHost Host { get; }
+    public LogCapture Log { get; }
+    public string PickupFolder => Path.Combine(_folder, "mail");
+
+    public Authentication_Controller Login => Find<Authentication_Controller>()
+        ?? throw new InvalidOperationException("The login scene is not loaded.");
+
+    public static async Task<LoginFixture> StartAsync(IPreferenceStore? preferences = null)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "trovalin-login-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(folder);
+        var backend = await EmbeddedBackend.StartAsync(new EmbeddedBackendOptions
+        {
+            DatabasePath = Path.Combine(folder, "backend.db"),
+            MailPickupFolder = Path.Combine(folder, "mail"),
+            Settings = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000" },
+        });
+        Global.Reset();
+        GameRandom.Seed(7);
+        var log = new LogCapture();
+        var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true, Preferences = preferences ?? new MemoryPreferenceStore() });
+        GameSetup.Start(host.Engine, new GameOptions
+        {
+            Scene = "Login",
+            BackendUrl = backend.BaseUrl,
+            DeviceIdPath = Path.Combine(folder, "device-id"),
+        });
+        var fixture = new LoginFixture(folder, backend, host, log);
+        fixture.WaitForLoginScreen();
+        return fixture;
+    }
+
+    /// <summary>Steps until the login scene is up and the overlay has gone.</summary>
+    public void WaitForLoginScreen()
+    {
+        Assert.True(Host.StepUntil(() => Active("Login") && Find<Authentication_Controller>() is not null && !Busy, 10),
+            "the login screen did not come up");
+    }
+
+    public bool Busy => SceneController._Instance?.isShowFade == true;
+
+    public bool Active(string scene) =>
+        Host.Engine.Scenes.LoadedScenes.Any(s => s.Name == scene && !s.IsUnloading);
+
+    public T? Find<T>() where T : class =>
+        Host.Engine.Scenes.LoadedScenes.Where(s => !s.IsUnloading)
+            .SelectMany(s => s.Roots).Select(r => r.GetComponentInChildren<T>()).FirstOrDefault(c => c is not null);
+
+    public void Click(Control control) => Host.Click(control);
+
+    /// <summary>Clicks into a field, empties it with Backspace and types the text, as a person does.</summary>
+    public void Type(TextInput input, string text)
+    {
+        Host.Click(input);
+        Assert.True(input.IsFocused, $"{input} did not take the focus");
+        Host.Press(Key.End);
+        for (int i = input.Text.Length; i > 0; i--) Host.Press(Key.Backspace);
+        Host.Type(text);
+        Host.Step();
+        Assert.Equal(text, input.Text);
+    }
+
+    /// <summary>Clicks a button that sends a request and waits for its reply to be handled.</summary>
+    public void Send(Control button)
+    {
+        int before = RepliesHandled();
+        Click(button);
+        Assert.True(Busy, "no request went out: the busy cover did not come up");
+        WaitRealTime(() => !Busy || RepliesHandled() > before, "no reply was handled");
+    }
+
+    // A successful sign-in leaves the cover up, so its log line marks the reply instead.
+    int RepliesHandled() => Log.Count("Player Authenticated...");
+
+    public void WaitRealTime(Func<bool> condition, string what, double seconds = 20)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < until, what);
+            Host.Step(0);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Steps game time until the main menu has replaced the login scene.</summary>
+    public void WaitForMainMenu() =>
+        Assert.True(Host.StepUntil(() => Active("MainMenu") && !Active("Login") && !Busy, 10), "the main menu did not come up");
+
+    public string Message => Login.Panel_Parent_Message.ActiveSelf ? Login.TXT_Message.Text : "";
+
+    /// <summary>The reset token of the latest recovery mail to an address.</summary>
+    public string TokenMailedTo(string address)
+    {
+        var mail = Directory.Exists(PickupFolder)
+            ? Directory.GetFiles(PickupFolder, "*.eml").Order().Select(p => MimeMessage.Load(p))
+                .LastOrDefault(m => m.To.Mailboxes.Any(b => b.Address == address))
+            : null;
+        Assert.NotNull(mail);
+        var token = TokenPattern().Match(mail.TextBody ?? "");
+        Assert.True(token.Success, "no token in the mail: " + mail.TextBody);
+        return token.Value;
+    }
+
+    [GeneratedRegex("[0-9A-Z]{4}(-[0-9A-Z]{4}){3}")]
+    private static partial Regex TokenPattern();
+
+    /// <summary>Makes an account straight through the service's API, as another player would have.</summary>
+    public async Task RegisterAsync(string userName, string password, string email)
+    {
+        using var http = new HttpClient { BaseAddress = Backend.BaseAddress };
+        var reply = await http.PostAsJsonAsync("auth/register", new
+        {
+            displayName = userName, userName, password, scriptData = new { username = userName, email },
+        });
+        reply.EnsureSuccessStatusCode();
+    }
+
+    /// <summary>Stops the service: from now on every request fails to connect.</summary>
+    public async Task StopBackendAsync()
+    {
+        if (_stopped) return;
+        _stopped = true;
+        await Backend.DisposeAsync();
+    }
+
+    bool _stopped;
+
+    public static string UniqueName() => "p" + Guid.NewGuid().ToString("N")[..10];
+
+    public async ValueTask DisposeAsync()
+    {
+        Log.Dispose();
+        if (Backend_Manager.Instance?.Client is { } client) await client.DisposeAsync();
+        await StopBackendAsync();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
