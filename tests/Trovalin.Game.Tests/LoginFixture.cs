@@ -1,58 +1,42 @@
+using System.Net;
 using System.Net.Http.Json;
+using System.Net.Sockets;
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Options;
 using MimeKit;
 using Trovalin.Backend;
+using Trovalin.Backend.Options;
 using Trovalin.Game.App;
-using Trovalin.Game.Online;
 using Trovalin.Game.Online.Login;
+using Trovalin.Game.Tests.Support;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Tests;
 
 // The game opened on the "Login" scene over its start-up scene, talking to the real backend on a loopback
-// port with its own SQLite file and mail pickup folder. Backend replies come from another thread, so the
-// waits here step frames of zero length against a real-time limit: timers stand still while the service works.
+// port. Backend replies come from another thread, so the waits here step frames of zero length against a
+// real-time limit: the message board's timers stand still while the service works.
 public sealed partial class LoginFixture : IAsyncDisposable
 {
-    readonly string _folder;
+    LoginFixture(GameTestHost game) => Game = game;
 
-    LoginFixture(string folder, EmbeddedBackend backend, HeadlessHost host, LogCapture log)
-    {
-        _folder = folder;
-        Backend = backend;
-        Host = host;
-        Log = log;
-    }
-
-    public EmbeddedBackend Backend { get; }
-    public HeadlessHost Host { get; }
-    public LogCapture Log { get; }
-    public string PickupFolder => Path.Combine(_folder, "mail");
+    public GameTestHost Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public LogCapture Log => Game.Log;
+    public EmbeddedBackend Backend => Game.Backend!;
+    public string PickupFolder => Backend.Services.GetRequiredService<IOptions<MailOptions>>().Value.PickupFolder;
 
     public Authentication_Controller Login => Find<Authentication_Controller>()
         ?? throw new InvalidOperationException("The login scene is not loaded.");
 
-    public static async Task<LoginFixture> StartAsync(IPreferenceStore? preferences = null)
+    /// <param name="deadBackend">Point the game at a loopback port where nothing listens.</param>
+    public static async Task<LoginFixture> StartAsync(IPreferenceStore? preferences = null, bool deadBackend = false)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "trovalin-login-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(folder);
-        var backend = await EmbeddedBackend.StartAsync(new EmbeddedBackendOptions
-        {
-            DatabasePath = Path.Combine(folder, "backend.db"),
-            MailPickupFolder = Path.Combine(folder, "mail"),
-            Settings = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000" },
-        });
-        Global.Reset();
-        GameRandom.Seed(7);
-        var log = new LogCapture();
-        var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true, Preferences = preferences ?? new MemoryPreferenceStore() });
-        GameSetup.Start(host.Engine, new GameOptions
-        {
-            Scene = "Login",
-            BackendUrl = backend.BaseUrl,
-            DeviceIdPath = Path.Combine(folder, "device-id"),
-        });
-        var fixture = new LoginFixture(folder, backend, host, log);
+        var game = deadBackend
+            ? await GameTestHost.StartAsync("Login", backendUrl: $"http://127.0.0.1:{ClosedPort()}/", preferences: preferences, seed: 7)
+            : await GameTestHost.StartAsync("Login", backend: true, preferences: preferences, seed: 7);
+        var fixture = new LoginFixture(game);
         fixture.WaitForLoginScreen();
         return fixture;
     }
@@ -82,6 +66,7 @@ public sealed partial class LoginFixture : IAsyncDisposable
         Assert.True(input.IsFocused, $"{input} did not take the focus");
         Host.Press(Key.End);
         for (int i = input.Text.Length; i > 0; i--) Host.Press(Key.Backspace);
+        Host.Step();
         Host.Type(text);
         Host.Step();
         Assert.Equal(text, input.Text);
@@ -143,24 +128,16 @@ public sealed partial class LoginFixture : IAsyncDisposable
         reply.EnsureSuccessStatusCode();
     }
 
-    /// <summary>Stops the service: from now on every request fails to connect.</summary>
-    public async Task StopBackendAsync()
+    static int ClosedPort()
     {
-        if (_stopped) return;
-        _stopped = true;
-        await Backend.DisposeAsync();
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
-
-    bool _stopped;
 
     public static string UniqueName() => "p" + Guid.NewGuid().ToString("N")[..10];
 
-    public async ValueTask DisposeAsync()
-    {
-        Log.Dispose();
-        if (Backend_Manager.Instance?.Client is { } client) await client.DisposeAsync();
-        await StopBackendAsync();
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public ValueTask DisposeAsync() => Game.DisposeAsync();
 }

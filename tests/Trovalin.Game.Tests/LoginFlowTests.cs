@@ -165,8 +165,7 @@ public class LoginFlowTests
     [Fact]
     public async Task A_dead_backend_says_so_and_keeps_what_was_typed()
     {
-        await using var f = await LoginFixture.StartAsync();
-        await f.StopBackendAsync();
+        await using var f = await LoginFixture.StartAsync(deadBackend: true);
         var c = f.Login;
 
         f.Send(c.BTN_GUEST_MODE);
