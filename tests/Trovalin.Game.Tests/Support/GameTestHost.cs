@@ -37,6 +37,8 @@ public sealed class GameTestHost : IAsyncDisposable
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
     public LogCapture Log { get; }
+    /// <summary>A temp folder of this test's own, removed at the end.</summary>
+    public string Folder => _folder;
     /// <summary>The embedded service, when started with <c>backend: true</c>.</summary>
     public EmbeddedBackend? Backend { get; }
 

@@ -1,0 +1,76 @@
+using Trovalin.Game.App;
+using Trovalin.Game.Tests.Support;
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Tests.App;
+
+public class StartupFlowTests
+{
+    [Fact]
+    public async Task The_intro_waits_while_the_backend_is_down_and_moves_on_once_when_it_comes_up()
+    {
+        await using var door = new LoopbackForwarder();
+        await using var game = await GameTestHost.StartAsync(scene: null, backendUrl: door.Url);
+
+        await game.RunForAsync(2.5);
+        Assert.True(game.IsLoaded(SceneController.Intro));
+        Assert.False(game.IsLoaded(SceneController.Login));
+        var intro = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == SceneController.Intro).FindObject("Intro_Manager")!.GetComponent<Intro_Manager>()!;
+        Assert.False(intro.isAvaliableConnect);
+
+        await using var service = await GameTestHost.StartBackendAsync(game.Folder);
+        door.SwitchOn(service.BaseAddress);
+        Assert.True(await game.WaitUntilAsync(() => game.IsLoaded(SceneController.Login) && !game.IsLoaded(SceneController.Intro)));
+        await game.RunForAsync(1);
+
+        Assert.True(intro.isAvaliableConnect);
+        Assert.Equal(1, game.Log.Count("Scene loaded: Login"));
+        Assert.Equal(1, game.Fade.TriggerCount("FadeIn"));
+        Assert.False(game.Scenes.isShowFade);
+    }
+
+    [Fact]
+    public async Task Without_a_backend_address_the_game_stays_on_the_intro()
+    {
+        await using var game = await GameTestHost.StartAsync(scene: null);
+        await game.RunForAsync(1.5);
+        game.StepSeconds(60);
+
+        Assert.True(game.IsLoaded(SceneController.Intro));
+        Assert.Equal(1, game.Engine.Scenes.LoadedScenes.Count(s => s.Name != "Startup"));
+        Assert.Contains("No backend address is configured; the game waits for one on the intro.", game.Log.Lines);
+    }
+
+    [Fact]
+    public async Task A_guest_plays_from_the_start_up_scene_to_a_game_and_back()
+    {
+        await using var game = await GameTestHost.StartAsync(scene: null, backend: true,
+            configure: e => TestScenes.RegisterMarker(e, SceneController.GamePlay));
+        Assert.True(await game.WaitUntilAsync(() => game.IsLoaded(SceneController.Login) && !game.Scenes.isShowFade));
+        Assert.True(game.Audio.AudioSource_Music.IsPlaying);
+        Assert.Equal(0, game.Audio.Index_MusicClip);
+
+        game.Host.Click(Find<Button>(game, SceneController.Login, "BTN_GUEST_MODE"));
+        Assert.True(await game.WaitUntilAsync(() => game.IsLoaded(SceneController.MainMenu) && !game.Scenes.isShowFade));
+        Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Player Loaded from Backend...") || game.Ads.ShowBannerCount > 0, 5));
+
+        Assert.True(Global.IS_GUEST);
+        Assert.Matches("^Guest[0-9]{4}$", Global.UserName);
+        Assert.NotEqual("", Global.UserID);
+        Assert.Equal(1, game.Ads.ShowBannerCount);
+        Assert.Contains("Player Authenticated...", game.Log.Lines);
+        Assert.False(game.IsLoaded(SceneController.Login));
+        Assert.Equal(1, game.Audio.Index_MusicClip);
+
+        int starts = game.Audio.AudioSource_Music.PlayCount;
+        game.Host.Click(Find<Button>(game, SceneController.MainMenu, "BTN_Play"));
+        Assert.True(game.StepUntil(() => game.IsLoaded(SceneController.GamePlay) && !game.IsLoaded(SceneController.MainMenu)));
+        // The menu's track goes on into the game, without a restart.
+        Assert.True(game.Audio.AudioSource_Music.IsPlaying);
+        Assert.Equal(starts, game.Audio.AudioSource_Music.PlayCount);
+    }
+
+    static T Find<T>(GameTestHost game, string scene, string name) where T : class =>
+        game.Engine.Scenes.LoadedScenes.Single(s => s.Name == scene && !s.IsUnloading).FindObject(name)?.GetComponent<T>()
+        ?? throw new InvalidOperationException($"No {name} in {scene}.");
+}
