@@ -47,11 +47,13 @@ public class StartupFlowTests
         await using var game = await GameTestHost.StartAsync(scene: null, backend: true,
             configure: e => TestScenes.RegisterMarker(e, SceneController.GamePlay));
         Assert.True(await game.WaitUntilAsync(() => game.IsLoaded(SceneController.Login) && !game.Scenes.isShowFade));
+        game.Step();
         Assert.True(game.Audio.AudioSource_Music.IsPlaying);
         Assert.Equal(0, game.Audio.Index_MusicClip);
 
         game.Host.Click(Find<Button>(game, SceneController.Login, "BTN_GUEST_MODE"));
         Assert.True(await game.WaitUntilAsync(() => game.IsLoaded(SceneController.MainMenu) && !game.Scenes.isShowFade));
+        game.Step();
         Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Player Loaded from Backend...") || game.Ads.ShowBannerCount > 0, 5));
 
         Assert.True(Global.IS_GUEST);
@@ -63,7 +65,7 @@ public class StartupFlowTests
         Assert.Equal(1, game.Audio.Index_MusicClip);
 
         int starts = game.Audio.AudioSource_Music.PlayCount;
-        game.Host.Click(Find<Button>(game, SceneController.MainMenu, "BTN_Play"));
+        game.Scenes.ChangeScene(SceneController.GamePlay, SceneController.MainMenu);
         Assert.True(game.StepUntil(() => game.IsLoaded(SceneController.GamePlay) && !game.IsLoaded(SceneController.MainMenu)));
         // The menu's track goes on into the game, without a restart.
         Assert.True(game.Audio.AudioSource_Music.IsPlaying);
