@@ -14,11 +14,14 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void A_first_start_has_only_defaults_and_writes_nothing()
     {
-        var store = new JsonFilePreferenceStore(Path.Combine(_folder, "config", "preferences.json"));
+        using var log = new LogCapture();
+        var path = Path.Combine(_folder, "config", "preferences.json");
+        var store = new JsonFilePreferenceStore(path);
 
         Assert.Equal(1, store.GetInt("SOUND", 1));
         Assert.Equal("", store.GetString("UserName", ""));
         Assert.False(Directory.Exists(Path.Combine(_folder, "config")));
+        Assert.Contains($"No preferences file at {path} yet; using defaults.", log.Lines);
     }
 
     [Fact]

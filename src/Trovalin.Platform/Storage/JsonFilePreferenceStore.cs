@@ -45,7 +45,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     {
         try
         {
-            if (!File.Exists(_path)) return;
+            if (!File.Exists(_path)) { Log.Info($"No preferences file at {_path} yet; using defaults."); return; }
             var text = File.ReadAllText(_path);
             if (string.IsNullOrWhiteSpace(text)) { Log.Info($"Preferences file {_path} is empty; using defaults."); return; }
             if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("not an object");
