@@ -1,0 +1,73 @@
+using System.Numerics;
+using Trovalin.Platform;
+
+namespace Trovalin.Platform.Bench;
+
+/// <summary>
+/// A checkout-like scene: a kinematic belt with a scanner and two gap triggers over it, a bin below its end, a
+/// blade trigger sweeping across it, and products of three shapes dropping onto it, riding it and falling off.
+/// </summary>
+internal static class BeltScene
+{
+    public static void Build(int products, Random random)
+    {
+        using var _ = Engine.Current.BeginConstruction();
+        var belt = new SceneObject("Belt");
+        belt.AddComponent<BoxCollider>().Size = new Vector3(6, 0.2f, 1.2f);
+        belt.GetComponent<BoxCollider>()!.Friction = 0.05f;
+        belt.AddComponent<RigidBody>().MotionType = MotionType.Kinematic;
+        Wall("RailNear", new Vector3(0, 0.25f, -0.65f));
+        Wall("RailFar", new Vector3(0, 0.25f, 0.65f));
+        Trigger("Scanner", new Vector3(-1.5f, 0.4f, 0), new Vector3(0.6f, 0.6f, 1.2f));
+        Trigger("FirstGapTrigger", new Vector3(0.5f, 0.4f, 0), new Vector3(0.2f, 0.6f, 1.2f));
+        Trigger("SecondGapTrigger", new Vector3(1.5f, 0.4f, 0), new Vector3(0.2f, 0.6f, 1.2f));
+        var bin = new SceneObject("Bin");
+        bin.Transform.Position = new Vector3(-4.5f, -1.5f, 0);
+        bin.AddComponent<BoxCollider>().Size = new Vector3(3, 0.2f, 3);
+
+        var blade = new SceneObject("Blade") { Tag = "Blade" };
+        var sphere = blade.AddComponent<SphereCollider>();
+        sphere.Radius = 0.12f;
+        sphere.IsTrigger = true;
+        var rb = blade.AddComponent<RigidBody>();
+        rb.MotionType = MotionType.Kinematic;
+        blade.AddComponent<SweepingBlade>();
+
+        Vector3 Spawn() => new(2.2f + (float)random.NextDouble() * 0.6f, 1.5f + (float)random.NextDouble() * 3f,
+            ((float)random.NextDouble() - 0.5f) * 0.8f);
+        for (int i = 0; i < products; i++)
+        {
+            var p = new SceneObject($"Product{i}");
+            p.Transform.Position = Spawn() + new Vector3(0, i * 0.15f, 0);
+            p.Transform.EulerAngles = new Vector3(random.Next(360), random.Next(360), random.Next(360));
+            switch (i % 3)
+            {
+                case 0: p.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.3f, 0.15f); break;
+                case 1: p.AddComponent<SphereCollider>().Radius = 0.1f; break;
+                default:
+                    var c = p.AddComponent<CapsuleCollider>();
+                    c.Radius = 0.07f;
+                    c.Height = 0.3f;
+                    break;
+            }
+            p.AddComponent<RigidBody>();
+            p.AddComponent<BeltProduct>().Respawn = Spawn;
+        }
+    }
+
+    static void Wall(string name, Vector3 at)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<BoxCollider>().Size = new Vector3(6, 0.3f, 0.1f);
+    }
+
+    static void Trigger(string name, Vector3 at, Vector3 size)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+    }
+}
