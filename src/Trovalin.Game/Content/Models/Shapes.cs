@@ -102,4 +102,44 @@ public static class Shapes
         }
         return r;
     }
+
+    /// <summary>
+    /// A box without a lid, walls <paramref name="wall"/> thick, seen from inside and out (a bag, a basket, a
+    /// chute). The bottom sits at y = 0; <paramref name="topScale"/> widens (or narrows) the rim in x and z.
+    /// Every face carries the whole texture.
+    /// </summary>
+    public static Mesh OpenBox(Vector3 size, float wall, float topScale = 1f, string name = "OpenBox")
+    {
+        var b = new MeshBuilder();
+        var h = new Vector2(size.X / 2, size.Z / 2);
+        Vector3 Corner(int i, float y, float inset)
+        {
+            float sx = (i == 0 || i == 3) ? -1 : 1, sz = i < 2 ? -1 : 1;
+            float k = 1 + (topScale - 1) * (y / size.Y);
+            return new Vector3(sx * (h.X * k - inset), y, sz * (h.Y * k - inset));
+        }
+        float floor = Math.Min(wall, size.Y / 2);
+        for (int i = 0; i < 4; i++)
+        {
+            int j = (i + 1) % 4;
+            var outward = Vector3.Normalize((Corner(i, 0, 0) + Corner(j, 0, 0)) with { Y = 0 });
+            Face(b, Corner(i, 0, 0), Corner(j, 0, 0), Corner(j, size.Y, 0), Corner(i, size.Y, 0), outward);
+            Face(b, Corner(i, floor, wall), Corner(j, floor, wall), Corner(j, size.Y, wall), Corner(i, size.Y, wall), -outward);
+            Face(b, Corner(i, size.Y, 0), Corner(j, size.Y, 0), Corner(j, size.Y, wall), Corner(i, size.Y, wall), Vector3.UnitY);
+        }
+        Face(b, Corner(0, 0, 0), Corner(1, 0, 0), Corner(2, 0, 0), Corner(3, 0, 0), -Vector3.UnitY);
+        Face(b, Corner(0, floor, wall), Corner(1, floor, wall), Corner(2, floor, wall), Corner(3, floor, wall), Vector3.UnitY);
+        return b.Build(name);
+    }
+
+    /// <summary>A flat quad from four corners in order, facing the side that <paramref name="outward"/> points to.</summary>
+    public static void Face(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward)
+    {
+        var n = Vector3.Cross(p1 - p0, p3 - p0);
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : outward;
+        if (Vector3.Dot(n, outward) < 0) n = -n;
+        int a = b.AddVertex(p0, n, new(0, 1)), c = b.AddVertex(p1, n, new(1, 1));
+        int d = b.AddVertex(p2, n, new(1, 0)), e = b.AddVertex(p3, n, new(0, 0));
+        b.AddQuad(a, c, d, e);
+    }
 }

@@ -1,0 +1,29 @@
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Content;
+
+/// <summary>Small helpers the props share: common finishes and a cache of built models.</summary>
+static class PropKit
+{
+    public static readonly Color SteelColour = Color.FromHex("#B9C1CC");
+    public static Material Steel => Materials.Glossy(SteelColour, 0.85f);
+    public static Material DarkPlastic => Materials.Glossy(Color.FromHex("#2C3038"), 0.45f);
+    public static Material Rubber => Materials.Matte(Color.FromHex("#1C1F24"));
+
+    static readonly Dictionary<string, ContentModel> Cache = new();
+
+    /// <summary>A model built once per key.</summary>
+    public static ContentModel Cached(string key, Func<ContentModel> build)
+    {
+        if (!Cache.TryGetValue(key, out var model)) Cache[key] = model = build();
+        return model;
+    }
+
+    /// <summary>A new object under <paramref name="parent"/> drawing a model.</summary>
+    public static SceneObject Spawn(string name, SceneObject? parent, ContentModel model)
+    {
+        var o = new SceneObject(name, parent);
+        model.Instantiate(o);
+        return o;
+    }
+}
