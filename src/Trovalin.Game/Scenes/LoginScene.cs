@@ -40,7 +40,7 @@ public static partial class LoginScene
 
     static void BuildTitle(SceneObject canvas)
     {
-        var title = UiKit.Group(canvas, "Title", w => w.At(new Vector2(0.29f, 0.5f), new Vector2(0, -40), new Vector2(560, 330)));
+        var title = UiKit.Group(canvas, "Title", w => w.At(new Vector2(0.29f, 0.5f), new Vector2(0, -30), new Vector2(540, 330), Centre));
         var plate = UiKit.Panel(title, "Plate", w => w.Fill(), new Color(0.11f, 0.17f, 0.31f, 0.72f), 36);
         plate.GetComponent<UiImage>()!.RaycastTarget = false;
         var name = UiKit.Text(title, "Name", "Trovalin", 112, Theme.Yellow, Top(34, 126, 520));
@@ -64,7 +64,7 @@ public static partial class LoginScene
 
     static SceneObject Card(SceneObject canvas, string name, float height, string heading)
     {
-        var card = UiKit.Card(canvas, name, w => w.At(CardAnchor, Vector2.Zero, new Vector2(CardWidth, height)));
+        var card = UiKit.Card(canvas, name, w => w.At(CardAnchor, Vector2.Zero, new Vector2(CardWidth, height), Centre));
         UiKit.Text(card, "Heading", heading, Theme.HeadingSize + 4, Theme.Navy, Top(26, 48, CardWidth - 60));
         var rule = UiKit.Panel(card, "Rule", Top(80, 4, 64), Theme.Green, 2);
         rule.GetComponent<UiImage>()!.RaycastTarget = false;
@@ -72,6 +72,7 @@ public static partial class LoginScene
         return card;
     }
 
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
     const float CardWidth = 500;
     const float FieldWidth = 420;
     const float FieldHeight = 84;
