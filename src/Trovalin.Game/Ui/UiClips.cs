@@ -65,6 +65,15 @@ public static class UiClips
         });
     }
 
+    /// <summary>Plays <see cref="Entrance"/> every time the object becomes enabled.</summary>
+    public static Animator EntranceOnEnable(SceneObject o, float seconds = 0.35f)
+    {
+        var a = AnimatorOf(o);
+        a.OnTrigger("Entrance", Entrance(o, seconds));
+        if (o.GetComponent<TriggerOnEnable>() is null) o.AddComponent<TriggerOnEnable>().Trigger = "Entrance";
+        return a;
+    }
+
     /// <summary>The animator of an object, added when missing; UI clips run on real time.</summary>
     public static Animator AnimatorOf(SceneObject o)
     {

@@ -115,6 +115,25 @@ public static class UiKit
         return t;
     }
 
+    /// <summary>
+    /// One tab of a segmented strip: unlit it shows its label on the strip, lit it fills with the gold face
+    /// (the checkmark, carrying its own dark label). Pair tabs with a <see cref="ToggleGroup"/>.
+    /// </summary>
+    public static Toggle Tab(SceneObject parent, string name, string label, Action<Widget> layout, bool isOn = false)
+    {
+        var o = Group(parent, name, layout);
+        var hit = o.AddComponent<UiImage>();
+        hit.Color = Color.Clear;
+        Text(o, "Label", label, Theme.BodySize, Theme.Paper);
+        var lit = Panel(o, "Checkmark", w => w.Fill(), Theme.Yellow, Theme.Radius);
+        lit.GetComponent<UiImage>()!.RaycastTarget = false;
+        Text(lit, "Label", label, Theme.BodySize, Theme.Navy);
+        var t = o.AddComponent<Toggle>();
+        t.Checkmark = lit;
+        t.SetIsOnWithoutNotify(isOn);
+        return t;
+    }
+
     /// <summary>A one-line text field on a white rounded box.</summary>
     public static TextInput Input(SceneObject parent, string name, string placeholder, Action<Widget> layout, bool password = false)
     {

@@ -1,0 +1,37 @@
+using Trovalin.Game.App;
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Menus;
+
+/// <summary>The main panel: its buttons open the other panels, and log-out asks before it leaves.</summary>
+public sealed class MenuMain : Behaviour
+{
+    public SceneObject Panel_Logout = null!;
+    public Button BTN_LogOut_Yes = null!;
+    public Button BTN_LogOut_No = null!;
+    public Button BTN_Start = null!;
+    public Button BTN_Score = null!;
+    public Button BTN_Setting = null!;
+    public Button BTN_Credit = null!;
+
+    protected override void Start()
+    {
+        BTN_LogOut_Yes.AddListener(logout_yes);
+        BTN_LogOut_No.AddListener(logout_no);
+        BTN_Start.AddListener(Click_Start);
+        BTN_Score.AddListener(Click_Score);
+        BTN_Setting.AddListener(Click_Setting);
+        BTN_Credit.AddListener(Click_Credit);
+    }
+
+    // The panel that opens plays the button sound when it becomes enabled.
+    public void Click_Start() => Menu_Controller._Instance?.Show_Character();
+    public void Click_Score() => Menu_Controller._Instance?.Show_Score();
+    public void Click_Setting() => Menu_Controller._Instance?.Show_Setting();
+    public void Click_Credit() => Menu_Controller._Instance?.Show_Credit();
+
+    public void logout_yes() =>
+        SceneController._Instance?.ChangeScene(SceneController.Login, SceneController.MainMenu);
+
+    public void logout_no() => Panel_Logout.SetActive(false);
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Trovalin.Game.Content;
+using Trovalin.Game.Menus;
+using Trovalin.Game.Ui;
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Scenes;
+
+public static partial class MainMenuScene
+{
+    // The panel is see-through: the stage and its cashier are the picture, the controls sit around them.
+    static SceneObject BuildCharacterPanel(SceneObject canvas, Menu_Controller controller, World world)
+    {
+        var panel = NewPanel(canvas, "Panel_Character");
+        var carousel = panel.AddComponent<MenuSelectCharacter>();
+        carousel.Parent_Characters = world.Stage;
+        carousel.Prefabs_Character = CharacterCatalogue.Templates;
+        carousel.Path_Enter = world.PathEnter;
+        carousel.Path_Exit = world.PathExit;
+
+        var header = UiKit.Panel(panel, "Header", w => w.At(new(0.5f, 0), new(0, 28), new(520, 118)), Theme.Navy.WithAlpha(0.82f), 30);
+        UiKit.Text(header, "Title", "Choose your cashier", Theme.HeadingSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 10), new(500, 44)));
+        var label = panel.AddComponent<CharacterNameLabel>();
+        label.Carousel = carousel;
+        label.TXT_Name = UiKit.Text(header, "TXT_Name", "", Theme.TitleSize, Theme.Paper, w => w.At(new(0.5f, 0), new(0, 56), new(300, 50)));
+        label.TXT_Count = UiKit.Text(header, "TXT_Count", "", Theme.SmallSize, Theme.Muted, w => w.At(new(1, 0), new(-24, 70), new(80, 30)), TextAlign.Right);
+        UiClips.EntranceOnEnable(header, 0.4f);
+
+        var left = UiKit.Button(panel, "BTN_Left", "<", w => w.At(new(0.5f, 0.5f), new(-300, 20), new(104, 104)), ButtonStyle.Gold, 56);
+        left.Object.GetComponent<UiImage>()!.CornerRadius = 52;
+        left.AddListener(carousel.Click_Left);
+        var right = UiKit.Button(panel, "BTN_Right", ">", w => w.At(new(0.5f, 0.5f), new(300, 20), new(104, 104)), ButtonStyle.Gold, 56);
+        right.Object.GetComponent<UiImage>()!.CornerRadius = 52;
+        right.AddListener(carousel.Click_Right);
+
+        var play = UiKit.Button(panel, "BTN_Play", "PLAY", w => w.At(new(0.5f, 1), new(0, -36), new(360, 96)), ButtonStyle.Primary, 46);
+        play.AddListener(controller.Click_StartGame);
+        UiClips.EntranceOnEnable(play.Object, 0.45f);
+
+        BackButton(panel, controller, w => w.At(new(0, 1), new(36, -44), new(180, 72)));
+        return panel;
+    }
+}

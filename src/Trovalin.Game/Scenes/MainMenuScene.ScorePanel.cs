@@ -1,0 +1,77 @@
+using System.Numerics;
+using Trovalin.Game.Menus;
+using Trovalin.Game.Ui;
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Scenes;
+
+public static partial class MainMenuScene
+{
+    const float RowHeight = 50;
+    static readonly Color ListColor = Color.FromHex("#2B3A63");
+    static readonly Color RowLine = Color.FromHex("#3C4E80");
+
+    static SceneObject BuildScorePanel(SceneObject canvas, Menu_Controller controller)
+    {
+        var panel = NewPanel(canvas, "Panel_Score");
+        var board = panel.AddComponent<MenuHighScore>();
+
+        var card = UiKit.Panel(panel, "Card", w => w.At(new(0.5f, 0.5f), new(0, 4), new(820, 660)), Theme.Navy.WithAlpha(0.94f), 30);
+        var cardImage = card.GetComponent<UiImage>()!;
+        cardImage.OutlineColor = Theme.Yellow;
+        cardImage.OutlineThickness = 4;
+        UiKit.Text(card, "Title", "Leaderboard", Theme.TitleSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 22), new(600, 56)));
+
+        var tabs = UiKit.Panel(card, "Tabs", w => w.At(new(0.5f, 0), new(0, 88), new(540, 60)), ListColor, Theme.Radius + 4);
+        var group = tabs.AddComponent<ToggleGroup>();
+        board.Toggle_World = UiKit.Tab(tabs, "Toggle_World", "World top", w => w.At(new(0, 0.5f), new(6, 0), new(260, 48)), isOn: true);
+        board.Toggle_Nearby = UiKit.Tab(tabs, "Toggle_Nearby", "Around me", w => w.At(new(1, 0.5f), new(-6, 0), new(260, 48)));
+        group.Add(board.Toggle_World);
+        group.Add(board.Toggle_Nearby);
+
+        var header = UiKit.Group(card, "Header", w => w.At(new(0.5f, 0), new(0, 162), new(728, 30)));
+        RowTexts(header, "#", "Player", "Score", Theme.SmallSize, Theme.Muted, Theme.Muted);
+
+        var view = UiKit.Panel(card, "List", w => w.At(new(0.5f, 0), new(0, 196), new(740, 354)), ListColor, 16);
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.WheelStep = RowHeight * 1.5f;
+        var content = UiKit.Group(view, "Content_Panel");
+        var list = content.AddComponent<VerticalList>();
+        list.Scroll = scroll;
+        scroll.Content = content.GetComponent<Widget>();
+        board.Content_Panel = content;
+        board.Prefab_Item = ScoreRowTemplate();
+
+        BackButton(card, controller, w => w.At(new(0.5f, 1), new(0, -24), new(240, 70)));
+        UiClips.EntranceOnEnable(card, 0.35f);
+        return panel;
+    }
+
+    // One leaderboard row: a background the panel colours, then rank, name and score, in that order.
+    static Template ScoreRowTemplate() => new("Prefab_Item", parent =>
+    {
+        var row = new SceneObject("Prefab_Item", parent);
+        row.AddComponent<Widget>().Size = new Vector2(0, RowHeight);
+        var background = row.AddComponent<UiImage>();
+        background.Color = MenuHighScore.OwnRowColor.WithAlpha(0f);
+        background.CornerRadius = 12;
+        background.OutlineColor = RowLine;
+        background.OutlineThickness = 2;
+        background.RaycastTarget = true; // rows take the drag that scrolls the list
+        RowTexts(row, "", "", "", Theme.BodySize, Theme.Paper, Theme.Yellow);
+        return row;
+    });
+
+    static void RowTexts(SceneObject row, string rank, string name, string score, float size, Color color, Color rankColor)
+    {
+        UiKit.Text(row, "Rank", rank, size, rankColor,
+            w => { w.AnchorMin = new(0, 0); w.AnchorMax = new(0, 1); w.Pivot = new(0, 0.5f); w.Position = new(14, 0); w.Size = new(72, 0); },
+            TextAlign.Center);
+        UiKit.Text(row, "Name", name, size, color,
+            w => { w.AnchorMin = new(0, 0); w.AnchorMax = new(1, 1); w.Pivot = new(0, 0.5f); w.Position = new(104, 0); w.Size = new(-260, 0); },
+            TextAlign.Left);
+        UiKit.Text(row, "Score", score, size, color,
+            w => { w.AnchorMin = new(1, 0); w.AnchorMax = new(1, 1); w.Pivot = new(1, 0.5f); w.Position = new(-20, 0); w.Size = new(140, 0); },
+            TextAlign.Right);
+    }
+}
