@@ -18,7 +18,7 @@ public sealed class CharacterNameLabel : Behaviour
         int index = Global.Index_Character;
         if (index < 0 || index >= templates.Count) return;
         var template = templates[index];
-        TXT_Name.Text = template.Data is CharacterLook look ? look.Name : template.Name;
+        TXT_Name.Text = template.Data is CharacterLook look ? look.DisplayName : template.Name;
         if (TXT_Count is not null)
             TXT_Count.Text = string.Create(CultureInfo.InvariantCulture, $"{index + 1} / {templates.Count}");
     }
