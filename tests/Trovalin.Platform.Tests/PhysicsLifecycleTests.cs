@@ -109,4 +109,48 @@ public class PhysicsLifecycleTests
         Assert.Contains("contact+Product", floor.Rec().Events);
         Assert.Single(log.Lines, l => l.Contains("boom"));
     }
+
+    [Fact]
+    public void A_collider_moved_under_a_body_joins_it_and_one_moved_out_becomes_static()
+    {
+        var host = new HeadlessHost();
+        var cart = Box("Cart", new Vector3(0, 5, 0), new Vector3(0.4f), MotionType.Dynamic);
+        cart.GetComponent<RigidBody>()!.UseGravity = false;
+        var tag = Box("Tag", new Vector3(3, 5, 0), new Vector3(0.1f));
+        Assert.Null(tag.GetComponent<BoxCollider>()!.AttachedRigidBody);
+
+        tag.Transform.SetParent(cart.Transform);
+        cart.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 1);
+        host.StepSeconds(0.5f);
+        Assert.Same(cart.GetComponent<RigidBody>(), tag.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.True(tag.Transform.Position.Z > 0.4f, "the tag rides with the cart");
+
+        tag.Transform.SetParent(null);
+        host.Step(0.02f);
+        Assert.Null(tag.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.Equal(1, host.Engine.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void Numbers_that_are_not_numbers_are_refused_and_the_rest_of_the_world_goes_on()
+    {
+        var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var floor = Floor(record: true);
+        var good = Box("Good", new Vector3(0, 1, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+        var bad = Box("Bad", new Vector3(1, 1, 0), new Vector3(0.3f), MotionType.Dynamic);
+        var rb = bad.GetComponent<RigidBody>()!;
+        rb.Velocity = new Vector3(float.NaN, 0, 0);
+        rb.AddForce(new Vector3(0, float.PositiveInfinity, 0));
+        var wild = Box("Wild", new Vector3(-1, 1, 0), new Vector3(0.3f), MotionType.Dynamic);
+        host.Step();
+        wild.Transform.Position = new Vector3(float.NaN, 0, 0);
+        wild.Transform.LocalScale = new Vector3(float.NaN, 1e30f, 0);
+        host.StepSeconds(1f);
+        Assert.Contains("contact+Floor", good.Rec().Events);
+        Assert.True(JitterMathIsFinite(rb.Position) && rb.Position.Y < 0.5f, $"the refused body still falls: {rb.Position}");
+        Assert.Contains(log.Lines, l => l.Contains("not a number"));
+    }
+
+    static bool JitterMathIsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

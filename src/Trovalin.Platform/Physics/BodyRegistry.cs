@@ -195,8 +195,8 @@ internal sealed class BodyRegistry
         body.Restitution = 0f;
         body.Damping = Damping;
         body.DeactivationThreshold = SleepBelow;
-        body.Position = at.Position.ToJ();
-        body.Orientation = at.Rotation.ToJ();
+        if (JitterMath.IsFinite(at.Position)) body.Position = at.Position.ToJ();
+        if (JitterMath.IsFinite(at.Rotation)) body.Orientation = at.Rotation.ToJ();
         body.MotionType = motion;
         return body;
     }
@@ -246,6 +246,11 @@ internal sealed class BodyRegistry
 
     void Teleport(BodyHost host, Vector3 pos, Quaternion rot)
     {
+        if (!JitterMath.IsFinite(pos) || !JitterMath.IsFinite(rot))
+        {
+            Log.Info($"Physics: \"{host.Anchor.Object.Name}\" was moved to a place that is not a number; its body stays where it was.");
+            return;
+        }
         if (pos != host.LastPosition) host.Body.Position = pos.ToJ();
         if (rot != host.LastRotation) host.Body.Orientation = rot.ToJ();
         host.LastPosition = pos;
@@ -256,6 +261,13 @@ internal sealed class BodyRegistry
     void Refresh(Collider c)
     {
         var host = c.Host!;
+        // Moved under another body, or out from under its own: it changes bodies.
+        var owner = NearestBody(c);
+        if (owner != host.Component)
+        {
+            Move(c, owner?.Host ?? CreateStaticHost(c));
+            return;
+        }
         var shape = c.Shape!;
         bool resized = c.Resize(shape.OriginalShape, c.Transform.LossyScale);
         bool turned = false;
@@ -287,7 +299,9 @@ internal sealed class BodyRegistry
         var inv = Quaternion.Conjugate(anchor.Rotation);
         var offset = Vector3.Transform(ct.TransformPoint(c.Center) - anchor.Position, inv);
         if (offset.LengthSquared() < 1e-14f) offset = Vector3.Zero;
+        if (!JitterMath.IsFinite(offset)) offset = Vector3.Zero;
         var rel = inv * ct.Rotation;
+        if (!JitterMath.IsFinite(rel)) rel = Quaternion.Identity;
         var rotation = MathF.Abs(rel.W) > 0.9999999f ? JMatrix.Identity : JMatrix.CreateFromQuaternion(Quaternion.Normalize(rel).ToJ());
         return (offset.ToJ(), rotation);
     }

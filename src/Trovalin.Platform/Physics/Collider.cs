@@ -14,6 +14,8 @@ public abstract class Collider : Component
 {
     /// <summary>Shapes never get thinner than this, so a zero scale still makes a valid shape.</summary>
     internal const float MinExtent = 1e-4f;
+    /// <summary>Nor thicker than this: the broad phase cannot hold a box the size of the sky.</summary>
+    internal const float MaxExtent = 1e5f;
     /// <summary>Low enough that a product driven along a belt keeps most of its speed, enough to stop a slide.</summary>
     internal const float DefaultFriction = 0.2f;
 
@@ -93,7 +95,7 @@ public abstract class Collider : Component
     /// <summary>Resizes a shape made by <see cref="CreateShape"/> for a new scale; true if anything changed.</summary>
     internal abstract bool Resize(RigidBodyShape shape, Vector3 scale);
 
-    internal static float Extent(float v) => MathF.Max(MathF.Abs(v), MinExtent);
+    internal static float Extent(float v) => float.IsFinite(v) ? Math.Clamp(MathF.Abs(v), MinExtent, MaxExtent) : MinExtent;
 
     internal static bool Differs(float a, float b) => MathF.Abs(a - b) > 1e-6f * MathF.Max(1f, MathF.Abs(a));
 }

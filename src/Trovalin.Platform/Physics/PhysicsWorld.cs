@@ -10,6 +10,7 @@ namespace Trovalin.Platform;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    readonly Engine _engine;
     readonly World _world;
     readonly CallbackQueue _queue;
     readonly OverlapTracker _overlaps;
@@ -21,6 +22,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Engine engine)
     {
+        _engine = engine;
         _world = new World { BroadPhaseFilter = new TriggerPairFilter(), Gravity = _gravity.ToJ() };
         _queue = new CallbackQueue(engine);
         _overlaps = new OverlapTracker(_world, _queue);
@@ -47,12 +49,20 @@ public sealed class PhysicsWorld
     /// <summary>One fixed step: transforms into bodies, the simulation, bodies into transforms, then overlaps and contacts.</summary>
     internal void Step(float dt)
     {
-        Bodies.PushTransforms();
-        Bodies.ApplyForces(dt);
-        _world.Step(dt, multiThread: false);
-        Bodies.PullTransforms();
-        _overlaps.Update(Bodies.Triggers);
-        _contacts.Update(Bodies.ShapesById);
+        try
+        {
+            Bodies.PushTransforms();
+            Bodies.ApplyForces(dt);
+            _world.Step(dt, multiThread: false);
+            Bodies.PullTransforms();
+            _overlaps.Update(Bodies.Triggers);
+            _contacts.Update(Bodies.ShapesById);
+        }
+        catch (Exception ex) when (!_engine.Options.RethrowExceptions)
+        {
+            // A fault in the simulation costs this step, not the game.
+            Log.Info($"Physics: the step failed: {ex}");
+        }
     }
 
     internal void DeliverCallbacks() => _queue.Deliver();

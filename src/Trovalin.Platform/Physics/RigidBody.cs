@@ -65,7 +65,7 @@ public sealed class RigidBody : Component
         get => Host is { } h ? h.Body.Velocity.ToV() : _velocity;
         set
         {
-            if (_motionType == MotionType.Static) return;
+            if (_motionType == MotionType.Static || !Finite(value, nameof(Velocity))) return;
             _velocity = value;
             if (Host is { } h) h.Body.Velocity = value.ToJ();
         }
@@ -77,7 +77,7 @@ public sealed class RigidBody : Component
         get => Host is { } h ? h.Body.AngularVelocity.ToV() : _angularVelocity;
         set
         {
-            if (_motionType == MotionType.Static) return;
+            if (_motionType == MotionType.Static || !Finite(value, nameof(AngularVelocity))) return;
             _angularVelocity = value;
             if (Host is { } h) h.Body.AngularVelocity = value.ToJ();
         }
@@ -98,7 +98,7 @@ public sealed class RigidBody : Component
     /// </summary>
     public void AddForce(Vector3 force)
     {
-        if (Host is null || _motionType != MotionType.Dynamic) return;
+        if (Host is null || _motionType != MotionType.Dynamic || !Finite(force, "force")) return;
         PendingForce += force;
     }
 
@@ -118,6 +118,14 @@ public sealed class RigidBody : Component
 
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    // A NaN from game code would spread through the solver and the broad phase; it is refused here instead.
+    bool Finite(Vector3 v, string what)
+    {
+        if (JitterMath.IsFinite(v)) return true;
+        Log.Info($"Physics: ignored a {what} that is not a number on \"{Object?.Name}\".");
+        return false;
+    }
 
     internal static Jitter2.Dynamics.MotionType ToJitter(MotionType m) => m switch
     {
