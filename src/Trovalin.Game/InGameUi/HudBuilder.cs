@@ -1,0 +1,116 @@
+using System.Numerics;
+using Trovalin.Game.Ui;
+using Trovalin.Platform;
+
+namespace Trovalin.Game.InGameUi;
+
+/// <summary>Builds the game's HUD over the 3D view and fills the fields of its <see cref="GameUIController"/>.</summary>
+public static class HudBuilder
+{
+    static readonly ButtonStyle Dark = new(Theme.Navy, Theme.Paper, Theme.NavyLight);
+    static readonly Color Glass = Theme.Navy.WithAlpha(0.82f);
+
+    public static GameUIController Build(RenderTexture monitorView)
+    {
+        var canvas = UiKit.Canvas("HUD", sortOrder: 10);
+        var hud = canvas.AddComponent<GameUIController>();
+        SwipeTrail.Build(canvas);
+        BuildScore(canvas, hud);
+        BuildLives(canvas, hud);
+        BuildMonitor(canvas, hud, monitorView);
+        BuildBoosters(canvas, hud);
+        BuildBag(canvas, hud);
+        MoveIcon.Build(canvas, hud);
+        HudPanels.Build(canvas, hud);
+        HudGuide.Build(canvas, hud);
+        return hud;
+    }
+
+    static void BuildScore(SceneObject canvas, GameUIController hud)
+    {
+        var pill = UiKit.Panel(canvas, "ScorePanel", w => w.At(Vector2.Zero, new Vector2(20, 18), new Vector2(230, 64)), Glass, 32);
+        hud.IMG_Coin = UiKit.Image(pill, "IMG_Coin", HudIcons.Coin, w => w.At(new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(58, 58)));
+        UiClips.Pulse(hud.IMG_Coin.Object, "Increase");
+        hud.TXT_Score = UiKit.Text(pill, "TXT_Score", "0", 42, Theme.Paper,
+            w => w.At(new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(146, 56)), TextAlign.Left);
+        hud.TXT_Name = UiKit.Text(canvas, "TXT_Name", "", Theme.SmallSize + 2, Theme.Paper,
+            w => w.At(Vector2.Zero, new Vector2(30, 88), new Vector2(320, 30)), TextAlign.Left);
+        hud.TXT_Name.Shadow = true;
+    }
+
+    static void BuildLives(SceneObject canvas, GameUIController hud)
+    {
+        var row = UiKit.Panel(canvas, "Lives", w => w.At(new Vector2(1, 0), new Vector2(-98, 18), new Vector2(188, 64)), Glass, 32);
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = UiKit.Image(row, $"LifeSlot{i}", HudIcons.HeartEmpty,
+                w => w.At(new Vector2(0, 0.5f), new Vector2(10 + i * 58, 0), new Vector2(52, 52))).Object;
+            var life = UiKit.Image(slot, $"Life{i}", HudIcons.Heart, w => w.Fill());
+            UiClips.AppearDisappear(life.Object, 0.3f);
+            hud.List_Life.Add(life);
+        }
+        hud.BTN_Pause = UiKit.IconButton(canvas, "BTN_Pause", HudIcons.Pause,
+            w => w.At(new Vector2(1, 0), new Vector2(-20, 18), new Vector2(64, 64)), Dark);
+        hud.BTN_Pause.AddListener(hud.Click_Pause);
+    }
+
+    static void BuildMonitor(SceneObject canvas, GameUIController hud, RenderTexture view)
+    {
+        var frame = UiKit.Panel(canvas, "MonitorFrame", w => w.At(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(440, 186)), Theme.Navy, 22);
+        var img = frame.GetComponent<UiImage>()!;
+        img.OutlineColor = Theme.Yellow;
+        img.OutlineThickness = 3;
+        UiKit.Text(frame, "Title", "CUSTOMER ORDER", Theme.SmallSize, Theme.Yellow,
+            w => w.At(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(400, 24)));
+        var screen = UiKit.Group(frame, "RIMG_MonitorView", w => w.At(new Vector2(0.5f, 0), new Vector2(0, 32), new Vector2(414, 130)));
+        hud.RIMG_MonitorView = screen.AddComponent<RawImage>();
+        hud.RIMG_MonitorView.Texture = view;
+        hud.RIMG_MonitorView.RaycastTarget = false;
+        UiClips.Pulse(screen, "Generate", 0.45f, 0.08f);
+
+        var track = UiKit.Panel(frame, "ProgressTrack", w => w.At(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(414, 12)), Theme.NavyLight, 6);
+        hud.IMG_Progress = UiKit.Image(track, "IMG_Progress", null, w => w.Fill(), Theme.Yellow);
+        hud.IMG_Progress.CornerRadius = 6;
+        hud.IMG_Progress.FillMethod = FillMethod.Horizontal;
+        hud.IMG_Progress.FillAmount = 0;
+    }
+
+    static void BuildBoosters(SceneObject canvas, GameUIController hud)
+    {
+        Button Booster(string name, Picture icon, int i)
+        {
+            var b = UiKit.IconButton(canvas, name, icon, w => w.At(new Vector2(1, 0.5f), new Vector2(-22, -70 + i * 104), new Vector2(88, 88)), ButtonStyle.Secondary);
+            var fill = UiKit.Image(b.Object, "Fill", null, w => w.Fill(4), Theme.Navy.WithAlpha(0.45f));
+            fill.CornerRadius = 999;
+            fill.FillMethod = FillMethod.Radial;
+            fill.FillAmount = 0;
+            var count = UiKit.Text(b.Object, "Count", "X0", Theme.SmallSize, Theme.Paper,
+                w => w.At(new Vector2(1, 1), new Vector2(6, 6), new Vector2(44, 28)));
+            count.Object.AddComponent<UiImage>().Color = Theme.Red;
+            count.Object.GetComponent<UiImage>()!.CornerRadius = 14;
+            count.Object.GetComponent<UiImage>()!.RaycastTarget = false;
+            UiClips.AppearDisappear(b.Object, 0.3f, hideAfterDisappear: true);
+            return b;
+        }
+        hud.BTN_SLOW_MOTION = Booster("BTN_SLOW_MOTION", HudIcons.SlowMotion, 0);
+        hud.BTN_MAGNET = Booster("BTN_MAGNET", HudIcons.Magnet, 1);
+        hud.BTN_GOLDEN_APPLE = Booster("BTN_GOLDEN_APPLE", HudIcons.Apple, 2);
+    }
+
+    static void BuildBag(SceneObject canvas, GameUIController hud)
+    {
+        const int Columns = 5, Rows = 3;
+        const float Cell = 50;
+        var bag = UiKit.Panel(canvas, "Panel_Baggage",
+            w => w.At(new Vector2(0, 1), new Vector2(20, -20), new Vector2(Columns * Cell + 16, Rows * Cell + 16)), Glass, 18);
+        for (int i = 0; i < Columns * Rows; i++)
+        {
+            int col = i % Columns, row = i / Columns;
+            var slot = UiKit.Image(bag, $"Slot{i}", HudPictures.Slot,
+                w => w.At(Vector2.Zero, new Vector2(8 + col * Cell, 8 + row * Cell), new Vector2(Cell - 4, Cell - 4))).Object;
+            UiKit.Image(slot, "Icon", HudIcons.Bag, w => w.Fill(5));
+        }
+        hud.Panel_Baggage = bag;
+        bag.SetActive(false);
+    }
+}

@@ -1,0 +1,1 @@
+namespace Trovalin.Game.Scenes; public static class GamePlayScene { public const string Name = "GamePlay"; }
