@@ -13,6 +13,7 @@ public static class GameSetup
         (IntroScene.Name, IntroScene.Build),
         (LoginScene.Name, LoginScene.Build),
         (MainMenuScene.Name, MainMenuScene.Build),
+        (GamePlayScene.Name, GamePlayScene.Build),
         (SandboxScene.Name, SandboxScene.Build),
     ];
 

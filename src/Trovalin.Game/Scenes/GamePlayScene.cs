@@ -1,1 +1,142 @@
-namespace Trovalin.Game.Scenes; public static class GamePlayScene { public const string Name = "GamePlay"; }
+using System.Numerics;
+using Trovalin.Game.Content;
+using Trovalin.Game.Gameplay;
+using Trovalin.Game.InGameUi;
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Scenes;
+
+/// <summary>
+/// The game at the till: two checkout lanes (lane 1 is played) in a supermarket, the till camera, the touch
+/// surfaces, the swipe's colliders, the customer monitor and the HUD, with every controller wired.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+
+    /// <summary>The belt line of each till along x; the camera at x −38.5 looks at till 1.</summary>
+    public static readonly float[] TillBeltX = [-33.05f, -36.75f];
+    public const int PlayedTill = 1;
+
+    public static void Build(Scene scene)
+    {
+        var engine = Engine.Current;
+        engine.RenderSettings = new RenderSettings
+        {
+            Ambient = new Color(0.46f, 0.47f, 0.52f),
+            SkyColor = Color.FromHex("#DDE6EE"),
+            FogColor = Color.FromHex("#DDE6EE"),
+            FogDensity = 0.02f,
+        };
+        BuildCameraAndLight();
+
+        var shop = new SceneObject("Supermarket");
+        GamePlaySceneStore.Build(shop);
+        var tills = new List<TillParts>();
+        for (int i = 0; i < TillBeltX.Length; i++)
+            tills.Add(GamePlaySceneTill.Build(shop, $"Till{i}", TillBeltX[i]));
+        var played = tills[PlayedTill];
+        BuildTouchSurfaces(TillBeltX[PlayedTill]);
+
+        var (monitor, view) = GamePlaySceneMonitor.Build();
+        var hud = HudBuilder.Build(view);
+
+        var game = BuildGameManager(played);
+        BuildSpawner(tills);
+        BuildBlade();
+        var feedback = new SceneObject("ScanFeedback").AddComponent<ScanFeedback>();
+        feedback.Beam = played.ScannerFlash;
+        _ = monitor;
+        _ = hud;
+        _ = game;
+
+        if (GameSetup.Options.Autoplay) new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+    }
+
+    static void BuildCameraAndLight()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 50;
+        camera.NearClip = 0.05f;
+        camera.FarClip = 120f;
+        camera.Background = Color.FromHex("#DDE6EE");
+        cam.Place(new Vector3(-38.5f, 3f, 0f), new Vector3(50, 90, 0));
+
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFF4E0");
+        light.Intensity = 1.05f;
+        sun.Transform.EulerAngles = new Vector3(55, 120, 0);
+    }
+
+    static GameManager BuildGameManager(TillParts till)
+    {
+        var o = new SceneObject("GameManager");
+        var game = o.AddComponent<GameManager>();
+        game.Index_Casher = PlayedTill;
+        game.Obj_Basket = till.Basket;
+        game.Parent_Character = till.CharacterPlace;
+        game.Prefabs_Character = CharacterCatalogue.Templates;
+        game.ObjInputPath = BuildInputPath();
+        return game;
+    }
+
+    static void BuildSpawner(List<TillParts> tills)
+    {
+        var o = new SceneObject("PawnProductController");
+        var spawner = o.AddComponent<PawnProductController>();
+        spawner.Prefabs_Product = GamePlaySceneProducts.Catalogue();
+        spawner.Prefabs_Rarely = GamePlaySceneProducts.Rare();
+        spawner.Trans_Pawn_Generate = tills.Select(t => t.SpawnPoint).ToList();
+        spawner.Trans_Pawn_Swipe = tills.Select(t => t.SlidePoint).ToList();
+    }
+
+    // The capsule along a swipe; its axis is the object's local Y, and the swipe's length scales it.
+    static SceneObject BuildInputPath()
+    {
+        var path = new SceneObject("InputPath") { Tag = ProductController.BladeTag };
+        var body = path.AddComponent<RigidBody>();
+        body.MotionType = MotionType.Kinematic;
+        body.UseGravity = false;
+        var capsule = path.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Radius = 1.5f;
+        capsule.Height = 1f;
+        capsule.Enabled = false;
+        return path;
+    }
+
+    static void BuildBlade()
+    {
+        var o = new SceneObject("Blade") { Tag = ProductController.BladeTag };
+        o.Place(new Vector3(-36.75f, -5f, 0));
+        var body = o.AddComponent<RigidBody>();
+        body.MotionType = MotionType.Kinematic;
+        body.UseGravity = false;
+        var sphere = o.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.12f;
+        sphere.Enabled = false;
+        o.AddComponent<Blade>();
+    }
+
+    // Invisible surfaces the finger's ray lands on: one a little above the belt (so the swipe meets products
+    // at their middle), one over the slide and the bagging tray.
+    static void BuildTouchSurfaces(float beltX)
+    {
+        Surface("TouchSurface_Belt", new Vector3(beltX + 1.15f, GamePlaySceneTill.BeltTop + 0.14f, 0),
+            new Vector3(3.4f, 0.02f, 10f));
+        Surface("TouchSurface_Bag", new Vector3(beltX - 1.33f, GamePlaySceneTill.TrayTop + 0.2f, 0),
+            new Vector3(1.24f, 0.02f, 10f));
+    }
+
+    static void Surface(string name, Vector3 at, Vector3 size)
+    {
+        var o = new SceneObject(name) { Layer = TouchRay.TouchLayer };
+        o.Place(at);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+    }
+}

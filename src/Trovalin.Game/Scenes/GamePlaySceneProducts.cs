@@ -1,0 +1,28 @@
+using System.Numerics;
+using Trovalin.Game.Content;
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Scenes;
+
+/// <summary>The templates of everything that rides the belt, made from the product catalogue.</summary>
+public static class GamePlaySceneProducts
+{
+    /// <summary>Products ride the belt a little larger than life, so they are easy to see and to swipe.</summary>
+    public const float ProductScale = 1.3f;
+
+    /// <summary>The ordinary products, in catalogue order.</summary>
+    public static List<Template> Catalogue() => ProductCatalogue.Ordinary.Select(Template).ToList();
+
+    /// <summary>The rare ones: the golden apple first, then the trash.</summary>
+    public static List<Template> Rare() => [Template(ProductCatalogue.GoldenApple), Template(ProductCatalogue.Trash[0])];
+
+    /// <summary>A template whose copies are a box collider the size of the kind with its model inside.</summary>
+    public static Template Template(ProductKind kind) => new(kind.Name, parent =>
+    {
+        var o = new SceneObject(kind.Name, parent);
+        o.Transform.LocalScale = new Vector3(ProductScale);
+        o.AddComponent<BoxCollider>().Size = kind.BoundingSize;
+        ProductModels.Build(kind, o);
+        return o;
+    }) { Data = kind };
+}
