@@ -24,8 +24,9 @@ public sealed class Picture
     public Picture Rect(float x, float y, float w, float h, Color c, float radius = 0)
     { _ops.Add(new PictureOp.Rect(x, y, w, h, c, radius)); return this; }
 
-    public Picture RectOutline(float x, float y, float w, float h, Color c, float thickness)
-    { _ops.Add(new PictureOp.RectOutline(x, y, w, h, c, thickness)); return this; }
+    /// <summary>The inside edge of a rectangle, optionally with rounded corners.</summary>
+    public Picture RectOutline(float x, float y, float w, float h, Color c, float thickness, float radius = 0)
+    { _ops.Add(new PictureOp.RectOutline(x, y, w, h, c, thickness, radius)); return this; }
 
     public Picture Circle(float cx, float cy, float r, Color c)
     { _ops.Add(new PictureOp.Circle(cx, cy, r, c)); return this; }
@@ -53,7 +54,7 @@ public sealed class Picture
 public abstract record PictureOp
 {
     public sealed record Rect(float X, float Y, float W, float H, Color Color, float Radius) : PictureOp;
-    public sealed record RectOutline(float X, float Y, float W, float H, Color Color, float Thickness) : PictureOp;
+    public sealed record RectOutline(float X, float Y, float W, float H, Color Color, float Thickness, float Radius = 0) : PictureOp;
     public sealed record Circle(float Cx, float Cy, float R, Color Color) : PictureOp;
     public sealed record Ellipse(float Cx, float Cy, float Rx, float Ry, Color Color) : PictureOp;
     public sealed record Ring(float Cx, float Cy, float Inner, float Outer, Color Color) : PictureOp;

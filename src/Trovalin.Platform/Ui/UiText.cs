@@ -12,5 +12,7 @@ public sealed class UiText : Component
     public bool WordWrap { get; set; }
     /// <summary>A soft drop shadow for text over busy backgrounds.</summary>
     public bool Shadow { get; set; }
+    /// <summary>Drawn with the bold face of the font (titles, buttons).</summary>
+    public bool Bold { get; set; }
     public bool RaycastTarget { get; set; }
 }

@@ -1,0 +1,18 @@
+namespace Trovalin.Cli;
+
+/// <summary>How the desktop program was asked to run.</summary>
+public sealed record DesktopOptions
+{
+    public string? Scene { get; init; }
+    public bool Autoplay { get; init; }
+    /// <summary>Where to save the window's picture after <see cref="Frames"/> frames; then the program exits.</summary>
+    public string? ScreenshotPath { get; init; }
+    public int Frames { get; init; } = 120;
+    /// <summary>Frames to time without a frame cap; the figures go to standard output.</summary>
+    public int BenchFrames { get; init; }
+    /// <summary>A backend chosen by the user; null starts the embedded one.</summary>
+    public string? BackendUrl { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Msaa { get; init; } = true;
+}

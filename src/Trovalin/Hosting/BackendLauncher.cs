@@ -1,0 +1,72 @@
+using Trovalin.Backend;
+using Trovalin.Cli;
+using Trovalin.Platform;
+
+namespace Trovalin.Hosting;
+
+/// <summary>
+/// Finds the game backend: the one the options or TROVALIN_BACKEND_URL name, else an embedded one on a
+/// loopback port with its SQLite file under the XDG data folder.
+/// </summary>
+public sealed class BackendLauncher : IAsyncDisposable
+{
+    public const string UrlVariable = "TROVALIN_BACKEND_URL";
+
+    EmbeddedBackend? _embedded;
+    Task<string>? _starting;
+
+    /// <summary>Starts the embedded backend in the background when none is configured.</summary>
+    public void Begin(DesktopOptions options)
+    {
+        var configured = options.BackendUrl ?? Environment.GetEnvironmentVariable(UrlVariable);
+        if (!string.IsNullOrWhiteSpace(configured))
+        {
+            if (OptionParser.IsHttpUrl(configured))
+            {
+                Log.Info($"Game backend: {configured}");
+                _starting = Task.FromResult(configured);
+                return;
+            }
+            Log.Info($"{UrlVariable} is not an http(s) URL ({configured}); starting the embedded backend instead.");
+        }
+        _starting = StartEmbeddedAsync();
+    }
+
+    async Task<string> StartEmbeddedAsync()
+    {
+        var data = XdgFolders.Data;
+        try
+        {
+            _embedded = await EmbeddedBackend.StartAsync(new EmbeddedBackendOptions
+            {
+                DatabasePath = Path.Combine(data, "backend.db"),
+                MailPickupFolder = Path.Combine(data, "mail"),
+            });
+            Log.Info($"Embedded game backend at {_embedded.BaseUrl} (data in {data})");
+            return _embedded.BaseUrl;
+        }
+        catch (Exception ex)
+        {
+            // The game still runs; it reports the backend as unavailable.
+            Log.Info($"The embedded game backend could not start ({ex.GetBaseException().Message}); playing without it.");
+            return "";
+        }
+    }
+
+    /// <summary>The backend's base URL once it is up; empty when there is none.</summary>
+    public string WaitForUrl() => _starting?.GetAwaiter().GetResult() ?? "";
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_starting is not null)
+        {
+            try { await _starting; } catch (Exception) { /* already logged */ }
+        }
+        if (_embedded is not null)
+        {
+            try { await _embedded.DisposeAsync(); }
+            catch (Exception ex) { Log.Info($"The embedded game backend did not stop cleanly: {ex.Message}"); }
+            _embedded = null;
+        }
+    }
+}

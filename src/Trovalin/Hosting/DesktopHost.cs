@@ -1,0 +1,162 @@
+using Raylib_cs;
+using Trovalin.Audio;
+using Trovalin.Cli;
+using Trovalin.Game;
+using Trovalin.Platform;
+using Trovalin.Rendering;
+using Trovalin.Services;
+
+namespace Trovalin.Hosting;
+
+/// <summary>
+/// The desktop host: a resizable raylib window running the engine's loop, drawing each frame, playing the
+/// engine's sounds and turning focus changes into the application's pause and resume.
+/// </summary>
+public sealed class DesktopHost : IGameHost, IDisposable
+{
+    const int BenchWarmupFrames = 60;
+
+    readonly DesktopOptions _options;
+    readonly DevLog _log;
+    readonly BackendLauncher _backend = new();
+    readonly InputReader _input = new();
+    Renderer? _renderer;
+    AudioDevice? _audio;
+    bool _windowOpen;
+    bool _hadFocus;
+
+    DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        _log = new DevLog();
+        _backend.Begin(options);
+        Engine = new Engine(new EngineOptions
+        {
+            RethrowExceptions = false,
+            Preferences = JsonFilePreferenceStore.OpenDefault(),
+        });
+        Engine.Services.Set<IUrlOpener>(new XdgUrlOpener());
+    }
+
+    public Engine Engine { get; }
+
+    public static DesktopHost Create(DesktopOptions options) => new(options);
+
+    /// <summary>Opens the window, starts the game and runs until the window closes; the process exit code.</summary>
+    public int Run(Action<Engine, GameOptions> startGame)
+    {
+        if (!OpenWindow()) return 3;
+        var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, BackendUrl = _backend.WaitForUrl() };
+        try
+        {
+            startGame(Engine, game);
+        }
+        catch (ArgumentException ex)
+        {
+            Log.Info(ex.Message);
+            return 2;
+        }
+        try
+        {
+            return Loop();
+        }
+        catch (Exception ex)
+        {
+            Log.Info($"The game stopped on an error: {ex}");
+            return 1;
+        }
+    }
+
+    bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        bool timed = _options.BenchFrames > 0 || _options.ScreenshotPath is not null;
+        if (!timed) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Trovalin");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Info("The window could not be opened: no display answered (is DISPLAY set?).");
+            return false;
+        }
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(timed ? 0 : refresh > 0 ? refresh : 60);
+        _renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
+        _audio = new AudioDevice();
+        Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, OpenGL renderer ready.");
+        return true;
+    }
+
+    int Loop()
+    {
+        var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            bench?.Mark();
+            var input = _input.Read();
+            HandleWindowKeys(input, out bool screenshotKey);
+            TrackFocus();
+            // Screenshot runs step a steady 60 Hz so the picture shows the same moment on any machine.
+            float dt = _options.ScreenshotPath is not null ? 1f / 60f : Raylib.GetFrameTime();
+            Engine.RunFrame(input, dt);
+            _audio!.Sync(Engine);
+
+            Raylib.BeginDrawing();
+            _renderer!.Draw(Engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            frame++;
+            if (screenshotKey) ScreenCapture.Save(ScreenCapture.NextPath());
+            if (_options.ScreenshotPath is { } path && frame >= _options.Frames)
+            {
+                bool saved = ScreenCapture.Save(path);
+                Raylib.EndDrawing();
+                return saved ? 0 : 1;
+            }
+            Raylib.EndDrawing();
+
+            if (bench is { Done: true })
+            {
+                Log.Info($"Frame time over {bench.Count} frames at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}: " +
+                    $"median {bench.Percentile(50):F2} ms, 95th percentile {bench.Percentile(95):F2} ms " +
+                    $"({1000 / Math.Max(0.001, bench.Percentile(50)):F0} fps), {_renderer.MeshRendererCount} mesh renderers");
+                return 0;
+            }
+        }
+        Log.Info("Window closed.");
+        return 0;
+    }
+
+    void HandleWindowKeys(FrameInput input, out bool screenshot)
+    {
+        screenshot = false;
+        foreach (var k in input.KeysDown)
+        {
+            if (k == Key.F11) Raylib.ToggleBorderlessWindowed();
+            else if (k == Key.F12) screenshot = true;
+        }
+    }
+
+    /// <summary>Losing focus or being minimised pauses the application; a window never focused yet counts as in front.</summary>
+    void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _hadFocus = true;
+        bool background = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        Engine.SetApplicationPaused(background);
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _renderer?.Dispose();
+        if (_windowOpen) Raylib.CloseWindow();
+        _windowOpen = false;
+        _backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _log.Dispose();
+    }
+}

@@ -1,0 +1,59 @@
+using Raylib_cs;
+using Trovalin.Platform;
+using Trovalin.Rendering.Ui;
+using GameMesh = Trovalin.Platform.Mesh;
+using GameRenderTexture = Trovalin.Platform.RenderTexture;
+
+namespace Trovalin.Rendering;
+
+/// <summary>Everything the renderer keeps on the GPU, each made once from the game object it shows.</summary>
+public sealed class GpuResources : IDisposable
+{
+    int _frames;
+
+    public GpuResources(FontSet fonts)
+    {
+        Fonts = fonts;
+        Baker = new PictureBaker(fonts);
+        Meshes = new GpuCache<GameMesh, Raylib_cs.Mesh>(MeshUploader.Upload, Raylib.UnloadMesh);
+        MeshTextures = new GpuCache<Picture, Texture2D>(p => Baker.Bake(p, forMeshes: true), Raylib.UnloadTexture);
+        UiTextures = new GpuCache<Picture, Texture2D>(p => Baker.Bake(p, forMeshes: false), Raylib.UnloadTexture);
+        RenderTargets = new GpuCache<GameRenderTexture, RenderTexture2D>(CreateTarget, Raylib.UnloadRenderTexture);
+        White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public FontSet Fonts { get; }
+    public PictureBaker Baker { get; }
+    public GpuCache<GameMesh, Raylib_cs.Mesh> Meshes { get; }
+    public GpuCache<Picture, Texture2D> MeshTextures { get; }
+    public GpuCache<Picture, Texture2D> UiTextures { get; }
+    public GpuCache<GameRenderTexture, RenderTexture2D> RenderTargets { get; }
+    /// <summary>raylib's 1×1 white texture, for surfaces without a picture.</summary>
+    public Texture2D White { get; }
+
+    static RenderTexture2D CreateTarget(GameRenderTexture t)
+    {
+        var rt = Raylib.LoadRenderTexture(Math.Clamp(t.Width, 1, 4096), Math.Clamp(t.Height, 1, 4096));
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        return rt;
+    }
+
+    /// <summary>Once in a while, frees what belongs to game objects that are gone.</summary>
+    public void EndFrame()
+    {
+        if (++_frames % 300 != 0) return;
+        Meshes.Purge();
+        MeshTextures.Purge();
+        UiTextures.Purge();
+        RenderTargets.Purge();
+    }
+
+    public void Dispose()
+    {
+        Meshes.Clear();
+        MeshTextures.Clear();
+        UiTextures.Clear();
+        RenderTargets.Clear();
+        Fonts.Dispose();
+    }
+}

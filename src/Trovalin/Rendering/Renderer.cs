@@ -1,0 +1,65 @@
+using Raylib_cs;
+using Trovalin.Platform;
+using Trovalin.Rendering.Ui;
+using Camera = Trovalin.Platform.Camera;
+
+namespace Trovalin.Rendering;
+
+/// <summary>
+/// Draws one frame: cameras with a target texture into their textures, then the screen cameras in rising
+/// depth, then the UI on top.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    readonly GpuResources _gpu;
+    readonly SceneRenderer _scene;
+    readonly UiRenderer _ui;
+    readonly List<Camera> _textureCameras = new();
+    readonly List<Camera> _screenCameras = new();
+    static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+
+    public Renderer(string fontFolder)
+    {
+        _gpu = new GpuResources(new FontSet(fontFolder));
+        _scene = new SceneRenderer(_gpu);
+        _ui = new UiRenderer(_gpu);
+    }
+
+    public GpuResources Gpu => _gpu;
+
+    /// <summary>Mesh renderers drawn in the last frame.</summary>
+    public int MeshRendererCount => _scene.RendererCount;
+
+    /// <summary>Draws the engine's current state; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        _scene.Collect(engine);
+        _textureCameras.Clear();
+        _screenCameras.Clear();
+        foreach (var c in Camera.Active)
+            (c.TargetTexture is null ? _screenCameras : _textureCameras).Add(c);
+        _screenCameras.Sort(ByDepth);
+
+        foreach (var c in _textureCameras)
+        {
+            var target = _gpu.RenderTargets.Get(c.TargetTexture!);
+            Raylib.BeginTextureMode(target);
+            _scene.Render(c, engine.RenderSettings, target.Texture.Width, target.Texture.Height, clear: true);
+            Raylib.EndTextureMode();
+        }
+
+        if (_screenCameras.Count == 0) Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
+        for (int i = 0; i < _screenCameras.Count; i++)
+            _scene.Render(_screenCameras[i], engine.RenderSettings, width, height, clear: i == 0);
+
+        _ui.Draw(engine);
+        _gpu.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _scene.Dispose();
+        _gpu.Dispose();
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Trovalin.Rendering.Ui;
+
+/// <summary>
+/// The game's TTF font, regular and bold, rasterised at a few sizes (each loaded when first needed), so text
+/// is drawn from a size close to the one asked for and stays crisp at any canvas scale.
+/// </summary>
+public sealed unsafe class FontSet : IDisposable
+{
+    static readonly int[] Buckets = [14, 18, 24, 32, 44, 60, 84, 120];
+    readonly string _regularPath, _boldPath;
+    readonly Dictionary<(bool Bold, int Size), LoadedFont> _fonts = new();
+    readonly int[] _codepoints;
+
+    public FontSet(string folder)
+    {
+        _regularPath = Path.Combine(folder, "DejaVuSans.ttf");
+        _boldPath = Path.Combine(folder, "DejaVuSans-Bold.ttf");
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 256; c++) cps.Add(c);
+        // Punctuation, arrows and symbols a game's screens use.
+        cps.AddRange([0x2022, 0x2026, 0x20AC, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2190, 0x2191, 0x2192,
+            0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715, 0x2716, 0x25B6, 0x25CF, 0x25CB, 0x2699, 0x21BB,
+            0x23F8, 0x2302, 0x2716, 0x00D7, 0x2212, 0x2122]);
+        _codepoints = cps.Distinct().ToArray();
+        if (!File.Exists(_regularPath)) throw new FileNotFoundException("The game's font is missing.", _regularPath);
+    }
+
+    /// <summary>The font to draw text at this pixel size with.</summary>
+    public LoadedFont ForDrawing(float pixelSize, bool bold)
+    {
+        int size = Buckets[^1];
+        foreach (var b in Buckets) if (b >= pixelSize * 0.92f) { size = b; break; }
+        return Get(bold, size);
+    }
+
+    /// <summary>The font rasterised at exactly this size (pictures are baked once, so they get their own).</summary>
+    public LoadedFont Exact(int pixelSize, bool bold) => Get(bold, Math.Clamp(pixelSize, 6, 400));
+
+    LoadedFont Get(bool bold, int size)
+    {
+        if (_fonts.TryGetValue((bold, size), out var f)) return f;
+        var path = bold && File.Exists(_boldPath) ? _boldPath : _regularPath;
+        var font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        f = new LoadedFont(font);
+        _fonts[(bold, size)] = f;
+        return f;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
+        _fonts.Clear();
+    }
+}
+
+/// <summary>A raylib font with a fast codepoint-to-glyph table.</summary>
+public sealed unsafe class LoadedFont
+{
+    readonly Dictionary<int, int> _index = new();
+    readonly int _fallback;
+
+    public LoadedFont(Font font)
+    {
+        Font = font;
+        for (int i = 0; i < font.GlyphCount; i++) _index.TryAdd(font.Glyphs[i].Value, i);
+        _fallback = _index.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    public Font Font { get; }
+    public int BaseSize => Font.BaseSize;
+
+    public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallback;
+
+    /// <summary>How far the pen moves after a codepoint at a size.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        int i = GlyphIndex(codepoint);
+        var g = Font.Glyphs[i];
+        float adv = g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width;
+        return adv * size / Font.BaseSize;
+    }
+
+    /// <summary>The width of a run of text on one line.</summary>
+    public float Measure(ReadOnlySpan<char> text, float size)
+    {
+        float w = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            w += Advance(cp, size);
+        }
+        return w;
+    }
+
+    /// <summary>Draws a run of text with its top-left at a point; returns the pen's end.</summary>
+    public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color tint)
+    {
+        float x = topLeft.X;
+        float scale = size / Font.BaseSize;
+        float pad = Font.GlyphPadding;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            int gi = GlyphIndex(cp);
+            var g = Font.Glyphs[gi];
+            var rec = Font.Recs[gi];
+            if (cp != ' ' && cp != '\t' && rec.Width > 0)
+            {
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (g.OffsetX - pad) * scale, topLeft.Y + (g.OffsetY - pad) * scale,
+                    (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                Raylib.DrawTexturePro(Font.Texture, src, dst, Vector2.Zero, 0, tint);
+            }
+            x += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) * scale;
+        }
+        return x;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+using Trovalin.Platform;
+
+namespace Trovalin.Rendering.Ui;
+
+/// <summary>
+/// Anti-aliased rounded rectangles and outlines for the UI: a small texture per corner radius and outline
+/// width, baked once and stretched as a nine-patch, so edges stay smooth without multisampling.
+/// </summary>
+public sealed class RoundedRects(PictureBaker baker) : IDisposable
+{
+    readonly Dictionary<(int Radius, int Thickness), Texture2D> _textures = new();
+
+    /// <summary>Fills a rounded rectangle (pixels); the radius is clamped to half the shorter side.</summary>
+    public void Fill(Rectangle rect, float radius, Raylib_cs.Color color) => Draw(rect, radius, 0, color);
+
+    /// <summary>Strokes the inside edge of a rounded rectangle.</summary>
+    public void Outline(Rectangle rect, float radius, float thickness, Raylib_cs.Color color) =>
+        Draw(rect, radius, Math.Max(1, thickness), color);
+
+    void Draw(Rectangle rect, float radius, float thickness, Raylib_cs.Color color)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || color.A == 0) return;
+        float r = Math.Clamp(radius, 0, MathF.Min(rect.Width, rect.Height) / 2);
+        if (r < 0.5f && thickness <= 0) { Raylib.DrawRectangleRec(rect, color); return; }
+        int ri = Math.Max(1, (int)MathF.Round(r));
+        int ti = thickness <= 0 ? 0 : Math.Max(1, (int)MathF.Round(thickness));
+        var tex = Texture(ri, ti);
+        int border = Math.Max(ri, ti) + 1;
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, tex.Width, tex.Height),
+            Left = border, Top = border, Right = border, Bottom = border,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(tex, info, rect, Vector2.Zero, 0, color);
+    }
+
+    Texture2D Texture(int radius, int thickness)
+    {
+        if (_textures.TryGetValue((radius, thickness), out var t)) return t;
+        int border = Math.Max(radius, thickness) + 1;
+        int size = border * 2 + 2;
+        var picture = new Picture($"rounded {radius}/{thickness}", size, size, Platform.Color.Clear);
+        if (thickness == 0) picture.Rect(0, 0, size, size, Platform.Color.White, radius);
+        else picture.RectOutline(0, 0, size, size, Platform.Color.White, thickness, radius);
+        var image = baker.Render(picture);
+        t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        _textures[(radius, thickness)] = t;
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Trovalin.Audio;
+using Trovalin.Rendering;
+using Trovalin.Services;
+
+namespace Trovalin.Tests;
+
+public sealed class DesktopServicesTests
+{
+    [Theory]
+    [InlineData("https://example.org/credits", true)]
+    [InlineData("http://127.0.0.1:5080/", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("mailto:someone@example.org", false)]
+    [InlineData("--help", false)]
+    [InlineData("https://", false)]
+    [InlineData("https://example.org/\nrm -rf /", false)]
+    [InlineData("", false)]
+    public void Only_web_links_are_opened(string url, bool opened)
+    {
+        // "true" stands in for xdg-open: it starts and exits at once without opening anything.
+        var opener = new XdgUrlOpener("true");
+        Assert.Equal(opened, opener.Open(url));
+    }
+
+    [Fact]
+    public void A_missing_opener_is_reported_not_thrown()
+    {
+        Assert.False(new XdgUrlOpener("/nonexistent/xdg-open").Open("https://example.org"));
+    }
+
+    [Fact]
+    public void Wave_files_hold_16_bit_samples_clamped_to_range()
+    {
+        var wav = WaveFile.Encode([0f, 1f, -1f, 2f, float.NaN, 0.5f], 22050);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(22050, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(12, BitConverter.ToInt32(wav, 40));
+        short S(int i) => BitConverter.ToInt16(wav, 44 + i * 2);
+        Assert.Equal([0, short.MaxValue, -short.MaxValue, short.MaxValue, 0, 16384], Enumerable.Range(0, 6).Select(S).Select(v => (int)v));
+    }
+
+    [Fact]
+    public void The_mirror_keeps_the_camera_view_as_the_game_sees_it()
+    {
+        // A camera turned to face +x: world −z is on screen-right, +y up, +x ahead (OpenGL looks down −z).
+        var rotation = Trovalin.Platform.Rotation.FromEuler(0, 90, 0);
+        var view = GlSpace.View(Vector3.Zero, rotation);
+        Vector3 Eye(Vector3 world)
+        {
+            var gl = GlSpace.Point(world);
+            var v = Vector4.Transform(new Vector4(gl, 1), Matrix4x4.Transpose(view));
+            return new Vector3(v.X, v.Y, v.Z);
+        }
+        Assert.True(Eye(new Vector3(5, 0, 0)).Z < -4.9f, "a point ahead is in front of the camera");
+        Assert.True(Eye(new Vector3(5, 0, -1)).X > 0.9f, "world −z is to the right");
+        Assert.True(Eye(new Vector3(5, 1, 0)).Y > 0.9f, "up stays up");
+
+        // The model matrix puts a local point where the game's transform does, mirrored once.
+        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(1, 2, 3);
+        var local = new Vector3(0.5f, 0, 0.25f);
+        var expected = GlSpace.Point(Vector3.Transform(local, world));
+        var actual = Vector4.Transform(new Vector4(local, 1), Matrix4x4.Transpose(GlSpace.Model(world)));
+        Assert.Equal(expected.X, actual.X, 4);
+        Assert.Equal(expected.Y, actual.Y, 4);
+        Assert.Equal(expected.Z, actual.Z, 4);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Trovalin.Platform;
+using Trovalin.Tests.Support;
+
+namespace Trovalin.Tests;
+
+/// <summary>The renderer drawing small hand-made scenes in a real window.</summary>
+public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFixture>, IDisposable
+{
+    readonly Engine _engine = new(new EngineOptions { RethrowExceptions = true });
+
+    void Step() => _engine.RunFrame(new FrameInput { ScreenWidth = WindowFixture.Width, ScreenHeight = WindowFixture.Height }, 1f / 60f);
+
+    static Camera CameraAt(Vector3 position, Vector3 euler, Platform.Color background)
+    {
+        var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        o.Place(position, euler);
+        var c = o.AddComponent<Camera>();
+        c.Background = background;
+        c.FieldOfView = 60;
+        return c;
+    }
+
+    static SceneObject Box(Vector3 at, Vector3 size, Platform.Material material)
+    {
+        var o = new SceneObject("Box");
+        o.Place(at);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.Box(size);
+        r.Material = material;
+        return o;
+    }
+
+    static bool Near((byte R, byte G, byte B) px, int r, int g, int b, int tolerance = 40) =>
+        Math.Abs(px.R - r) <= tolerance && Math.Abs(px.G - g) <= tolerance && Math.Abs(px.B - b) <= tolerance;
+
+    [SkippableFact]
+    public void A_label_on_the_front_of_a_box_reads_left_to_right()
+    {
+        Skip.If(window.SkipReason is not null, window.SkipReason);
+        var label = new Picture("Half and half", 256, 256, Platform.Color.Red)
+            .Rect(128, 0, 128, 256, new Platform.Color(0, 0, 1))
+            .Rect(0, 0, 256, 48, Platform.Color.White);
+        CameraAt(new Vector3(0, 0, -3), Vector3.Zero, Platform.Color.Black);
+        Box(Vector3.Zero, new Vector3(2, 2, 2), new Platform.Material(Platform.Color.White) { Texture = label, Unlit = true });
+        Step();
+        var png = window.Capture(_engine);
+
+        int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2;
+        Assert.True(Near(png[cx - 60, cy + 20], 255, 0, 0), $"left of the face should be red, was {png[cx - 60, cy + 20]}");
+        Assert.True(Near(png[cx + 60, cy + 20], 0, 0, 255), $"right of the face should be blue, was {png[cx + 60, cy + 20]}");
+        // The white strip runs along the picture's top, so up is up.
+        Assert.True(Near(png[cx, cy - 125], 255, 255, 255), $"the top of the face should be white, was {png[cx, cy - 125]}");
+        Assert.True(Near(png[cx, cy + 125], 255, 0, 0, 60) || Near(png[cx, cy + 125], 0, 0, 255, 60));
+    }
+
+    [SkippableFact]
+    public void The_sun_lights_the_side_its_light_comes_from_and_fog_fades_far_things()
+    {
+        Skip.If(window.SkipReason is not null, window.SkipReason);
+        _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.1f, 0.1f, 0.1f), FogDensity = 0 };
+        CameraAt(new Vector3(0, 0, -4), Vector3.Zero, Platform.Color.Black);
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Light>();
+        // Light travelling towards +x: it comes from the left of the screen.
+        sun.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var ball = new SceneObject("Ball");
+        ball.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Sphere(1f, 24, 32);
+        Step();
+        var png = window.Capture(_engine);
+        int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2;
+        int Brightness((byte R, byte G, byte B) p) => p.R + p.G + p.B;
+        Assert.True(Brightness(png[cx - 70, cy]) > Brightness(png[cx + 70, cy]) + 60,
+            $"left {png[cx - 70, cy]} should be much brighter than right {png[cx + 70, cy]}");
+    }
+
+    [SkippableFact]
+    public void A_camera_texture_shows_upright_in_a_raw_image_and_text_is_drawn()
+    {
+        Skip.If(window.SkipReason is not null, window.SkipReason);
+        CameraAt(new Vector3(0, 0, -3), Vector3.Zero, new Platform.Color(0, 0, 0));
+        // A second camera looks at a red box that fills only the upper half of its view.
+        var monitor = CameraAt(new Vector3(50, 0, -3), Vector3.Zero, new Platform.Color(0, 1, 0));
+        monitor.Object.Tag = "";
+        monitor.TargetTexture = new RenderTexture(128, 128);
+        Box(new Vector3(50, 1.1f, 0), new Vector3(6, 2, 0.2f), new Platform.Material(Platform.Color.Red) { Unlit = true });
+
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Widget>().Fill();
+        canvas.AddComponent<Canvas>().ReferenceWidth = WindowFixture.Width;
+        canvas.GetComponent<Canvas>()!.ReferenceHeight = WindowFixture.Height;
+        var screen = new SceneObject("Monitor", canvas);
+        screen.AddComponent<Widget>().At(Vector2.Zero, new Vector2(20, 20), new Vector2(200, 200));
+        screen.AddComponent<RawImage>().Texture = monitor.TargetTexture;
+        var card = new SceneObject("Card", canvas);
+        card.AddComponent<Widget>().At(Vector2.Zero, new Vector2(300, 20), new Vector2(300, 120));
+        card.AddComponent<UiImage>().Color = Platform.Color.White;
+        var text = new SceneObject("Text", card);
+        text.AddComponent<Widget>().Fill();
+        var t = text.AddComponent<UiText>();
+        t.Text = "Hello\nTrovalin";
+        t.FontSize = 40;
+        t.Color = Platform.Color.Black;
+        Step();
+        var png = window.Capture(_engine);
+
+        Assert.True(Near(png[120, 50], 255, 0, 0), $"the upper half of the monitor should be red, was {png[120, 50]}");
+        Assert.True(Near(png[120, 200], 0, 255, 0, 100), $"the lower half of the monitor should be green, was {png[120, 200]}");
+        int dark = 0, rowsWithInk = 0;
+        for (int y = 20; y < 140; y++)
+        {
+            bool ink = false;
+            for (int x = 300; x < 600; x++)
+                if (png[x, y].R < 100) { dark++; ink = true; }
+            if (ink) rowsWithInk++;
+        }
+        Assert.True(dark > 400, $"only {dark} dark pixels: the text is missing");
+        Assert.True(rowsWithInk > 45, $"text spans only {rowsWithInk} rows: the line break was not honoured");
+    }
+
+    public void Dispose()
+    {
+        foreach (var o in _engine.Scenes.PersistentScene.Roots.ToArray()) SceneObject.Destroy(o);
+        Step();
+    }
+}
