@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Trovalin.Backend;
 using Trovalin.Cli;
 using Trovalin.Platform;
@@ -41,6 +42,7 @@ public sealed class BackendLauncher : IAsyncDisposable
             {
                 DatabasePath = Path.Combine(data, "backend.db"),
                 MailPickupFolder = Path.Combine(data, "mail"),
+                ConfigureLogging = logging => logging.AddProvider(new DevLogLoggerProvider()),
             });
             Log.Info($"Embedded game backend at {_embedded.BaseUrl} (data in {data})");
             return _embedded.BaseUrl;
