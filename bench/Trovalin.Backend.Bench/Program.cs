@@ -4,62 +4,84 @@ using Trovalin.Backend.Bench;
 using Trovalin.Backend.Stores;
 
 // dotnet run -c Release --project bench/Trovalin.Backend.Bench -- [--players N] [--seconds S] [--postgres CONNECTION]
+//     [--parts reads,events,signin]
 // PostgreSQL comes from --postgres or TROVALIN_TEST_POSTGRES (see .ci/postgres.sh); without it only SQLite runs.
 var players = Arg("--players", 1_000_000);
 var seconds = Arg("--seconds", 10);
 var postgres = ArgText("--postgres") ?? Environment.GetEnvironmentVariable("TROVALIN_TEST_POSTGRES");
+var parts = (ArgText("--parts") ?? "reads,events,signin").Split(',');
 var folder = Directory.CreateTempSubdirectory("trovalin-bench-").FullName;
 Console.WriteLine($"Backend bench: {players:N0} players, {seconds} s of events, {Environment.ProcessorCount} cores");
 
+// Each run works in a PostgreSQL schema of its own, dropped at the end.
+var pgSchema = postgres is null ? null : "bench_" + Guid.NewGuid().ToString("N")[..8];
+var pgConnection = postgres is null ? null : new NpgsqlConnectionStringBuilder(postgres) { SearchPath = pgSchema }.ToString();
 try
 {
-    Console.WriteLine("Leaderboard reads (store, median of 2,000):");
-    var sqlite = new SqliteGameStore(Path.Combine(folder, "board.db"));
-    var (sqliteTop, sqliteAround) = await LeaderboardBench.RunAsync(sqlite, "SQLite", players, 2000);
-    sqlite.Dispose();
-    string? pgSchema = null;
     if (postgres is not null)
     {
-        pgSchema = "bench_" + Guid.NewGuid().ToString("N")[..8];
         await Exec(postgres, $"CREATE SCHEMA {pgSchema}");
-        using var pg = new PostgresGameStore(new NpgsqlConnectionStringBuilder(postgres) { SearchPath = pgSchema }.ToString());
-        var (pgTop, pgAround) = await LeaderboardBench.RunAsync(pg, "PostgreSQL", players, 2000);
-        Console.WriteLine($"  ratio PostgreSQL/SQLite: top-10 {pgTop.Median / sqliteTop.Median:0.0}x, around-me {pgAround.Median / sqliteAround.Median:0.0}x");
     }
-    else
+    if (parts.Contains("reads"))
+    {
+        await ReadsAsync();
+    }
+    if (parts.Contains("events"))
+    {
+        await EventsAsync();
+    }
+    if (parts.Contains("signin"))
+    {
+        await SignInAsync();
+    }
+}
+finally
+{
+    if (postgres is not null)
+    {
+        await Exec(postgres, $"DROP SCHEMA IF EXISTS {pgSchema} CASCADE");
+    }
+    Directory.Delete(folder, recursive: true);
+}
+
+async Task ReadsAsync()
+{
+    Console.WriteLine("Leaderboard reads (store, median of 2,000):");
+    using var sqlite = new SqliteGameStore(Path.Combine(folder, "board.db"));
+    var (sqliteTop, sqliteAround) = await LeaderboardBench.RunAsync(sqlite, "SQLite", players, 2000);
+    if (pgConnection is null)
     {
         Console.WriteLine("  PostgreSQL: skipped (no --postgres and no TROVALIN_TEST_POSTGRES)");
+        return;
     }
+    using var pg = new PostgresGameStore(pgConnection);
+    var (pgTop, pgAround) = await LeaderboardBench.RunAsync(pg, "PostgreSQL", players, 2000);
+    Console.WriteLine($"  ratio PostgreSQL/SQLite: top-10 {pgTop.Median / sqliteTop.Median:0.0}x, around-me {pgAround.Median / sqliteAround.Median:0.0}x");
+}
 
+async Task EventsAsync()
+{
     Console.WriteLine("Custom events over loopback HTTP, 16 clients:");
     await using (var backend = await StartAsync(Path.Combine(folder, "events.db"), null))
     {
         var (rate, latency) = await EventsBench.RunAsync(backend.BaseAddress, 16, TimeSpan.FromSeconds(seconds));
         Console.WriteLine($"  SQLite: {rate:N0} requests/s, latency {latency}");
     }
-    if (pgSchema is not null)
+    if (pgConnection is not null)
     {
-        await using var backend = await StartAsync(Path.Combine(folder, "unused.db"),
-            new NpgsqlConnectionStringBuilder(postgres!) { SearchPath = pgSchema }.ToString());
+        await using var backend = await StartAsync(Path.Combine(folder, "unused.db"), pgConnection);
         var (rate, latency) = await EventsBench.RunAsync(backend.BaseAddress, 16, TimeSpan.FromSeconds(seconds));
         Console.WriteLine($"  PostgreSQL: {rate:N0} requests/s, latency {latency}");
     }
-
-    Console.WriteLine("Sign-in latency (600,000 PBKDF2 rounds), SQLite:");
-    await using (var backend = await StartAsync(Path.Combine(folder, "signin.db"), null, iterations: 600_000))
-    {
-        var (account, device) = await SignInBench.RunAsync(backend.BaseAddress, 20);
-        Console.WriteLine($"  account sign-in: {account}");
-        Console.WriteLine($"  device sign-in:  {device}");
-    }
-    if (pgSchema is not null)
-    {
-        await Exec(postgres!, $"DROP SCHEMA {pgSchema} CASCADE");
-    }
 }
-finally
+
+async Task SignInAsync()
 {
-    Directory.Delete(folder, recursive: true);
+    Console.WriteLine("Sign-in latency (600,000 PBKDF2 rounds), SQLite:");
+    await using var backend = await StartAsync(Path.Combine(folder, "signin.db"), null, iterations: 600_000);
+    var (account, device) = await SignInBench.RunAsync(backend.BaseAddress, 20);
+    Console.WriteLine($"  account sign-in: {account}");
+    Console.WriteLine($"  device sign-in:  {device}");
 }
 
 int Arg(string name, int fallback) => ArgText(name) is { } text ? int.Parse(text) : fallback;

@@ -3,12 +3,13 @@ using Microsoft.Data.Sqlite;
 
 namespace Trovalin.Backend.Stores;
 
-// One file in WAL mode. This process is the file's only writer, so writes queue on a gate here
-// instead of meeting SQLite's busy errors; reads run beside them.
+// One file in WAL mode. This process is the file's only writer, so writes queue on a gate here, on one
+// connection kept open, instead of meeting SQLite's busy errors; reads run beside them on pooled connections.
 public sealed class SqliteGameStore : SqlGameStore, IDisposable
 {
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private SqliteConnection? _writer;
 
     public SqliteGameStore(string path)
     {
@@ -31,7 +32,6 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
     {
         var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(ct);
-        await Sql.ExecuteAsync(c, null, "PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL;", ct);
         return c;
     }
 
@@ -40,11 +40,20 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
         await _writeGate.WaitAsync(ct);
         try
         {
-            var c = (SqliteConnection)await OpenAsync(ct);
-            return new StoreTransaction(c, c.BeginTransaction(deferred: false), () => _writeGate.Release());
+            if (_writer is null)
+            {
+                var c = new SqliteConnection(_connectionString);
+                await c.OpenAsync(ct);
+                // WAL with NORMAL sync: a crash cannot corrupt the file, and commits skip the fsync.
+                await Sql.ExecuteAsync(c, null, "PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL;", ct);
+                _writer = c;
+            }
+            return new StoreTransaction(_writer, _writer.BeginTransaction(deferred: false), () => _writeGate.Release(), ownsConnection: false);
         }
         catch
         {
+            _writer?.Dispose();
+            _writer = null;
             _writeGate.Release();
             throw;
         }
@@ -78,6 +87,7 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
 
     public void Dispose()
     {
+        _writer?.Dispose();
         _writeGate.Dispose();
         using var c = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(c);

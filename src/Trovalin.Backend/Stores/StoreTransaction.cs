@@ -3,7 +3,8 @@ using System.Data.Common;
 namespace Trovalin.Backend.Stores;
 
 // A write unit: its connection, its transaction and whatever the store must release afterwards.
-public sealed class StoreTransaction(DbConnection connection, DbTransaction transaction, Action? release) : IAsyncDisposable
+public sealed class StoreTransaction(DbConnection connection, DbTransaction transaction, Action? release, bool ownsConnection = true)
+    : IAsyncDisposable
 {
     private bool _committed;
 
@@ -27,7 +28,10 @@ public sealed class StoreTransaction(DbConnection connection, DbTransaction tran
                 catch (InvalidOperationException) { } // the connection already ended the transaction
             }
             await Transaction.DisposeAsync();
-            await Connection.DisposeAsync();
+            if (ownsConnection)
+            {
+                await Connection.DisposeAsync();
+            }
         }
         finally
         {
