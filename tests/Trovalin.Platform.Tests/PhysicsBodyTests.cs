@@ -59,6 +59,13 @@ public class PhysicsBodyTests
         host.Step(0.02f);
         Assert.True((rb.Position - new Vector3(-3, 1, 0.02f)).Length() < 1e-3f, $"at {rb.Position}");
         Assert.Equal(1f, rb.Velocity.Z, 3);
+
+        // Made somewhere and moved to the origin before its first step: it starts at the origin.
+        var late = Box("Late", new Vector3(5, 5, 5), new Vector3(0.3f), MotionType.Dynamic);
+        late.GetComponent<RigidBody>()!.UseGravity = false;
+        late.Transform.Position = Vector3.Zero;
+        host.Step(0.02f);
+        Assert.True(late.Transform.Position.Length() < 1e-3f, $"at {late.Transform.Position}");
     }
 
     [Fact]

@@ -14,6 +14,8 @@ internal sealed class BodyHost
         Body = body;
         Component = component;
         Anchor = anchor;
+        LastPosition = anchor.Position;
+        LastRotation = anchor.Rotation;
         body.Tag = this;
     }
 
@@ -27,5 +29,5 @@ internal sealed class BodyHost
     public bool PoseDirty { get; set; }
     /// <summary>The pose last taken from or given to the anchor, to skip writes that change nothing.</summary>
     public Vector3 LastPosition { get; set; }
-    public Quaternion LastRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LastRotation { get; set; }
 }

@@ -203,15 +203,12 @@ internal sealed class BodyRegistry
 
     BodyHost CreateStaticHost(Collider c)
     {
-        var host = new BodyHost(CreateBody(c.Transform, Jitter2.Dynamics.MotionType.Static), null, c.Transform);
-        host.LastPosition = c.Transform.Position;
-        host.LastRotation = c.Transform.Rotation;
-        return host;
+        return new BodyHost(CreateBody(c.Transform, Jitter2.Dynamics.MotionType.Static), null, c.Transform);
     }
 
     void Attach(Collider c, BodyHost host)
     {
-        var (translation, rotation) = RelativePose(c, host);
+        var (translation, rotation) = ColliderPose.InBody(c, host);
         var shape = new ColliderShape(c, c.CreateShape(c.Transform.LossyScale), translation, rotation);
         host.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         host.Colliders.Add(c);
@@ -277,7 +274,7 @@ internal sealed class BodyRegistry
             turned = c.Transform.Rotation != host.LastRotation;
             Teleport(host, c.Transform.Position, c.Transform.Rotation);
         }
-        var (translation, rotation) = RelativePose(c, host);
+        var (translation, rotation) = ColliderPose.InBody(c, host);
         bool shifted = translation != shape.Translation;
         bool reoriented = !rotation.Equals(shape.Transformation);
         if (shifted) shape.Translation = translation;
@@ -289,20 +286,5 @@ internal sealed class BodyRegistry
             if (host.Component is not null) { ApplyMass(host); host.Body.SetActivationState(true); }
         }
         if (resized || reoriented || turned) c.Reshaped = true;
-    }
-
-    /// <summary>The collider's centre and rotation in its body's frame.</summary>
-    static (JVector Translation, JMatrix Rotation) RelativePose(Collider c, BodyHost host)
-    {
-        var anchor = host.Anchor;
-        var ct = c.Transform;
-        var inv = Quaternion.Conjugate(anchor.Rotation);
-        var offset = Vector3.Transform(ct.TransformPoint(c.Center) - anchor.Position, inv);
-        if (offset.LengthSquared() < 1e-14f) offset = Vector3.Zero;
-        if (!JitterMath.IsFinite(offset)) offset = Vector3.Zero;
-        var rel = inv * ct.Rotation;
-        if (!JitterMath.IsFinite(rel)) rel = Quaternion.Identity;
-        var rotation = MathF.Abs(rel.W) > 0.9999999f ? JMatrix.Identity : JMatrix.CreateFromQuaternion(Quaternion.Normalize(rel).ToJ());
-        return (offset.ToJ(), rotation);
     }
 }
