@@ -51,12 +51,14 @@ public abstract partial class SqlGameStore
         var (c, t) = (tx.Connection, tx.Transaction);
         var top = first > 0 ? await TopAsync(c, t, board, first, ct) : [];
         var bottom = last > 0 ? await BottomAsync(c, t, board, last, ct) : [];
-        var me = await FindEntryAsync(c, t, board, playerId, ct);
-        if (me is null || count <= 0)
+        var me = await Sql.QueryAsync(c, t,
+            "SELECT s.score, s.tiebreak, p.display_name FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.player_id = @p",
+            r => (Score: r.GetInt32(0), Tiebreak: Sql.Int64(r.GetValue(1)), Name: r.GetString(2)), ct, ("@b", board), ("@p", playerId));
+        if (me.Count == 0 || count <= 0)
         {
             return new AroundMeRows([], top, bottom);
         }
-        var (score, tiebreak) = me.Value;
+        var (score, tiebreak, name) = me[0];
         var rank = 1 + await RankBuckets.CountBetterAsync(c, t, board, score, tiebreak, ct);
         var others = count - 1;
         var above = await Sql.QueryAsync(c, t,
@@ -74,8 +76,7 @@ public abstract partial class SqlGameStore
         {
             window.Add(Ranked(above[i], rank - 1 - i));
         }
-        var self = await Sql.QueryAsync(c, t, EntryColumns + " AND s.player_id = @p", ReadEntry, ct, ("@b", board), ("@p", playerId));
-        window.Add(Ranked(self[0], rank));
+        window.Add(new RankedEntry(rank, playerId, name, score));
         for (var i = 0; i < takeBelow; i++)
         {
             window.Add(Ranked(below[i], rank + 1 + i));
