@@ -181,6 +181,12 @@ public static class UiKit
         var button = o.AddComponent<Button>();
         button.TargetGraphic = face;
         Text(o, "Label", label, fontSize, Theme.GreenDark);
+        var line = Panel(o, "Underline", w => w.At(new Vector2(0.5f, 0.5f), new Vector2(0, fontSize * 0.62f), new Vector2(label.Length * fontSize * 0.5f, 2)),
+            Theme.GreenDark, 1);
+        line.GetComponent<UiImage>()!.RaycastTarget = false;
+        var hover = o.AddComponent<HoverUnderline>();
+        hover.Button = button;
+        hover.Underline = line;
         return button;
     }
 
