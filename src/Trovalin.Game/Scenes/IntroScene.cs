@@ -1,26 +1,31 @@
 using System.Numerics;
 using Trovalin.Game.App;
+using Trovalin.Game.Content;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Scenes;
 
 /// <summary>
-/// The intro: the game's title over a little checkout belt whose goods glide past, and a quiet
-/// "connecting" cue while the game waits for the backend.
+/// The intro: the game's title over a quiet checkout lane whose goods glide to the scanner and pop into the
+/// bag, with shelves behind, and a "connecting" cue while the game waits for the backend.
 /// </summary>
 public static class IntroScene
 {
     public const string Name = "Intro";
 
-    const float BeltLength = 8.4f;
-    const float BeltSpeed = 0.45f;
+    const float BeltTop = CheckoutCounter.Height + ConveyorBelt.Depth;
+    const float BeltLength = 2.6f;
+    const float RideFrom = -1.9f, RideTo = 1.05f;
+    const float RideSeconds = 9f;
 
     public static void Build(Scene scene)
     {
         new SceneObject("Intro_Manager").AddComponent<Intro_Manager>();
         BuildStage();
-        BuildBelt();
+        BuildLane();
+        BuildShelves();
+        BuildGoods();
         BuildTitle();
     }
 
@@ -28,53 +33,82 @@ public static class IntroScene
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 45;
-        camera.Background = Color.FromHex("#9FD3F0");
-        cam.Place(new Vector3(0, 3.4f, -6.2f), new Vector3(14, 0, 0));
+        camera.FieldOfView = 50;
+        camera.Background = Color.FromHex("#CFEDE4");
+        cam.Place(new Vector3(0.1f, 1.85f, -2.3f), new Vector3(17, 0, 0));
 
         var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>().Intensity = 1.1f;
-        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
+        sun.AddComponent<Light>().Intensity = 1.05f;
+        sun.Transform.EulerAngles = new Vector3(48, -25, 0);
 
-        Solid("Floor", MeshBuilder.Box(new Vector3(30, 0.2f, 20)), new Vector3(0, -0.1f, 4), Color.FromHex("#E9DCC6"));
-        Solid("Back Wall", MeshBuilder.Box(new Vector3(30, 10, 0.2f)), new Vector3(0, 5, 7), Color.FromHex("#F6EFE3"));
-        Solid("Counter", MeshBuilder.Box(new Vector3(9.2f, 0.9f, 1.8f)), new Vector3(0, 0.45f, 0), Color.FromHex("#C98B52"));
-        Solid("Counter Top", MeshBuilder.Box(new Vector3(9.4f, 0.08f, 2f)), new Vector3(0, 0.94f, 0), Color.FromHex("#F4F1EA"));
-        Solid("Belt", MeshBuilder.Box(new Vector3(BeltLength, 0.06f, 1.1f)), new Vector3(0, 1.0f, 0), Color.FromHex("#2B2F38"));
-        Solid("Scanner", MeshBuilder.Box(new Vector3(0.5f, 0.5f, 1.3f)), new Vector3(3.4f, 1.25f, 0.9f), Theme.Navy);
-        var glass = Solid("Scanner Glass", MeshBuilder.Box(new Vector3(0.42f, 0.04f, 1.0f)), new Vector3(3.4f, 1.51f, 0.9f), Theme.Red);
-        glass.GetComponent<MeshRenderer>()!.Material.Emission = new Color(0.9f, 0.15f, 0.15f);
+        Solid("Floor", MeshBuilder.Box(new Vector3(16, 0.1f, 12)), new Vector3(0, -0.05f, 2), Materials.Matte(Color.FromHex("#E8E1D4")));
+        Solid("Back Wall", MeshBuilder.Box(new Vector3(16, 6, 0.2f)), new Vector3(0, 3, 3.4f), Materials.Matte(Color.FromHex("#CFEDE4")));
+        Solid("Wall Stripe", MeshBuilder.Box(new Vector3(16, 0.35f, 0.05f)), new Vector3(0, 2.55f, 3.28f), Materials.Matte(Theme.Green));
     }
 
-    // Goods ride the belt left to right and come round again, so the backdrop never stands still.
-    static void BuildBelt()
+    static void BuildLane()
+    {
+        CheckoutCounter.Build(null, length: 3.4f, depth: 0.9f).Transform.Position = Vector3.Zero;
+        ConveyorBelt.Build(null, BeltLength, 0.6f).Transform.Position = new Vector3(-0.35f, BeltTop, 0);
+        Scanner.Build(null).Root.Transform.Position = new Vector3(1.2f, BeltTop, 0);
+        ShoppingBag.Build(null, filled: true).Transform.Position = new Vector3(1.6f, CheckoutCounter.Height + ShoppingBag.Size.Y / 2, 0.1f);
+        LaneSign.Build(null, 3).Transform.Position = new Vector3(-1.85f, 0, 0.75f);
+    }
+
+    // Two shelf units full of the game's own products: it reads as a supermarket at a glance.
+    static void BuildShelves()
+    {
+        var wood = Materials.Matte(Color.FromHex("#F4F1EA"));
+        var side = Materials.Matte(Theme.NavyLight);
+        var kinds = ProductCatalogue.Ordinary;
+        int next = 0;
+        foreach (float centre in new[] { -2.2f, 2.2f })
+        {
+            var unit = new SceneObject("Shelf Unit");
+            unit.Transform.Position = new Vector3(centre, 0, 2.6f);
+            foreach (float x in new[] { -1.5f, 1.5f })
+                Solid("Upright", MeshBuilder.Box(new Vector3(0.06f, 2.2f, 0.5f)), new Vector3(x, 1.1f, 0), side, unit);
+            for (int shelf = 0; shelf < 4; shelf++)
+            {
+                float y = 0.25f + shelf * 0.55f;
+                Solid("Shelf", MeshBuilder.Box(new Vector3(3, 0.04f, 0.5f)), new Vector3(0, y, 0), wood, unit);
+                for (float x = -1.3f; x < 1.35f; x += 0.34f)
+                {
+                    var kind = kinds[next++ % kinds.Count];
+                    var item = new SceneObject(kind.Name, unit);
+                    ProductModels.Get(kind).Instantiate(item);
+                    item.Transform.LocalPosition = new Vector3(x, y + 0.02f + kind.BoundingSize.Y / 2, 0);
+                }
+            }
+        }
+    }
+
+    // Goods ride the belt to the scanner and pop into the bag; the loop starts again off screen.
+    static void BuildGoods()
     {
         var goods = new SceneObject("Goods");
-        var items = new (Mesh Mesh, Color Color, float Height)[]
+        var kinds = new[] { "CerealBox", "Watermelon", "SodaCan", "GoldenApple", "MilkCarton", "BananaBunch", "JamJar" }
+            .Select(n => ProductCatalogue.Find(n)!).ToArray();
+        var riders = new List<(Transform Transform, float Offset, float Lift)>();
+        for (int i = 0; i < kinds.Length; i++)
         {
-            (MeshBuilder.Box(new Vector3(0.45f, 0.7f, 0.2f)), Color.FromHex("#E5484D"), 0.35f),
-            (MeshBuilder.Cylinder(0.16f, 0.36f), Color.FromHex("#3DB36B"), 0.18f),
-            (MeshBuilder.Sphere(0.2f), Color.FromHex("#FFC83D"), 0.2f),
-            (MeshBuilder.Box(new Vector3(0.3f, 0.55f, 0.3f)), Color.FromHex("#4A90D9"), 0.275f),
-            (MeshBuilder.Cylinder(0.12f, 0.5f), Color.FromHex("#FF8A3D"), 0.25f),
-            (MeshBuilder.Box(new Vector3(0.5f, 0.25f, 0.35f)), Color.FromHex("#9B6BD6"), 0.125f),
-        };
-        var placed = new List<(Transform Transform, float Offset, float Height)>();
-        for (int i = 0; i < items.Length; i++)
-        {
-            var (mesh, color, height) = items[i];
-            var item = Solid($"Item{i}", mesh, Vector3.Zero, color, goods);
-            item.GetComponent<MeshRenderer>()!.Material.Glossiness = 0.5f;
-            placed.Add((item.Transform, i * BeltLength / items.Length, height));
+            var item = new SceneObject(kinds[i].Name, goods);
+            ProductModels.Get(kinds[i]).Instantiate(item);
+            riders.Add((item.Transform, (float)i / kinds.Length, kinds[i].BoundingSize.Y / 2));
         }
-        float loop = BeltLength / BeltSpeed;
         var animator = goods.AddComponent<Animator>();
-        animator.WhileFlag("Running", new AnimationClip("Ride", loop, t =>
+        animator.WhileFlag("Running", new AnimationClip("Ride", RideSeconds, t =>
         {
-            foreach (var (transform, offset, height) in placed)
+            foreach (var (transform, offset, lift) in riders)
             {
-                float x = (t * BeltLength + offset) % BeltLength - BeltLength / 2;
-                transform.Position = new Vector3(x, 1.03f + height, 0);
+                float u = (t + offset) % 1f;
+                float x = RideFrom + (RideTo - RideFrom) * u;
+                // The last stretch is the scan: a little hop and a shrink into the bag.
+                float pop = Math.Clamp((u - 0.9f) / 0.1f, 0, 1);
+                float hop = MathF.Sin(pop * MathF.PI) * 0.12f;
+                transform.Position = new Vector3(x + pop * 0.45f, BeltTop + lift + hop, 0);
+                transform.LocalScale = Vector3.One * (1 - pop * pop);
+                transform.EulerAngles = new Vector3(0, 180 + pop * 90, 0);
             }
         }, loop: true));
         animator.SetBool("Running", true);
@@ -83,27 +117,31 @@ public static class IntroScene
     static void BuildTitle()
     {
         var canvas = UiKit.Canvas("Intro Canvas");
-        var title = UiKit.Text(canvas, "Title", "Trovalin", 132, Theme.Yellow,
-            w => w.At(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(900, 170)));
+        var card = UiKit.Panel(canvas, "Title Card", w => w.At(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(720, 200), new Vector2(0.5f, 0f)),
+            Theme.Navy.WithAlpha(0.92f), 36);
+        card.GetComponent<UiImage>()!.OutlineColor = Theme.Yellow;
+        card.GetComponent<UiImage>()!.OutlineThickness = 5;
+        var title = UiKit.Text(card, "Title", "Trovalin", 118, Theme.Yellow,
+            w => w.At(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(700, 130), new Vector2(0.5f, 0f)));
         title.Shadow = true;
-        UiKit.Text(canvas, "Tagline", "Scan fast. Bag faster.", Theme.HeadingSize, Theme.Navy,
-            w => w.At(new Vector2(0.5f, 0.22f), new Vector2(0, 100), new Vector2(900, 50)));
-        var bob = UiClips.AnimatorOf(title.Object);
-        bob.WhileFlag("Breathing", new AnimationClip("Breath", 2.4f, t =>
+        UiKit.Text(card, "Tagline", "Scan fast. Bag faster.", Theme.BodySize, Theme.Cream,
+            w => w.At(new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(700, 40), new Vector2(0.5f, 1f)));
+        var breathe = UiClips.AnimatorOf(card);
+        var cardWidget = card.GetComponent<Widget>()!;
+        breathe.WhileFlag("Breathing", new AnimationClip("Breath", 3f, t =>
         {
-            float s = 1 + MathF.Sin(t * MathF.PI * 2) * 0.025f;
-            title.Object.GetComponent<Widget>()!.Scale = new Vector2(s, s);
+            float s = 1 + MathF.Sin(t * MathF.PI * 2) * 0.015f;
+            cardWidget.Scale = new Vector2(s, s);
         }, loop: true));
-        bob.SetBool("Breathing", true);
+        breathe.SetBool("Breathing", true);
         BuildConnectingCue(canvas);
     }
 
     static void BuildConnectingCue(SceneObject canvas)
     {
-        var pill = UiKit.Panel(canvas, "Connecting", w => w.At(new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(380, 56)),
-            Theme.Navy.WithAlpha(0.85f), 28);
-        UiKit.Text(pill, "Label", "Connecting", Theme.BodySize, Theme.Cream,
-            w => { w.Fill(); w.Position = new Vector2(-18, 0); });
+        var pill = UiKit.Panel(canvas, "Connecting", w => w.At(new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(340, 52), new Vector2(0.5f, 1f)),
+            Theme.Navy.WithAlpha(0.85f), 26);
+        UiKit.Text(pill, "Label", "Connecting", Theme.BodySize, Theme.Cream, w => { w.Fill(); w.Position = new Vector2(-14, 0); });
         var dots = UiKit.Text(pill, "Dots", "", Theme.BodySize, Theme.Yellow,
             w => w.At(new Vector2(0.5f, 0.5f), new Vector2(92, 0), new Vector2(60, 40)), TextAlign.Left);
         var group = UiKit.GroupOf(pill);
@@ -111,17 +149,17 @@ public static class IntroScene
         animator.WhileFlag("Waiting", new AnimationClip("Dots", 2.0f, t =>
         {
             dots.Text = new string('.', (int)(t * 4) % 4);
-            group.Alpha = 0.75f + 0.25f * MathF.Sin(t * MathF.PI * 2);
+            group.Alpha = 0.8f + 0.2f * MathF.Sin(t * MathF.PI * 2);
         }, loop: true));
         animator.SetBool("Waiting", true);
     }
 
-    static SceneObject Solid(string name, Mesh mesh, Vector3 position, Color color, SceneObject? parent = null)
+    static void Solid(string name, Mesh mesh, Vector3 position, Material material, SceneObject? parent = null)
     {
         var o = new SceneObject(name, parent);
-        o.AddComponent<MeshRenderer>().Mesh = mesh;
-        o.GetComponent<MeshRenderer>()!.Material = new Material(color);
-        o.Transform.Position = position;
-        return o;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        o.Transform.LocalPosition = position;
     }
 }
