@@ -33,9 +33,9 @@ public static class IntroScene
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 50;
+        camera.FieldOfView = 46;
         camera.Background = Color.FromHex("#CFEDE4");
-        cam.Place(new Vector3(0.1f, 1.85f, -2.3f), new Vector3(17, 0, 0));
+        cam.Place(new Vector3(0.05f, 2.15f, -3.1f), new Vector3(19, 0, 0));
 
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>().Intensity = 1.05f;
@@ -108,7 +108,7 @@ public static class IntroScene
                 float hop = MathF.Sin(pop * MathF.PI) * 0.12f;
                 transform.Position = new Vector3(x + pop * 0.45f, BeltTop + lift + hop, 0);
                 transform.LocalScale = Vector3.One * (1 - pop * pop);
-                transform.EulerAngles = new Vector3(0, 180 + pop * 90, 0);
+                transform.EulerAngles = new Vector3(0, pop * 90, 0);
             }
         }, loop: true));
         animator.SetBool("Running", true);
