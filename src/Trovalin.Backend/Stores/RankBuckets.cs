@@ -56,9 +56,10 @@ internal static class RankBuckets
         for (var level = 0; level < Levels; level++)
         {
             var bucket = Bucket(score, level);
+            args.Add(($"@lv{level}", level));
             args.Add(($"@lo{level}", bucket + 1));
             args.Add(($"@hi{level}", bucket | 0xFF));
-            parts.Add($"(SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = {level} AND bucket BETWEEN @lo{level} AND @hi{level})");
+            parts.Add($"(SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = @lv{level} AND bucket BETWEEN @lo{level} AND @hi{level})");
         }
         parts.Add("(SELECT COUNT(*) FROM scores WHERE board = @b AND score = @s AND tiebreak > @t)");
         var sql = "SELECT " + string.Join(" + ", parts);
@@ -67,5 +68,5 @@ internal static class RankBuckets
 
     public static async Task<long> CountAllAsync(DbConnection c, DbTransaction? tx, string board, CancellationToken ct) =>
         Sql.Int64(await Sql.ScalarAsync(c, tx,
-            $"SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = {Levels - 1}", ct, ("@b", board)));
+            "SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = @top", ct, ("@b", board), ("@top", Levels - 1)));
 }

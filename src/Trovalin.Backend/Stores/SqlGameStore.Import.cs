@@ -18,12 +18,14 @@ public abstract partial class SqlGameStore
         await Sql.ExecuteAsync(c, t, "DELETE FROM rank_buckets WHERE board = @b", ct, ("@b", board));
         for (var level = 0; level < RankBuckets.Levels; level++)
         {
-            var bucket = $"((score + 2147483648) >> {8 * level})";
+            // The bucket is the score key shifted right by 8 bits a level, written as a division so the
+            // statement stays the same for every level.
             await Sql.ExecuteAsync(c, t,
-                $"""
+                """
                 INSERT INTO rank_buckets (board, level, bucket, n)
-                SELECT board, {level}, {bucket}, COUNT(*) FROM scores WHERE board = @b GROUP BY board, {bucket}
-                """, ct, ("@b", board));
+                SELECT board, @level, (score + 2147483648) / @div, COUNT(*) FROM scores WHERE board = @b
+                GROUP BY board, (score + 2147483648) / @div
+                """, ct, ("@b", board), ("@level", level), ("@div", 1L << (8 * level)));
         }
         // Fresh statistics, so the planner knows the board's indexes are worth using.
         await Sql.ExecuteAsync(c, t, "ANALYZE", ct);
