@@ -65,6 +65,11 @@ public abstract class Component
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();
     internal void CallUpdate() => Update();
+
+    // The loop calls these every frame; one delegate per component instead of one per call.
+    Action? _updateAction, _fixedUpdateAction;
+    internal Action UpdateAction => _updateAction ??= CallUpdate;
+    internal Action FixedUpdateAction => _fixedUpdateAction ??= ((IPhysicsStep)this).FixedUpdate;
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);

@@ -101,7 +101,7 @@ public sealed class Engine
             try
             {
                 foreach (var p in _physicsStepping.Snapshot())
-                    if (p is Component c && c.IsActiveAndEnabled && !c.Detached) Guard(c, p.FixedUpdate);
+                    if (p is Component c && c.IsActiveAndEnabled && !c.Detached) Guard(c, c.FixedUpdateAction);
                 Physics.Step(Clock.FixedStep);
                 Physics.DeliverCallbacks();
             }
@@ -111,7 +111,7 @@ public sealed class Engine
 
         RunPendingStarts();
         foreach (var c in _updating.Snapshot())
-            if (c.IsActiveAndEnabled && !c.Detached) Guard(c, c.CallUpdate);
+            if (c.IsActiveAndEnabled && !c.Detached) Guard(c, c.UpdateAction);
 
         Scheduler.Tick();
         Scenes.Tick();
