@@ -10,7 +10,19 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
     // Serialises schema creation between service instances that start together.
     private const long SchemaLockId = 7_280_431_001;
 
-    private readonly NpgsqlDataSource _dataSource = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource _dataSource = CreateDataSource(connectionString);
+
+    // The service sends the same few statements all day: prepared once per connection, they skip planning.
+    private static NpgsqlDataSource CreateDataSource(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 64;
+            builder.AutoPrepareMinUsages = 2;
+        }
+        return NpgsqlDataSource.Create(builder.ConnectionString);
+    }
 
     protected override string ForUpdate => " FOR UPDATE";
 
