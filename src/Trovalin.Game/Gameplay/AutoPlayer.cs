@@ -29,6 +29,17 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>After a game over the player presses Retry after this long; negative: it stops there.</summary>
     public float RetryAfterSeconds = 3f;
 
+    /// <summary>The engine's one built-in player, made on first use and kept across scene changes.</summary>
+    public static AutoPlayer Ensure()
+    {
+        var engine = Engine.Current;
+        foreach (var root in engine.Scenes.PersistentScene.Roots)
+            if (!root.IsDestroyRequested && root.GetComponent<AutoPlayer>() is { } existing) return existing;
+        var o = new SceneObject("AutoPlayer");
+        SceneObject.DontDestroyOnLoad(o);
+        return o.AddComponent<AutoPlayer>();
+    }
+
     public int Swipes { get; private set; }
     public int Taps { get; private set; }
 

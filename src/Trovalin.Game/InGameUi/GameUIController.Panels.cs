@@ -1,5 +1,7 @@
 using Trovalin.Game.App;
+using Trovalin.Game.Engagement;
 using Trovalin.Game.Gameplay;
+using Trovalin.Game.Online;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.InGameUi;
@@ -30,15 +32,14 @@ public sealed partial class GameUIController
     public void Click_Retry()
     {
         AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
-        Log.Info("Click_Retry: reloading the game scene");
-        ReloadScene(Scenes.GamePlayScene.Name);
+        SceneController._Instance?.ChangeScene(SceneController.GamePlay, SceneController.GamePlay);
     }
 
     public void Click_Exit()
     {
         AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
-        Log.Info("Click_Exit: back to the menu");
-        ReloadScene("MainMenu");
+        SceneController._Instance?.ChangeScene(SceneController.MainMenu, SceneController.GamePlay);
+        if (Global.IS_GUEST && AdManager.Instance is { } ads && ads.IsInterstitialLoaded()) ads.Show_InterstitialAd();
     }
 
     public void Show_Result()
@@ -54,7 +55,11 @@ public sealed partial class GameUIController
         BTN_Continue?.Object.SetActive(false);
         BTN_Retry?.Object.SetActive(true);
         int score = GameManager._Instance?.Count_Score ?? 0;
-        if (Global.BestScore < score) Global.BestScore = score;
+        if (Global.BestScore < score)
+        {
+            Global.BestScore = score;
+            Backend_Manager.Instance?.Submit_Score(score);
+        }
         if (TXT_BestScore is not null) TXT_BestScore.Text = Global.BestScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (TXT_Rank is not null) TXT_Rank.Text = Global.Rank.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (TXT_HighScore is not null) TXT_HighScore.Text = Global.HighestScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -71,24 +76,5 @@ public sealed partial class GameUIController
     {
         GameManager._Instance?.Play_NextLevel();
         Panel_NextLevel?.SetActive(false);
-    }
-
-    void ReloadScene(string load)
-    {
-        var scenes = Engine.Scenes;
-        if (!scenes.IsRegistered(load))
-        {
-            Log.Info($"There is no scene \"{load}\" yet");
-            return;
-        }
-        var current = Object.Scene;
-        var op = scenes.LoadSceneAsync(load);
-        StartRoutine(UnloadWhenLoaded(op, current));
-    }
-
-    System.Collections.IEnumerator UnloadWhenLoaded(SceneLoadOperation op, Scene current)
-    {
-        yield return new WaitUntil(() => op.IsDone);
-        Engine.Scenes.UnloadSceneAsync(current);
     }
 }

@@ -12,6 +12,7 @@ public static class MoveIcon
     public static void Build(SceneObject canvas, GameUIController hud)
     {
         var image = UiKit.Image(canvas, "IMG_MOVE", null, w => w.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84)));
+        hud.IMG_MOVE = image;
         var o = image.Object;
         var group = UiKit.GroupOf(o);
         group.Alpha = 0;

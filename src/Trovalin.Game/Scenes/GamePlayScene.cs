@@ -50,7 +50,7 @@ public static class GamePlayScene
         _ = hud;
         _ = game;
 
-        if (GameSetup.Options.Autoplay) new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+        if (GameSetup.Options.Autoplay) AutoPlayer.Ensure();
     }
 
     static void BuildCameraAndLight()

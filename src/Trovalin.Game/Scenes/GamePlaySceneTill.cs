@@ -45,7 +45,8 @@ public static class GamePlaySceneTill
         BuildCounter(root, beltX);
         var flash = BuildScanner(root, name, beltX);
         BuildGapTrigger(root, name, beltX);
-        var spawn = Point(root, "SpawnPoint", new Vector3(beltX, BeltTop + 0.3f, SpawnZ));
+        // High enough that a product dropped in is out of reach of a swipe still passing there.
+        var spawn = Point(root, "SpawnPoint", new Vector3(beltX, BeltTop + 0.65f, SpawnZ));
         var slide = Point(root, "SlidePoint", new Vector3(beltX - SlideOffset, BeltTop + 0.2f, ScannerZ));
         BuildSlideAndTray(root, beltX);
         var basket = BuildBasket(root, beltX);

@@ -1,0 +1,44 @@
+using Trovalin.Game.Gameplay;
+using Trovalin.Platform;
+
+namespace Trovalin.Game.Tests.Gameplay;
+
+public sealed class AutoPlayerTests
+{
+    [Fact]
+    public async Task The_built_in_player_works_through_the_guide_and_the_level_change_touching_only_what_was_ordered()
+    {
+        await using var play = await GamePlayHost.StartAsync(seed: 3, skipGuide: false);
+        var wrong = new List<string>();
+        void OnScan(ProductController p, bool right) { if (!right) wrong.Add(p.Name); }
+        ProductController.Scanned += OnScan;
+        try
+        {
+            var bot = AutoPlayer.Ensure();
+            var game = play.Manager;
+            Assert.True(play.StepUntil(() => !game.IsPauseGame, 10), "the guide is worked through");
+            Assert.True(play.StepUntil(() => game.IsNextLevel && !game.IsPauseGame, 75), "the level panel is pressed");
+            play.StepSeconds(30);
+
+            Assert.Empty(wrong);
+            Assert.Equal(3, game.Count_Life);
+            Assert.True(game.Count_Score >= 10, $"score {game.Count_Score}");
+            Assert.True(bot.Swipes >= 10);
+            Assert.True(bot.Taps >= 1, "it bags what waits at the bag");
+            Assert.True(play.Log.Contains("increase score"));
+        }
+        finally { ProductController.Scanned -= OnScan; }
+    }
+
+    [Fact]
+    public async Task After_a_game_over_the_built_in_player_starts_the_next_game()
+    {
+        await using var play = await GamePlayHost.StartAsync();
+        var first = play.Manager;
+        AutoPlayer.Ensure();
+        first.GameOver();
+        Assert.True(play.StepUntil(() => GameManager._Instance != first && GameManager._Instance is not null, 10));
+        Assert.True(play.StepUntil(() => !GameManager._Instance!.IsPauseGame, 10), "the new game's guide is worked through");
+        Assert.Equal(1, play.Game.LoadedCount("GamePlay"));
+    }
+}
