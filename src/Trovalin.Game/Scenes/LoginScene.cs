@@ -43,9 +43,10 @@ public static partial class LoginScene
         var title = UiKit.Group(canvas, "Title", w => w.At(new Vector2(0.29f, 0.5f), new Vector2(0, -30), new Vector2(540, 330), Centre));
         var plate = UiKit.Panel(title, "Plate", w => w.Fill(), new Color(0.11f, 0.17f, 0.31f, 0.72f), 36);
         plate.GetComponent<UiImage>()!.RaycastTarget = false;
-        var name = UiKit.Text(title, "Name", "Trovalin", 112, Theme.Yellow, Top(34, 126, 520));
+        var name = UiKit.Text(title, "Name", "TROVALIN", 100, Theme.Yellow, Top(40, 120, 520));
         name.Shadow = true;
-        var tag = UiKit.Text(title, "Tagline", "Scan it. Bag it. Beat the queue!", Theme.BodySize + 2, Theme.Paper, Top(170, 40, 520));
+        name.Bold = true;
+        var tag = UiKit.Text(title, "Tagline", "Scan it. Bag it. Beat the clock.", Theme.BodySize + 2, Theme.Paper, Top(170, 40, 520));
         tag.Shadow = true;
         var stripe = UiKit.Panel(title, "Stripe", Top(222, 8, 260), Theme.Green, 4);
         stripe.GetComponent<UiImage>()!.RaycastTarget = false;

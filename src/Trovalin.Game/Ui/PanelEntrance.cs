@@ -6,12 +6,17 @@ namespace Trovalin.Game.Ui;
 public sealed class PanelEntrance : Behaviour
 {
     Animator _animator = null!;
+    AnimationClip _entrance = null!;
 
     protected override void Awake()
     {
         _animator = UiClips.AnimatorOf(Object);
-        _animator.OnTrigger("Entrance", UiClips.Entrance(Object));
+        _entrance = UiClips.Entrance(Object);
+        _animator.OnTrigger("Entrance", _entrance);
     }
 
     protected override void OnEnable() => _animator.SetTrigger("Entrance");
+
+    // A panel hidden mid-entrance is left where it belongs, not halfway up.
+    protected override void OnDisable() => _entrance.Apply(1f);
 }
