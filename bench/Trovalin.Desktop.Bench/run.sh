@@ -31,10 +31,10 @@ trap 'cleanup; rm -rf "$home"' EXIT
 renderer=$(glxinfo -B 2>/dev/null | sed -n 's/^OpenGL renderer string: //p' || true)
 echo "display $DISPLAY, renderer: ${renderer:-unknown}, $(nproc) cores"
 for scene in "${scenes[@]}"; do
-    for aa in "" "--no-msaa"; do
+    for aa in "" "--no-aa"; do
         line=$(XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_STATE_HOME="$home/state" \
             dotnet src/Trovalin/bin/Release/net10.0/Trovalin.dll --scene "$scene" --bench-frames "$frames" $aa 2>/dev/null \
             | grep '^Frame time' || echo "no figures (the program failed)")
-        echo "$scene ${aa:-(4x MSAA)}: $line"
+        echo "$scene ${aa:-(anti-aliased)}: $line"
     done
 done

@@ -41,6 +41,32 @@ public sealed class DesktopServicesTests
         Assert.Equal([0, short.MaxValue, -short.MaxValue, short.MaxValue, 0, 16384], Enumerable.Range(0, 6).Select(S).Select(v => (int)v));
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(22.6f, -3.8f, 0)]
+    [InlineData(50, 90, 0)]
+    [InlineData(-10, 200, 15)]
+    public void Points_land_where_the_game_camera_puts_them(float pitch, float yaw, float roll)
+    {
+        var host = new Trovalin.Platform.HeadlessHost(width: 1280, height: 720);
+        var o = new Trovalin.Platform.SceneObject("Cam");
+        o.Place(new Vector3(-1.2f, 5.4f, -9f), new Vector3(pitch, yaw, roll));
+        var cam = o.AddComponent<Trovalin.Platform.Camera>();
+        host.Step();
+        var clip = GlSpace.Perspective(cam.FieldOfView, 1280f / 720f, cam.NearClip, cam.FarClip)
+            * GlSpace.View(o.Transform.Position, o.Transform.Rotation);
+        var forward = o.Transform.Forward;
+        foreach (var offset in new[] { new Vector3(3, -1, 0), new Vector3(-4, 2, 1), new Vector3(0.5f, 0.5f, -2) })
+        {
+            var world = o.Transform.Position + forward * 10 + Vector3.Transform(offset, o.Transform.Rotation);
+            var expected = cam.WorldToScreenPoint(world);
+            var c = Vector4.Transform(new Vector4(GlSpace.Point(world), 1), Matrix4x4.Transpose(clip));
+            var screen = new Vector2((c.X / c.W + 1) / 2 * 1280, (1 - c.Y / c.W) / 2 * 720);
+            Assert.Equal(expected.X, screen.X, 1);
+            Assert.Equal(expected.Y, screen.Y, 1);
+        }
+    }
+
     [Fact]
     public void The_mirror_keeps_the_camera_view_as_the_game_sees_it()
     {

@@ -20,23 +20,24 @@ public static class SandboxScene
         var engine = Engine.Current;
         engine.RenderSettings = new RenderSettings
         {
-            Ambient = new Color(0.42f, 0.44f, 0.52f),
-            FogColor = new Color(0.78f, 0.85f, 0.93f),
-            FogDensity = 0.018f,
-            SkyColor = new Color(0.56f, 0.72f, 0.92f),
+            Ambient = new Color(0.36f, 0.38f, 0.46f),
+            FogColor = new Color(0.72f, 0.80f, 0.9f),
+            FogDensity = 0.02f,
+            SkyColor = new Color(0.5f, 0.68f, 0.9f),
         };
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55;
-        camera.Background = new Color(0.56f, 0.72f, 0.92f);
-        cam.Place(new Vector3(0, 5.2f, -8.5f));
-        cam.Transform.LookAt(new Vector3(0, 1.1f, 1.2f));
+        camera.Background = new Color(0.5f, 0.68f, 0.9f);
+        // Aimed left of the pedestal, so the scene sits clear of the panel on the left.
+        cam.Place(new Vector3(-1.2f, 5.4f, -9f));
+        cam.Transform.LookAt(new Vector3(-1.9f, 1.0f, 1.5f));
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.95f;
+        light.Intensity = 0.9f;
         sun.Transform.EulerAngles = new Vector3(52, 35, 0);
 
         BuildWorld();
@@ -87,9 +88,9 @@ public static class SandboxScene
         pointer.AddComponent<PointerFollower>().Height = 0.3f;
 
         // A few shapes at the sides, for depth and shading.
-        Prop("Cylinder", MeshBuilder.Cylinder(0.5f, 1.4f, 32), new Vector3(4.2f, 0.7f, 3.5f), Color.FromHex("#3DB36B"));
-        Prop("Cone", MeshBuilder.Cone(0.6f, 1.3f, 32), new Vector3(-4.5f, 0.65f, 4f), Color.FromHex("#FF8A3D"));
-        Prop("Capsule", MeshBuilder.Capsule(0.4f, 1.6f), new Vector3(5.5f, 0.8f, 0.5f), Color.FromHex("#9B5DE5"));
+        Prop("Cylinder", MeshBuilder.Cylinder(0.5f, 1.4f, 32), new Vector3(3.6f, 0.7f, 4.5f), Color.FromHex("#3DB36B"));
+        Prop("Cone", MeshBuilder.Cone(0.6f, 1.3f, 32), new Vector3(-3.2f, 0.65f, 5f), Color.FromHex("#FF8A3D"));
+        Prop("Capsule", MeshBuilder.Capsule(0.4f, 1.6f), new Vector3(4.6f, 0.8f, 1.8f), Color.FromHex("#9B5DE5"));
     }
 
     static void Prop(string name, Mesh mesh, Vector3 at, Color colour)
@@ -104,9 +105,10 @@ public static class SandboxScene
     static SceneObject BuildLabelledBox()
     {
         var box = new SceneObject("Label Box");
-        box.Place(new Vector3(-3f, 0.9f, 0.2f), new Vector3(0, -12, 0));
+        box.AddComponent<BoxCollider>().Size = new Vector3(1.5f);
+        box.Place(new Vector3(2.3f, 0.75f, -0.6f), new Vector3(0, 16, 0));
         var r = box.AddComponent<MeshRenderer>();
-        r.Mesh = MeshBuilder.Box(new Vector3(1.8f, 1.8f, 1.8f), "Label Box");
+        r.Mesh = MeshBuilder.Box(new Vector3(1.5f, 1.5f, 1.5f), "Label Box");
         var label = new Picture("Sandbox Label", 512, 512, Theme.Cream)
             .Rect(24, 24, 464, 464, Theme.Navy, 36)
             .Text("TROVALIN", 256, 190, 92, Theme.Yellow)
@@ -118,11 +120,10 @@ public static class SandboxScene
 
     static Picture FloorPicture()
     {
-        var p = new Picture("Sandbox Floor", 512, 512, Color.FromHex("#D9DEE7"));
+        var p = new Picture("Sandbox Floor", 512, 512, Color.FromHex("#A8AEBB"));
         for (int y = 0; y < 8; y++)
             for (int x = 0; x < 8; x++)
-                if ((x + y) % 2 == 0) p.Rect(x * 64, y * 64, 64, 64, Color.FromHex("#C3CAD6"));
-        p.RectOutline(0, 0, 512, 512, Color.FromHex("#AEB7C6"), 6);
+                p.Rect(x * 64 + 2, y * 64 + 2, 60, 60, (x + y) % 2 == 0 ? Color.FromHex("#C9CED8") : Color.FromHex("#BCC2CE"), 4);
         return p;
     }
 
@@ -150,8 +151,8 @@ public static class SandboxScene
             w => w.At(new Vector2(0.5f, 0), new Vector2(0, 366), new Vector2(320, 40), new Vector2(0.5f, 0)), TextAlign.Left);
         input.AddChangedListener(text => echo.Text = text.Length == 0 ? "" : $"You typed: {text}");
 
-        var footer = UiKit.Text(canvas, "Footer", "F11 full screen  •  F12 screenshot", Theme.SmallSize, Theme.Paper,
-            w => w.At(new Vector2(1, 1), new Vector2(-24, -18), new Vector2(520, 32), new Vector2(1, 1)), TextAlign.BottomRight);
-        footer.Shadow = true;
+        var pill = UiKit.Panel(canvas, "Footer", w => w.At(new Vector2(1, 1), new Vector2(-20, -20), new Vector2(360, 40), new Vector2(1, 1)),
+            Theme.Navy.WithAlpha(0.82f), 20);
+        UiKit.Text(pill, "Keys", "F11 full screen  •  F12 screenshot", Theme.SmallSize, Theme.Cream);
     }
 }

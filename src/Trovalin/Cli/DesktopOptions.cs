@@ -14,5 +14,6 @@ public sealed record DesktopOptions
     public string? BackendUrl { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    public bool Msaa { get; init; } = true;
+    /// <summary>Smooth edges: multisampling where the display offers it, else a filter.</summary>
+    public bool Antialias { get; init; } = true;
 }

@@ -16,11 +16,11 @@ public static class OptionParser
         var backend = new Option<string?>("--backend") { Description = "Base URL of the game backend (else $TROVALIN_BACKEND_URL, else an embedded one).", HelpName = "URL" };
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
-        var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without multisample anti-aliasing (faster on software renderers)." };
+        var noAa = new Option<bool>("--no-aa") { Description = "Draw without anti-aliasing (multisampling or its filter)." };
 
         var root = new RootCommand("Trovalin: work the checkout of a busy supermarket.")
         {
-            scene, autoplay, screenshot, frames, bench, backend, width, height, noMsaa,
+            scene, autoplay, screenshot, frames, bench, backend, width, height, noAa,
         };
         DesktopOptions? options = null;
         root.SetAction(r =>
@@ -41,7 +41,7 @@ public static class OptionParser
                 BackendUrl = r.GetValue(backend),
                 Width = r.GetValue(width),
                 Height = r.GetValue(height),
-                Msaa = !r.GetValue(noMsaa),
+                Antialias = !r.GetValue(noAa),
             };
             return 0;
         });

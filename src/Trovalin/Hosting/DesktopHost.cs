@@ -71,25 +71,32 @@ public sealed class DesktopHost : IGameHost, IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         bool timed = _options.BenchFrames > 0 || _options.ScreenshotPath is not null;
         if (!timed) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Trovalin");
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Info("The window could not be opened: no display answered (is DISPLAY set?).");
-            return false;
-        }
+        // A software rasteriser pays for every sample: there the edges are smoothed by a filter instead.
+        if (_options.Antialias && !DisplayProbe.LikelySoftwareGl()) flags |= ConfigFlags.Msaa4xHint;
+        if (!Open(flags)) return false;
+        int samples = GlNative.FramebufferSamples();
+        var gl = GlNative.Describe();
         _windowOpen = true;
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(timed ? 0 : refresh > 0 ? refresh : 60);
-        _renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
+        _renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), smoothEdges: _options.Antialias && samples < 2);
         _audio = new AudioDevice();
-        Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, OpenGL renderer ready.");
+        var edges = !_options.Antialias ? "no anti-aliasing" : _renderer.SmoothsEdges ? "FXAA" : $"{samples}× multisampling";
+        Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {gl}, {edges}.");
         return true;
+    }
+
+    bool Open(ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Trovalin");
+        if (Raylib.IsWindowReady()) return true;
+        Log.Info("The window could not be opened: no display answered (is DISPLAY set?).");
+        return false;
     }
 
     int Loop()

@@ -18,12 +18,24 @@ public sealed class Renderer : IDisposable
     readonly List<Camera> _screenCameras = new();
     static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
-    public Renderer(string fontFolder)
+    readonly Fxaa? _fxaa;
+
+    /// <param name="fontFolder">Where the game's TTF fonts are.</param>
+    /// <param name="smoothEdges">Smooth the 3D view's edges with a filter (for windows without multisampling).</param>
+    public Renderer(string fontFolder, bool smoothEdges = false)
     {
         _gpu = new GpuResources(new FontSet(fontFolder));
         _scene = new SceneRenderer(_gpu);
         _ui = new UiRenderer(_gpu);
+        if (smoothEdges)
+        {
+            _fxaa = new Fxaa();
+            if (!_fxaa.IsValid) { _fxaa.Dispose(); _fxaa = null; }
+        }
     }
+
+    /// <summary>The 3D view goes through the edge-smoothing filter.</summary>
+    public bool SmoothsEdges => _fxaa is not null;
 
     public GpuResources Gpu => _gpu;
 
@@ -39,6 +51,7 @@ public sealed class Renderer : IDisposable
         foreach (var c in Camera.Active)
             (c.TargetTexture is null ? _screenCameras : _textureCameras).Add(c);
         _screenCameras.Sort(ByDepth);
+        _scene.PrepareShadows(Camera.Main ?? (_screenCameras.Count > 0 ? _screenCameras[0] : null), width, height);
 
         foreach (var c in _textureCameras)
         {
@@ -49,8 +62,13 @@ public sealed class Renderer : IDisposable
         }
 
         if (_screenCameras.Count == 0) Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
-        for (int i = 0; i < _screenCameras.Count; i++)
-            _scene.Render(_screenCameras[i], engine.RenderSettings, width, height, clear: i == 0);
+        else
+        {
+            _fxaa?.Begin(width, height);
+            for (int i = 0; i < _screenCameras.Count; i++)
+                _scene.Render(_screenCameras[i], engine.RenderSettings, width, height, clear: i == 0);
+            _fxaa?.End();
+        }
 
         _ui.Draw(engine);
         _gpu.EndFrame();
@@ -58,6 +76,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        _fxaa?.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         _gpu.Dispose();

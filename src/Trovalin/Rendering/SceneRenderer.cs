@@ -23,6 +23,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuResources _gpu;
     readonly LitShader _shader;
+    readonly ShadowMap? _shadowMap;
+    bool _shadowsReady;
     Material _material;
     readonly List<MeshRenderer> _renderers = new();
     Light? _sun;
@@ -38,6 +40,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_shader.IsValid) throw new InvalidOperationException("The lighting shader did not compile (OpenGL 3.3 is needed).");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        var shadows = new ShadowMap();
+        if (shadows.IsValid) _shadowMap = shadows;
+        else
+        {
+            shadows.Dispose();
+            Log.Info("Shadows are off: this OpenGL cannot draw into a depth texture.");
+        }
+    }
+
+    /// <summary>Draws the sun's shadow map for the main view (once per frame, before any camera).</summary>
+    public void PrepareShadows(Camera? camera, int width, int height)
+    {
+        _shadowsReady = false;
+        if (_shadowMap is null || _sun is null || camera is null) return;
+        float aspect = camera.TargetTexture is { } t ? (float)t.Width / t.Height : (float)width / Math.Max(1, height);
+        var sunDirection = GlSpace.Direction(_sun.Transform.Forward);
+        var (view, projection) = _shadowMap.Aim(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
+            aspect, camera.NearClip, sunDirection);
+        int mask = camera.CullingMask;
+        _shadowMap.Render(view, projection, material =>
+        {
+            foreach (var r in _renderers)
+            {
+                if (r.Material.Transparent || r.Material.Color.A * r.Tint.A < 0.999f) continue;
+                if ((mask & (1 << (r.Object.Layer & 31))) == 0) continue;
+                Raylib.DrawMesh(_gpu.Meshes.Get(r.Mesh!), material, GlSpace.Model(r.Transform.WorldMatrix));
+            }
+        });
+        _shadowsReady = true;
     }
 
     /// <summary>Mesh renderers drawn in the last frame (for tools and benchmarks).</summary>
@@ -93,6 +124,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sunDirection = _sun is null ? new Vector3(0, -1, 0) : GlSpace.Direction(_sun.Transform.Forward);
         var sunColor = _sun is null ? Vector3.Zero : _sun.Color.Rgb() * _sun.Intensity;
         _shader.SetView(settings.Ambient.Rgb(), sunDirection, sunColor, GlSpace.Point(eye), settings.FogColor.Rgb(), settings.FogDensity);
+        _shader.SetShadows(_shadowsReady ? _shadowMap : null);
 
         Sort(camera, eye);
         foreach (var d in _opaque) DrawOne(d);
@@ -166,5 +198,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
         _shader.Dispose();
+        _shadowMap?.Dispose();
     }
 }

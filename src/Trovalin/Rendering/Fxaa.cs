@@ -1,0 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Trovalin.Rendering;
+
+/// <summary>
+/// Fast approximate anti-aliasing for windows without multisampling (software renderers such as Xvfb's):
+/// the 3D view is drawn into a texture, then onto the screen through an edge-smoothing filter.
+/// </summary>
+public sealed class Fxaa : IDisposable
+{
+    const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 resolution;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            vec2 px = 1.0 / resolution;
+            vec2 uv = fragTexCoord;
+            vec3 rgbM = texture(texture0, uv).rgb;
+            float lumaNW = dot(texture(texture0, uv + vec2(-px.x, -px.y)).rgb, toLuma);
+            float lumaNE = dot(texture(texture0, uv + vec2(px.x, -px.y)).rgb, toLuma);
+            float lumaSW = dot(texture(texture0, uv + vec2(-px.x, px.y)).rgb, toLuma);
+            float lumaSE = dot(texture(texture0, uv + vec2(px.x, px.y)).rgb, toLuma);
+            float lumaM = dot(rgbM, toLuma);
+            float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
+            float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
+            // Flat areas keep their pixels as they are.
+            if (lumaMax - lumaMin < max(0.04, lumaMax * 0.1)) { finalColor = vec4(rgbM, 1.0); return; }
+            vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
+            float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * px;
+            vec3 rgbA = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 rgbB = rgbA * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lumaB = dot(rgbB, toLuma);
+            finalColor = vec4((lumaB < lumaMin || lumaB > lumaMax) ? rgbA : rgbB, 1.0);
+        }
+        """;
+
+    readonly Shader _shader;
+    readonly int _resolution;
+    RenderTexture2D _target;
+
+    public Fxaa()
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        _resolution = Raylib.GetShaderLocation(_shader, "resolution");
+    }
+
+    public bool IsValid => Raylib.IsShaderValid(_shader);
+
+    /// <summary>Starts drawing the 3D view into the filter's texture (made again when the window resizes).</summary>
+    public void Begin(int width, int height)
+    {
+        if (_target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        }
+        Raylib.BeginTextureMode(_target);
+    }
+
+    /// <summary>Ends the 3D view and puts it on the screen, smoothed.</summary>
+    public void End()
+    {
+        Raylib.EndTextureMode();
+        var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
+        Raylib.SetShaderValue(_shader, _resolution, size, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_shader);
+        // Render textures are stored bottom-up.
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y),
+            Vector2.Zero, 0, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Trovalin.Rendering;
+
+/// <summary>
+/// The sun's shadow map: a depth texture drawn from the sun with an orthographic view that covers the
+/// main camera's view out to <see cref="Distance"/>. Its square is sized by a bounding sphere and snapped to
+/// whole texels, so shadow edges stay still while the camera turns or moves.
+/// </summary>
+public sealed class ShadowMap : IDisposable
+{
+    const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    readonly RenderTexture2D _target;
+    Raylib_cs.Material _material;
+
+    public ShadowMap(int size = 2048)
+    {
+        Size = size;
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        IsValid = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        IsValid = IsValid && GlNative.UseAsShadowSampler(depth);
+        _target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = 0, Width = size, Height = size },
+            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 },
+        };
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+    }
+
+    public int Size { get; }
+    public bool IsValid { get; }
+    /// <summary>How far from the camera shadows reach.</summary>
+    public float Distance { get; set; } = 32f;
+    public uint DepthTexture => _target.Depth.Id;
+    /// <summary>World (OpenGL space) to shadow-map clip space, raylib layout.</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+    /// <summary>The width of one shadow texel in world units.</summary>
+    public float TexelWorld { get; private set; }
+
+    /// <summary>
+    /// Aims the map for a camera (position and rotation in the game's world, field of view, aspect) and a sun
+    /// direction in OpenGL space; returns the view and projection to draw the casters with.
+    /// </summary>
+    public (Matrix4x4 View, Matrix4x4 Projection) Aim(Vector3 eye, Quaternion rotation, float fov, float aspect, float near, Vector3 sunDirection)
+    {
+        float far = Distance;
+        float tan = MathF.Tan(fov * MathF.PI / 360f);
+        // The slice of the view frustum that gets shadows, and the sphere around it.
+        var centreLocal = new Vector3(0, 0, (near + far) / 2);
+        var cornerLocal = new Vector3(tan * aspect * far, tan * far, far);
+        float radius = Vector3.Distance(centreLocal, cornerLocal);
+        var centre = GlSpace.Point(eye + Vector3.Transform(centreLocal, rotation));
+
+        var dir = Vector3.Normalize(sunDirection);
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var viewN = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
+        // Snap the centre to whole texels in the light's view so edges do not crawl.
+        TexelWorld = 2 * radius / Size;
+        var c = Vector3.Transform(centre, viewN);
+        c.X = MathF.Round(c.X / TexelWorld) * TexelWorld;
+        c.Y = MathF.Round(c.Y / TexelWorld) * TexelWorld;
+        // Casters up to 60 units towards the sun still throw their shadows into the view.
+        const float behind = 60f;
+        var view = Matrix4x4.Transpose(viewN);
+        var projection = Ortho(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, -c.Z - radius - behind, -c.Z + radius);
+        LightViewProjection = projection * view;
+        return (view, projection);
+    }
+
+    /// <summary>Draws the casters' depth; <paramref name="drawCasters"/> draws each with the given material.</summary>
+    public void Render(Matrix4x4 view, Matrix4x4 projection, Action<Raylib_cs.Material> drawCasters)
+    {
+        Raylib.BeginTextureMode(_target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        // Back faces into the map: surfaces facing the sun do not shadow themselves.
+        Rlgl.SetCullFace(0);
+        drawCasters(_material);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>A GL orthographic projection (depth −1 to 1), raylib layout.</summary>
+    static Matrix4x4 Ortho(float l, float r, float b, float t, float n, float f) => new(
+        2 / (r - l), 0, 0, -(r + l) / (r - l),
+        0, 2 / (t - b), 0, -(t + b) / (t - b),
+        0, 0, -2 / (f - n), -(f + n) / (f - n),
+        0, 0, 0, 1);
+
+    public void Dispose()
+    {
+        Raylib.UnloadMaterial(_material);
+        Rlgl.UnloadFramebuffer(_target.Id);
+    }
+}
