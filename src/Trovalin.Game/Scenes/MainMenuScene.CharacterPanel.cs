@@ -19,22 +19,25 @@ public static partial class MainMenuScene
         carousel.Path_Exit = world.PathExit;
 
         var header = UiKit.Panel(panel, "Header", w => w.At(new(0.5f, 0), new(0, 28), new(520, 118)), Theme.Navy.WithAlpha(0.82f), 30);
-        UiKit.Text(header, "Title", "Choose your cashier", Theme.HeadingSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 10), new(500, 44)));
+        Bold(UiKit.Text(header, "Title", "Choose your cashier", Theme.HeadingSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 10), new(500, 44))));
         var label = panel.AddComponent<CharacterNameLabel>();
         label.Carousel = carousel;
-        label.TXT_Name = UiKit.Text(header, "TXT_Name", "", Theme.TitleSize, Theme.Paper, w => w.At(new(0.5f, 0), new(0, 56), new(300, 50)));
+        label.TXT_Name = Bold(UiKit.Text(header, "TXT_Name", "", Theme.TitleSize, Theme.Paper, w => w.At(new(0.5f, 0), new(0, 56), new(300, 50))));
         label.TXT_Count = UiKit.Text(header, "TXT_Count", "", Theme.SmallSize, Theme.Muted, w => w.At(new(1, 0), new(-24, 70), new(80, 30)), TextAlign.Right);
         UiClips.EntranceOnEnable(header, 0.4f);
 
         var left = UiKit.Button(panel, "BTN_Left", "<", w => w.At(new(0.5f, 0.5f), new(-300, 20), new(104, 104)), ButtonStyle.Gold, 56);
         left.Object.GetComponent<UiImage>()!.CornerRadius = 52;
         left.AddListener(carousel.Click_Left);
+        KeyShortcut.Bind(left, Key.Left);
         var right = UiKit.Button(panel, "BTN_Right", ">", w => w.At(new(0.5f, 0.5f), new(300, 20), new(104, 104)), ButtonStyle.Gold, 56);
         right.Object.GetComponent<UiImage>()!.CornerRadius = 52;
         right.AddListener(carousel.Click_Right);
+        KeyShortcut.Bind(right, Key.Right);
 
-        var play = UiKit.Button(panel, "BTN_Play", "PLAY", w => w.At(new(0.5f, 1), new(0, -36), new(360, 96)), ButtonStyle.Primary, 46);
+        var play = Bold(UiKit.Button(panel, "BTN_Play", "PLAY", w => w.At(new(0.5f, 1), new(0, -36), new(360, 96)), ButtonStyle.Primary, 46));
         play.AddListener(controller.Click_StartGame);
+        KeyShortcut.Bind(play, Key.Enter);
         UiClips.EntranceOnEnable(play.Object, 0.45f);
 
         BackButton(panel, controller, w => w.At(new(0, 1), new(36, -44), new(180, 72)));

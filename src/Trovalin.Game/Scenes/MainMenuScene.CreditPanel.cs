@@ -23,7 +23,7 @@ public static partial class MainMenuScene
         var panel = NewPanel(canvas, "Panel_Credit");
         var credit = panel.AddComponent<MenuCredit>();
         var card = UiKit.Card(panel, "Card", w => w.At(new(0.5f, 0.5f), Vector2.Zero, new(760, 660)));
-        UiKit.Text(card, "Title", "Credits", Theme.TitleSize, Theme.Ink, w => w.At(new(0.5f, 0), new(0, 22), new(600, 56)));
+        Bold(UiKit.Text(card, "Title", "Credits", Theme.TitleSize, Theme.Ink, w => w.At(new(0.5f, 0), new(0, 22), new(600, 56))));
         var intro = UiKit.Text(card, "Intro", "Trovalin is made by the Trovalin team, on the shoulders of these open-source projects:",
             Theme.SmallSize, Theme.Muted, w => w.At(new(0.5f, 0), new(0, 82), new(660, 52)));
         intro.WordWrap = true;
@@ -33,8 +33,8 @@ public static partial class MainMenuScene
             var (name, what, url) = Credits[i];
             var entry = UiKit.Button(card, "BTN_Credit_" + i, "", w => w.At(new(0.5f, 0), new(0, 146 + i * 68), new(660, 60)),
                 ButtonStyle.Secondary);
-            UiKit.Text(entry.Object, "Name", name, Theme.BodySize - 2, Theme.Navy,
-                w => w.At(new(0, 0.5f), new(22, 0), new(300, 36)), TextAlign.Left);
+            Bold(UiKit.Text(entry.Object, "Name", name, Theme.BodySize - 2, Theme.Navy,
+                w => w.At(new(0, 0.5f), new(22, 0), new(300, 36)), TextAlign.Left));
             UiKit.Text(entry.Object, "What", what, Theme.SmallSize - 2, Theme.Muted,
                 w => w.At(new(1, 0.5f), new(-22, 0), new(330, 30)), TextAlign.Right);
             entry.AddListener(() => credit.Click_Button(url));

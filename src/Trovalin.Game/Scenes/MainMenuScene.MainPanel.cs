@@ -16,14 +16,16 @@ public static partial class MainMenuScene
         var title = UiKit.Group(panel, "Title", w => w.At(Vector2.Zero, new(72, 56), new(640, 160)));
         var name = UiKit.Text(title, "Name", "TROVALIN", 96, Theme.Yellow, w => w.At(Vector2.Zero, Vector2.Zero, new(640, 108)), TextAlign.Left);
         name.Shadow = true;
+        name.Bold = true;
         var tagline = UiKit.Text(title, "Tagline", "Scan it. Bag it. Beat the clock.", 30, Theme.Paper,
             w => w.At(Vector2.Zero, new(6, 110), new(640, 40)), TextAlign.Left);
         tagline.Shadow = true;
         UiClips.EntranceOnEnable(title, 0.45f);
 
         var column = UiKit.Panel(panel, "Buttons", w => w.At(Vector2.Zero, new(64, 250), new(420, 404)), Theme.Navy.WithAlpha(0.72f), 28);
-        menu.BTN_Start = UiKit.Button(column, "BTN_Start", "PLAY", w => w.At(new(0.5f, 0), new(0, 28), new(364, 100)),
-            ButtonStyle.Primary, 48);
+        menu.BTN_Start = Bold(UiKit.Button(column, "BTN_Start", "PLAY", w => w.At(new(0.5f, 0), new(0, 28), new(364, 100)),
+            ButtonStyle.Primary, 48));
+        KeyShortcut.Bind(menu.BTN_Start, Key.Enter);
         menu.BTN_Score = MenuButton(column, "BTN_Score", "Leaderboard", 148);
         menu.BTN_Setting = MenuButton(column, "BTN_Setting", "Settings", 228);
         menu.BTN_Credit = MenuButton(column, "BTN_Credit", "Credits", 308);
@@ -34,8 +36,8 @@ public static partial class MainMenuScene
         UiKit.Text(avatar, "Initial", "★", 30, Theme.Navy);
         UiKit.Text(badge, "Caption", "Playing as", Theme.SmallSize - 2, Theme.Yellow,
             w => w.At(new(0, 0), new(82, 10), new(200, 24)), TextAlign.Left);
-        controller.TXT_Username = UiKit.Text(badge, "TXT_Username", "", Theme.BodySize, Theme.Paper,
-            w => w.At(new(0, 0), new(82, 34), new(196, 36)), TextAlign.Left);
+        controller.TXT_Username = Bold(UiKit.Text(badge, "TXT_Username", "", Theme.BodySize, Theme.Paper,
+            w => w.At(new(0, 0), new(82, 34), new(196, 36)), TextAlign.Left));
         var logout = UiKit.Button(badge, "BTN_LogOut", "Log out", w => w.At(new(1, 0.5f), new(-14, 0), new(120, 52)),
             ButtonStyle.Danger, Theme.SmallSize);
         UiClips.EntranceOnEnable(badge, 0.5f);
@@ -57,7 +59,7 @@ public static partial class MainMenuScene
         var confirm = UiKit.Group(panel, "Panel_Logout");
         UiKit.Backdrop(confirm, "Backdrop");
         var card = UiKit.Card(confirm, "Card", w => w.At(new(0.5f, 0.5f), Vector2.Zero, new(540, 300)));
-        UiKit.Text(card, "Title", "Log out?", Theme.TitleSize, Theme.Ink, w => w.At(new(0.5f, 0), new(0, 34), new(480, 56)));
+        Bold(UiKit.Text(card, "Title", "Log out?", Theme.TitleSize, Theme.Ink, w => w.At(new(0.5f, 0), new(0, 34), new(480, 56))));
         var body = UiKit.Text(card, "Body", "You will go back to the sign-in screen.\nYour scores stay on your account.",
             Theme.SmallSize + 2, Theme.Muted, w => w.At(new(0.5f, 0), new(0, 104), new(480, 70)));
         body.WordWrap = true;
@@ -65,6 +67,7 @@ public static partial class MainMenuScene
             ButtonStyle.Secondary);
         menu.BTN_LogOut_Yes = UiKit.Button(card, "BTN_LogOut_Yes", "Log out", w => w.At(new(0.5f, 1), new(122, -34), new(220, 70)),
             ButtonStyle.Danger);
+        KeyShortcut.Bind(menu.BTN_LogOut_No, Key.Escape);
         UiClips.EntranceOnEnable(card, 0.3f);
         confirm.SetActive(false);
         return confirm;

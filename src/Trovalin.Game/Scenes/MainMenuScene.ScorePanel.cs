@@ -20,7 +20,7 @@ public static partial class MainMenuScene
         var cardImage = card.GetComponent<UiImage>()!;
         cardImage.OutlineColor = Theme.Yellow;
         cardImage.OutlineThickness = 4;
-        UiKit.Text(card, "Title", "Leaderboard", Theme.TitleSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 22), new(600, 56)));
+        Bold(UiKit.Text(card, "Title", "Leaderboard", Theme.TitleSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 22), new(600, 56))));
 
         var tabs = UiKit.Panel(card, "Tabs", w => w.At(new(0.5f, 0), new(0, 88), new(540, 60)), ListColor, Theme.Radius + 4);
         var group = tabs.AddComponent<ToggleGroup>();
@@ -40,6 +40,12 @@ public static partial class MainMenuScene
         list.Scroll = scroll;
         scroll.Content = content.GetComponent<Widget>();
         board.Content_Panel = content;
+        var hint = UiKit.Text(view, "Empty", "No scores here yet.\nPlay a game to get on the board!", Theme.BodySize, Theme.Muted,
+            w => w.Fill(24));
+        hint.WordWrap = true;
+        var empty = view.AddComponent<EmptyHint>();
+        empty.List = content;
+        empty.Hint = hint.Object;
         board.Prefab_Item = ScoreRowTemplate();
 
         BackButton(card, controller, w => w.At(new(0.5f, 1), new(0, -24), new(240, 70)));

@@ -11,7 +11,7 @@ public static partial class MainMenuScene
     {
         var panel = NewPanel(canvas, "Panel_Setting");
         var card = UiKit.Card(panel, "Card", w => w.At(new(0.5f, 0.5f), Vector2.Zero, new(720, 470)));
-        UiKit.Text(card, "Title", "Settings", Theme.TitleSize, Theme.Ink, w => w.At(new(0.5f, 0), new(0, 26), new(600, 56)));
+        Bold(UiKit.Text(card, "Title", "Settings", Theme.TitleSize, Theme.Ink, w => w.At(new(0.5f, 0), new(0, 26), new(600, 56))));
 
         // The switches are wired before MenuSound wakes: it adds its listeners when it is created.
         var buttons = new Button[3];
@@ -46,7 +46,7 @@ public static partial class MainMenuScene
         image.OutlineColor = outline;
         image.OutlineThickness = 4;
         image.RaycastTarget = false;
-        UiKit.Text(image.Object, "State", state, Theme.HeadingSize, ink, w => w.At(new(0.5f, 1), new(0, -18), new(150, 40)));
+        Bold(UiKit.Text(image.Object, "State", state, Theme.HeadingSize, ink, w => w.At(new(0.5f, 1), new(0, -18), new(150, 40))));
         return image;
     }
 }

@@ -22,7 +22,8 @@ public static partial class MainMenuScene
 
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>().Intensity = 1.05f;
-        sun.Transform.EulerAngles = new Vector3(55, -35, 0);
+        // From over the camera's shoulder at the stage view, so the cashiers are lit from the front.
+        sun.Transform.EulerAngles = new Vector3(50, 155, 0);
 
         var cameraPath = BuildCameraPath(cam);
         var (stage, enter, exit) = BuildStage();

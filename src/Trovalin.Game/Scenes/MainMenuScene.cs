@@ -38,11 +38,25 @@ public static partial class MainMenuScene
         return panel;
     }
 
+    /// <summary>Sets a button's label in the bold face.</summary>
+    static Button Bold(Button button)
+    {
+        if (button.Object.Find("Label")?.GetComponent<UiText>() is { } label) label.Bold = true;
+        return button;
+    }
+
+    static UiText Bold(UiText text)
+    {
+        text.Bold = true;
+        return text;
+    }
+
     // The return control every sub-panel carries.
     static Button BackButton(SceneObject parent, Menu_Controller controller, Action<Widget> layout)
     {
         var back = UiKit.Button(parent, "BTN_Back", "Back", layout, ButtonStyle.Secondary);
         back.AddListener(controller.Show_Main);
+        KeyShortcut.Bind(back, Key.Escape);
         return back;
     }
 }

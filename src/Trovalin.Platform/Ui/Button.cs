@@ -12,6 +12,12 @@ public sealed class Button : Control
     public void RemoveAllListeners() => _listeners.Clear();
     public int ListenerCount => _listeners.Count;
 
+    /// <summary>Runs the listeners as a click would, if the button takes input now (keyboard shortcuts).</summary>
+    public void Press()
+    {
+        if (IsInteractableInHierarchy) Click();
+    }
+
     internal override void Click()
     {
         foreach (var l in _listeners.ToArray()) Engine.Guard(this, l);

@@ -168,4 +168,33 @@ public class MenuShellTests
         Assert.InRange(path.Position, stoppedAt, stoppedAt + 0.01f);
         Assert.True(Vector3.Distance(path.Evaluate(stoppedAt), camera.Position) < 0.5f);
     }
+
+    [Fact]
+    public async Task Keys_work_the_menu_but_never_reach_through_a_panel_they_just_opened_or_a_cover()
+    {
+        await using var game = await StartAsync();
+        game.Host.Press(Key.Enter);
+        game.Step();
+        Assert.Equal(["Panel_Character"], ActivePanels());
+        game.StepSeconds(3);
+        Assert.False(game.Scenes.isShowFade);
+
+        game.Host.Press(Key.Right);
+        game.Step();
+        Assert.Equal(1, Global.Index_Character);
+        game.Host.Press(Key.Escape);
+        game.Step();
+        Assert.Equal(["Panel_Main"], ActivePanels());
+
+        // With the log-out question up, Enter does not reach the play button below it; Escape answers "no".
+        var main = Panel<MenuMain>(Menu.Panel_Main);
+        main.Panel_Logout.SetActive(true);
+        game.StepSeconds(0.5f);
+        game.Host.Press(Key.Enter);
+        game.Step();
+        Assert.Equal(["Panel_Main"], ActivePanels());
+        game.Host.Press(Key.Escape);
+        game.Step();
+        Assert.False(main.Panel_Logout.ActiveSelf);
+    }
 }
