@@ -38,6 +38,7 @@ public static partial class MainMenuScene
         var content = UiKit.Group(view, "Content_Panel");
         var list = content.AddComponent<VerticalList>();
         list.Scroll = scroll;
+        list.Highlight = row => row.GetComponent<UiImage>() is { Color.A: > 0 };
         scroll.Content = content.GetComponent<Widget>();
         board.Content_Panel = content;
         var hint = UiKit.Text(view, "Empty", "No scores here yet.\nPlay a game to get on the board!", Theme.BodySize, Theme.Muted,

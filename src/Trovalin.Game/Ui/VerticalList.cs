@@ -12,6 +12,9 @@ public sealed class VerticalList : Behaviour
     public ScrollView? Scroll;
     public float Spacing = 6;
     public float Padding = 6;
+    /// <summary>Picks the row to bring into view whenever the rows change (the player's own row).</summary>
+    public Func<SceneObject, bool>? Highlight;
+    int _rows = -1;
 
     protected override void Update() => Arrange();
 
@@ -19,10 +22,14 @@ public sealed class VerticalList : Behaviour
     public void Arrange()
     {
         float y = Padding;
+        int rows = 0;
+        Widget? highlighted = null;
         foreach (var child in Object.Transform.Children)
         {
             var o = child.Object;
             if (o.IsDestroyRequested || !o.ActiveSelf || o.GetComponent<Widget>() is not { } w) continue;
+            rows++;
+            if (highlighted is null && Highlight?.Invoke(o) == true) highlighted = w;
             w.AnchorMin = Vector2.Zero;
             w.AnchorMax = new Vector2(1, 0);
             w.Pivot = new Vector2(0.5f, 0);
@@ -38,10 +45,14 @@ public sealed class VerticalList : Behaviour
             content.Pivot = new Vector2(0.5f, 0);
             content.Size = new Vector2(0, height);
         }
-        if (Scroll is not null)
+        if (Scroll is null) return;
+        Scroll.ContentHeight = height;
+        if (rows != _rows && highlighted is not null)
         {
-            Scroll.ContentHeight = height;
-            Scroll.ScrollTo(Scroll.Offset);
+            float view = Scroll.Object.GetComponent<Widget>()?.Rect.H ?? 0;
+            Scroll.ScrollTo(highlighted.Position.Y + highlighted.Size.Y / 2 - view / 2);
         }
+        else Scroll.ScrollTo(Scroll.Offset);
+        _rows = rows;
     }
 }

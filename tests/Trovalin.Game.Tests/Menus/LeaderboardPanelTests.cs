@@ -92,6 +92,13 @@ public class LeaderboardPanelTests
         Assert.Equal(Enumerable.Range(4, 15).Select(r => r.ToString()), rows.Select(r => r.Rank));
         Assert.Equal((-1, "kept"), (Global.HighestScore, Global.HighestUser));
 
+        // The list scrolls so that the player's own row is in view.
+        game.Step();
+        var ownRow = Board.Content_Panel.Transform.Children.Select(c => c.Object)
+            .Single(o => !o.IsDestroyRequested && o.GetComponent<UiImage>()!.Color.A > 0).GetComponent<Widget>()!;
+        var view = Board.Content_Panel.Parent!.GetComponent<Widget>()!.Rect;
+        Assert.True(ownRow.Rect.Y >= view.Y && ownRow.Rect.Bottom <= view.Bottom, $"{ownRow.Rect} outside {view}");
+
         // Clicking the lit tab changes nothing; the other one brings the world list back.
         game.Host.Click(Board.Toggle_Nearby);
         Assert.True(Board.Toggle_Nearby.IsOn);
