@@ -15,6 +15,7 @@ public static class GameSetup
         (MainMenuScene.Name, MainMenuScene.Build),
         (GamePlayScene.Name, GamePlayScene.Build),
         (SandboxScene.Name, SandboxScene.Build),
+        (ShowcaseScene.Name, ShowcaseScene.Build),
     ];
 
     /// <summary>Scenes that open on their own, without the start-up scene's controllers.</summary>
