@@ -46,6 +46,26 @@ public class MeshBuilderShapesTests
         Assert.Contains(rim, p => p.n.X > 0.9f);
     }
 
+    [Theory]
+    [InlineData("Cylinder")]
+    [InlineData("Lathe")]
+    [InlineData("Box")]
+    public void A_printed_side_reads_left_to_right_seen_from_the_front(string shape)
+    {
+        // The viewer stands at -z looking along +z, so screen right is +x: u must grow with x on the front.
+        var mesh = shape switch
+        {
+            "Cylinder" => MeshBuilder.Cylinder(0.5f, 1f, 24),
+            "Lathe" => MeshBuilder.Lathe(new Vector2[] { new(0.5f, 0), new(0.5f, 1) }, 24),
+            _ => MeshBuilder.Box(Vector3.One),
+        };
+        var front = Enumerable.Range(0, mesh.Vertices.Length)
+            .Where(i => mesh.Normals[i].Z < -0.8f && mesh.Vertices[i].Y <= mesh.BoundsMin.Y + 1e-4f)
+            .OrderBy(i => mesh.Vertices[i].X).ToList();
+        Assert.True(front.Count >= 2);
+        Assert.True(mesh.Uvs[front[^1]].X > mesh.Uvs[front[0]].X);
+    }
+
     sealed class Vec3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -19,7 +19,7 @@ public static class GameSetup
     ];
 
     /// <summary>Scenes that open on their own, without the start-up scene's controllers.</summary>
-    static readonly HashSet<string> Bare = [SandboxScene.Name];
+    static readonly HashSet<string> Bare = [SandboxScene.Name, ShowcaseScene.Name];
 
     /// <summary>The options of the run now going (the start-up scene reads them).</summary>
     public static GameOptions Options { get; private set; } = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovalin.Game.Content;
+using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Scenes;
@@ -37,6 +38,8 @@ public static class ShowcaseScene
         Products(views);
         Cashiers(views);
         Lane(views);
+        Store(views);
+        IconGallery(views);
         cam.AddComponent<ShowcaseDirector>().Views = views;
         cam.GetComponent<ShowcaseDirector>()!.Camera = camera;
     }
@@ -75,6 +78,37 @@ public static class ShowcaseScene
         var mid = 8 + (templates.Count - 1) * 0.45f;
         views.Add(new ShowcaseView("cashiers", new Vector3(mid, 1.5f, -3.6f), new Vector3(mid, 0.95f, 0), 50));
         views.Add(new ShowcaseView("cashier faces", new Vector3(8.45f, 1.6f, -1.3f), new Vector3(8.45f, 1.55f, 0), 40));
+    }
+
+    static void Store(List<ShowcaseView> views)
+    {
+        var store = StoreInterior.Build(null);
+        store.Transform.Position = new Vector3(80, 0, 0);
+        var stage = CharacterStage.Build(store);
+        stage.Transform.LocalPosition = new Vector3(0, CharacterStage.PlatformHeight, -6.5f);
+        var star = SceneObject.Instantiate(CharacterCatalogue.Templates[1], stage);
+        star.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        star.GetComponent<Animator>()!.SetBool(CharacterAnimations.Idle, true);
+        views.Add(new ShowcaseView("store", new Vector3(80, 2.6f, -10), new Vector3(80, 1.2f, 2), 60));
+        views.Add(new ShowcaseView("store aisles", new Vector3(74.5f, 1.7f, -2.5f), new Vector3(80, 1.0f, 4), 60));
+        views.Add(new ShowcaseView("character stage", new Vector3(80, 1.6f, -9.8f), new Vector3(80, 0.9f, -6.5f), 50));
+    }
+
+    static void IconGallery(List<ShowcaseView> views)
+    {
+        var canvas = UiKit.Canvas("IconGallery", 10);
+        UiKit.Panel(canvas, "Dark", w => w.At(new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(1200, 300)), Theme.Navy);
+        UiKit.Panel(canvas, "Light", w => w.At(new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(1200, 300)), Theme.Cream);
+        var icons = Icons.All;
+        for (int i = 0; i < icons.Count; i++)
+        {
+            int col = i % 14, row = i / 14;
+            float x = -546 + col * 84;
+            UiKit.Image(canvas, icons[i].Name, icons[i], w => w.At(new Vector2(0.5f, 0.5f), new Vector2(x, -230 + row * 110), new Vector2(80, 80)));
+            UiKit.Image(canvas, icons[i].Name + "_light", icons[i], w => w.At(new Vector2(0.5f, 0.5f), new Vector2(x, 100 + row * 110), new Vector2(80, 80)));
+        }
+        canvas.SetActive(false);
+        views.Add(new ShowcaseView("icons", new Vector3(0, 1.6f, -2.2f), new Vector3(0, 0.1f, 0.3f), 55, canvas));
     }
 
     static void Lane(List<ShowcaseView> views)

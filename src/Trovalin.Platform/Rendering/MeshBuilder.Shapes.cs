@@ -91,7 +91,7 @@ public sealed partial class MeshBuilder
         {
             float t = 2 * MathF.PI * s / segments;
             float c = MathF.Cos(t), si = MathF.Sin(t);
-            float u = 1f - (float)s / segments;
+            float u = (float)s / segments;
             for (int k = 0; k < n; k++)
             {
                 var p = profile[k];

@@ -134,8 +134,8 @@ public sealed partial class MeshBuilder
             float t = 2 * MathF.PI * s / segments;
             var dir = new Vector3(MathF.Cos(t), 0, MathF.Sin(t));
             var n = Vector3.Normalize(dir + new Vector3(0, slope, 0));
-            // Texture runs so it reads left to right when seen from outside.
-            float u = 1f - (float)s / segments;
+            // Seen from outside, rising s runs to the viewer's right (x right, z away), so u rises with s.
+            float u = (float)s / segments;
             b.AddVertex(dir * bottom + new Vector3(0, -hy, 0), n, new Vector2(u, 1));
             b.AddVertex(dir * top + new Vector3(0, hy, 0), n, new Vector2(u, 0));
         }

@@ -20,10 +20,10 @@ public static class CharacterBuilder
         var hips = Joint("Hips", root, new(0, HipHeight, 0), parts.Pelvis);
         var torso = Joint("Torso", hips, new(0, 0.06f, 0), parts.Torso);
         var head = Joint("Head", torso, new(0, 0.55f, 0), parts.Head);
-        var (armL, elbowL) = Limb("Arm_L", "Elbow_L", torso, new(-0.215f, 0.45f, 0), -0.28f, parts.UpperArm, parts.Forearm);
-        var (armR, elbowR) = Limb("Arm_R", "Elbow_R", torso, new(0.215f, 0.45f, 0), -0.28f, parts.UpperArm, parts.Forearm);
-        var (legL, kneeL) = Limb("Leg_L", "Knee_L", hips, new(-0.085f, -0.03f, 0), -0.41f, parts.Thigh, parts.Shin);
-        var (legR, kneeR) = Limb("Leg_R", "Knee_R", hips, new(0.085f, -0.03f, 0), -0.41f, parts.Thigh, parts.Shin);
+        var (armL, elbowL) = Limb("Arm_L", "Elbow_L", torso, new(-0.24f, 0.45f, 0), -0.29f, parts.UpperArm, parts.Forearm);
+        var (armR, elbowR) = Limb("Arm_R", "Elbow_R", torso, new(0.24f, 0.45f, 0), -0.29f, parts.UpperArm, parts.Forearm);
+        var (legL, kneeL) = Limb("Leg_L", "Knee_L", hips, new(-0.09f, -0.03f, 0), -0.41f, parts.Thigh, parts.Shin);
+        var (legR, kneeR) = Limb("Leg_R", "Knee_R", hips, new(0.09f, -0.03f, 0), -0.41f, parts.Thigh, parts.Shin);
 
         // Arms rest a little away from the body with soft elbows, so the idle stance does not look stiff.
         armL.Transform.LocalEulerAngles = new(0, 0, -5);

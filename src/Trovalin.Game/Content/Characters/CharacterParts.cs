@@ -30,36 +30,41 @@ sealed record CharacterParts(ContentModel Pelvis, ContentModel Thigh, ContentMod
         .Build($"{l.Id}_Pelvis");
 
     static ContentModel BuildThigh(CharacterLook l) => new ModelBuilder()
-        .Add(MeshBuilder.Capsule(0.064f, 0.46f, 12), Materials.Matte(l.Pants), new(0, -0.2f, 0))
+        .Add(MeshBuilder.Capsule(0.074f, 0.48f, 12), Materials.Matte(l.Pants), new(0, -0.2f, 0))
         .Build($"{l.Id}_Thigh");
 
     static ContentModel BuildShin(CharacterLook l) => new ModelBuilder()
-        .Add(MeshBuilder.Capsule(0.054f, 0.42f, 12), Materials.Matte(l.Pants), new(0, -0.19f, 0))
-        .Add(MeshBuilder.RoundedBox(new(0.115f, 0.075f, 0.22f), 0.032f, 3), Materials.Glossy(l.Shoes, 0.5f), new(0, -0.3825f, 0.035f))
+        .Add(MeshBuilder.Capsule(0.064f, 0.44f, 12), Materials.Matte(l.Pants), new(0, -0.18f, 0))
+        .Add(MeshBuilder.RoundedBox(new(0.125f, 0.08f, 0.23f), 0.035f, 3), Materials.Glossy(l.Shoes, 0.5f), new(0, -0.3825f, 0.035f))
         .Build($"{l.Id}_Shin");
 
     static ContentModel BuildTorso(CharacterLook l)
     {
         var uniform = Materials.Matte(l.Uniform);
+        var trim = Materials.Matte(l.Uniform * 0.78f);
         var m = new ModelBuilder();
-        m.Add(MeshBuilder.RoundedBox(new(0.36f, 0.5f, 0.21f), 0.075f, 3), Materials.Matte(l.Shirt), new(0, 0.25f, 0));
-        // A work vest over the shirt: collar and shoulders stay shirt-coloured.
-        m.Add(MeshBuilder.RoundedBox(new(0.372f, 0.37f, 0.222f), 0.075f, 3), uniform, new(0, 0.185f, 0));
-        m.Add(MeshBuilder.RoundedBox(new(0.09f, 0.07f, 0.01f), 0.004f, 1), Materials.Matte(l.Uniform * 0.8f), new(-0.09f, 0.12f, 0.112f));
-        m.Add(MeshBuilder.RoundedBox(new(0.08f, 0.035f, 0.01f), 0.004f, 1), Materials.Matte(Color.White), new(0.09f, 0.3f, 0.113f));
-        m.Add(MeshBuilder.Box(new(0.05f, 0.008f, 0.004f)), Materials.Matte(Ink), new(0.09f, 0.3f, 0.119f));
-        m.Add(MeshBuilder.Cylinder(0.05f, 0.09f, 14), Skin(l), new(0, 0.53f, 0));
+        m.Add(MeshBuilder.RoundedBox(new(0.37f, 0.5f, 0.22f), 0.08f, 3), Materials.Matte(l.Shirt), new(0, 0.25f, 0));
+        // A bib apron: front and back panels, shoulder straps and a waist band, over the shirt.
+        m.Add(MeshBuilder.RoundedBox(new(0.3f, 0.47f, 0.03f), 0.012f, 2), uniform, new(0, 0.235f, 0.1f));
+        m.Add(MeshBuilder.RoundedBox(new(0.3f, 0.36f, 0.03f), 0.012f, 2), uniform, new(0, 0.18f, -0.1f));
+        foreach (float side in new[] { -1f, 1f })
+            m.Add(MeshBuilder.RoundedBox(new(0.055f, 0.024f, 0.232f), 0.01f, 2), uniform, new(side * 0.1f, 0.478f, 0));
+        m.Add(MeshBuilder.RoundedBox(new(0.385f, 0.05f, 0.235f), 0.02f, 2), trim, new(0, 0.06f, 0));
+        m.Add(MeshBuilder.RoundedBox(new(0.12f, 0.08f, 0.01f), 0.004f, 1), trim, new(0, 0.16f, 0.118f));
+        m.Add(MeshBuilder.RoundedBox(new(0.08f, 0.035f, 0.01f), 0.004f, 1), Materials.Matte(Color.White), new(0.08f, 0.34f, 0.118f));
+        m.Add(MeshBuilder.Box(new(0.05f, 0.008f, 0.004f)), Materials.Matte(Ink), new(0.08f, 0.34f, 0.124f));
+        m.Add(MeshBuilder.Cylinder(0.052f, 0.09f, 14), Skin(l), new(0, 0.53f, 0));
         return m.Build($"{l.Id}_Torso");
     }
 
     static ContentModel BuildUpperArm(CharacterLook l) => new ModelBuilder()
-        .Add(MeshBuilder.Capsule(0.044f, 0.3f, 12), Skin(l), new(0, -0.14f, 0))
-        .Add(MeshBuilder.Capsule(0.056f, 0.17f, 12), Materials.Matte(l.Shirt), new(0, -0.05f, 0))
+        .Add(MeshBuilder.Capsule(0.052f, 0.32f, 12), Skin(l), new(0, -0.14f, 0))
+        .Add(MeshBuilder.Capsule(0.066f, 0.18f, 12), Materials.Matte(l.Shirt), new(0, -0.05f, 0))
         .Build($"{l.Id}_UpperArm");
 
     static ContentModel BuildForearm(CharacterLook l) => new ModelBuilder()
-        .Add(MeshBuilder.Capsule(0.04f, 0.26f, 12), Skin(l), new(0, -0.12f, 0))
-        .Add(MeshBuilder.Ellipsoid(new(0.04f, 0.055f, 0.03f), 8, 12), Skin(l), new(0, -0.27f, 0.005f))
+        .Add(MeshBuilder.Capsule(0.048f, 0.28f, 12), Skin(l), new(0, -0.12f, 0))
+        .Add(MeshBuilder.Ellipsoid(new(0.05f, 0.062f, 0.036f), 8, 12), Skin(l), new(0, -0.27f, 0.008f))
         .Build($"{l.Id}_Forearm");
 
     static ContentModel BuildHead(CharacterLook l)
@@ -103,14 +108,18 @@ sealed record CharacterParts(ContentModel Pelvis, ContentModel Thigh, ContentMod
             m.Add(MeshBuilder.Ellipsoid(new(0.118f, 0.1f, 0.08f), 10, 14), hair, new(0, 0.12f, -0.05f));
             return;
         }
-        m.Add(MeshBuilder.Ellipsoid(new(0.128f, 0.1f, 0.126f), 12, 18), hair, new(0, 0.172f, -0.012f));
-        m.Add(MeshBuilder.Ellipsoid(new(0.122f, 0.11f, 0.085f), 10, 16), hair, new(0, 0.12f, -0.05f));
+        // Under a cap only the hair at the back and sides shows.
+        if (l.Cap is null) m.Add(MeshBuilder.Ellipsoid(new(0.128f, 0.1f, 0.126f), 12, 18), hair, new(0, 0.172f, -0.012f));
+        m.Add(MeshBuilder.Ellipsoid(new(0.124f, 0.115f, 0.09f), 10, 16), hair, new(0, 0.13f, -0.05f));
         switch (l.HairStyle)
         {
-            case HairStyle.Short:
+            case HairStyle.Short when l.Cap is null:
                 m.Add(MeshBuilder.Ellipsoid(new(0.085f, 0.03f, 0.045f), 8, 12), hair, new(0.03f, 0.232f, 0.08f), new(0, 0, -12));
                 break;
             case HairStyle.Ponytail:
+                foreach (float side in new[] { -1f, 1f })
+                    m.Add(MeshBuilder.Ellipsoid(new(0.024f, 0.07f, 0.05f), 8, 10), hair, new(side * 0.11f, 0.155f, 0.01f), new(0, 0, side * 6));
+                m.Add(MeshBuilder.Ellipsoid(new(0.09f, 0.028f, 0.045f), 8, 12), hair, new(-0.02f, 0.218f, 0.085f), new(-10, 0, 10));
                 m.Add(MeshBuilder.Torus(0.022f, 0.008f, 12, 6), Materials.Matte(Color.FromHex("#E5484D")), new(0, 0.17f, -0.135f), new(70, 0, 0));
                 var tail = Shapes.Arc(new(0, 0.17f, -0.13f), new(0, 0.15f, -0.22f), new(0, 0.0f, -0.18f), 7);
                 m.Add(MeshBuilder.Tube(tail, Shapes.Swell(7, 0.03f, 0.045f, 0.012f), 10), hair, Vector3.Zero);
@@ -135,9 +144,9 @@ sealed record CharacterParts(ContentModel Pelvis, ContentModel Thigh, ContentMod
     static void AddCap(ModelBuilder m, Color colour)
     {
         var cap = Materials.Matte(colour);
-        m.Add(MeshBuilder.Ellipsoid(new(0.132f, 0.085f, 0.132f), 10, 18), cap, new(0, 0.205f, -0.005f));
-        m.Add(MeshBuilder.Cylinder(0.132f, 0.03f, 18), cap, new(0, 0.2f, -0.005f));
-        m.Add(MeshBuilder.Ellipsoid(new(0.095f, 0.008f, 0.085f), 6, 14), Materials.Matte(colour * 0.8f), new(0, 0.195f, 0.12f), new(-8, 0, 0));
-        m.Add(MeshBuilder.Sphere(0.012f, 4, 8), cap, new(0, 0.29f, -0.005f));
+        m.Add(MeshBuilder.Ellipsoid(new(0.134f, 0.1f, 0.136f), 10, 18), cap, new(0, 0.19f, -0.004f));
+        m.Add(MeshBuilder.Cylinder(0.133f, 0.03f, 18), Materials.Matte(colour * 0.85f), new(0, 0.19f, -0.004f));
+        m.Add(MeshBuilder.Ellipsoid(new(0.1f, 0.009f, 0.09f), 6, 14), Materials.Matte(colour * 0.8f), new(0, 0.2f, 0.125f), new(-6, 0, 0));
+        m.Add(MeshBuilder.Sphere(0.013f, 4, 8), cap, new(0, 0.29f, -0.004f));
     }
 }

@@ -142,4 +142,15 @@ public static class Shapes
         int d = b.AddVertex(p2, n, new(1, 0)), e = b.AddVertex(p3, n, new(0, 0));
         b.AddQuad(a, c, d, e);
     }
+
+    /// <summary>An upward-facing rectangle whose texture repeats every <paramref name="tile"/> units in x and z.</summary>
+    public static Mesh TiledPlane(float width, float depth, float tile, string name = "TiledPlane")
+    {
+        var b = new MeshBuilder();
+        float x = width / 2, z = depth / 2, u = width / tile, v = depth / tile;
+        Face(b, new(-x, 0, -z), new(x, 0, -z), new(x, 0, z), new(-x, 0, z), Vector3.UnitY);
+        var built = b.Build(name);
+        var uvs = new[] { new Vector2(0, v), new Vector2(u, v), new Vector2(u, 0), new Vector2(0, 0) };
+        return new Mesh(name, built.Vertices, built.Normals, uvs, built.Indices);
+    }
 }

@@ -3,17 +3,18 @@ using Trovalin.Platform;
 namespace Trovalin.Game.Content;
 
 /// <summary>
-/// Walks the showcase camera through its views: one every <see cref="SecondsPerView"/>, or at once with the
+/// Walks the showcase camera through its views: one every <see cref="FramesPerView"/> frames (counted in
+/// frames, so a screenshot after a given number of frames always shows the same view), or at once with the
 /// left and right arrow keys (which stop the walk).
 /// </summary>
 public sealed class ShowcaseDirector : Behaviour
 {
     public List<ShowcaseView> Views = new();
     public Camera? Camera;
-    public float SecondsPerView = 3f;
+    public int FramesPerView = 120;
 
     int _index = -1;
-    float _elapsed;
+    int _frames;
     bool _manual;
 
     protected override void Start() => Show(0);
@@ -24,8 +25,7 @@ public sealed class ShowcaseDirector : Behaviour
         if (Input.GetKeyDown(Key.Right)) { _manual = true; Show((_index + 1) % Views.Count); }
         if (Input.GetKeyDown(Key.Left)) { _manual = true; Show((_index + Views.Count - 1) % Views.Count); }
         if (_manual) return;
-        _elapsed += Time.DeltaTime;
-        if (_elapsed >= SecondsPerView) { _elapsed = 0; Show((_index + 1) % Views.Count); }
+        if (++_frames >= FramesPerView) { _frames = 0; Show((_index + 1) % Views.Count); }
     }
 
     void Show(int index)
