@@ -1,14 +1,19 @@
 using System.Globalization;
 using Trovalin.Game.App;
 using Trovalin.Game.Gameplay;
+using Trovalin.Game.Online;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.InGameUi;
 
-// The booster buttons. Each button: child 0 its icon, child 1 a radial fill image over it, child 2 the
-// count text; its animator has "Disappear". Lowering the stored stock comes with the booster panel.
+// The booster buttons (built by HudBoosters): child 0 the icon, child 1 the fill over it, child 2 the count.
+// Spending one lowers this game's counter at once and asks the backend to lower the stored stock; the stock
+// in Global changes only when the backend's reply comes back.
 public sealed partial class GameUIController
 {
+    public const int BoosterFillChild = 1;
+    public const int BoosterCountChild = 2;
+
     public void Show_SpecialButtons()
     {
         var game = GameManager._Instance;
@@ -28,7 +33,7 @@ public sealed partial class GameUIController
             return;
         }
         o.SetActive(true);
-        if (o.Transform.ChildCount > 2 && o.Transform.GetChild(2).Object.GetComponent<UiText>() is { } text)
+        if (o.Transform.ChildCount > BoosterCountChild && o.Transform.GetChild(BoosterCountChild).Object.GetComponent<UiText>() is { } text)
             text.Text = "X" + count.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -36,7 +41,10 @@ public sealed partial class GameUIController
     {
         Log.Info("click_slowmotion");
         AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
-        GameManager._Instance?.StartSlowMotion();
+        if (GameManager._Instance is not { } game) return;
+        // Nothing is spent yet: the booster is spent on the frame its 10 seconds are up.
+        game.previous_speed = game.Speed_MoveProduct;
+        game.IsEnableSlowMotion = true;
     }
 
     public void Click_Magnet()
@@ -45,6 +53,7 @@ public sealed partial class GameUIController
         AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
         if (GameManager._Instance is not { } game) return;
         game.Count_Remain_Magnet -= 1;
+        Backend_Manager.Instance?.SetItems(0, -1, 0);
         game.StartMagnet();
         AfterSpend(BTN_MAGNET, game.Count_Remain_Magnet);
     }
@@ -55,6 +64,7 @@ public sealed partial class GameUIController
         AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
         if (GameManager._Instance is not { } game) return;
         game.Count_Remain_Apple -= 1;
+        Backend_Manager.Instance?.SetItems(0, 0, -1);
         game.AddLife();
         AfterSpend(BTN_GOLDEN_APPLE, game.Count_Remain_Apple);
     }
@@ -65,6 +75,7 @@ public sealed partial class GameUIController
         if (fill is not null) fill.FillAmount = progress;
         if (progress < 1 || GameManager._Instance is not { } game) return;
         game.Count_Remain_SlowMotion -= 1;
+        Backend_Manager.Instance?.SetItems(-1, 0, 0);
         AfterSpend(BTN_SLOW_MOTION, game.Count_Remain_SlowMotion);
         if (fill is not null) fill.FillAmount = 0;
     }
@@ -75,17 +86,19 @@ public sealed partial class GameUIController
         if (fill is not null) fill.FillAmount = progress;
         if (progress < 1 || GameManager._Instance is not { } game) return;
         game.Count_Remain_Magnet -= 1;
+        Backend_Manager.Instance?.SetItems(0, -1, 0);
         AfterSpend(BTN_MAGNET, game.Count_Remain_Magnet);
         if (fill is not null) fill.FillAmount = 0;
     }
 
     void AfterSpend(Button? button, int left)
     {
-        Log.Info("booster spent: the stored stock is lowered once the booster panel is in");
         if (left != 0) Show_SpecialButtons();
         else button?.Object.GetComponent<Animator>()?.SetTrigger("Disappear");
     }
 
     static UiImage? BoosterFill(Button? button) =>
-        button is not null && button.Object.Transform.ChildCount > 1 ? button.Object.Transform.GetChild(1).Object.GetComponent<UiImage>() : null;
+        button is not null && button.Object.Transform.ChildCount > BoosterFillChild
+            ? button.Object.Transform.GetChild(BoosterFillChild).Object.GetComponent<UiImage>()
+            : null;
 }

@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Globalization;
+using Trovalin.Backend.Client;
 using Trovalin.Game.App;
 using Trovalin.Game.Engagement;
 using Trovalin.Game.Gameplay;
@@ -6,20 +9,29 @@ using Trovalin.Platform;
 
 namespace Trovalin.Game.InGameUi;
 
-// The panels that stop or end play. These first bodies keep a game playable from start to game over
-// (pause and continue, the level panel, a plain result panel); the rewarded-advert notice and the
-// leaderboard refresh come with the full panels.
+// The panels that stop or end play: pause and game over share Panel_Result; the level panel leads into the
+// bagging phase; a guest with a rewarded advert ready first sees the reward notice.
 public sealed partial class GameUIController
 {
+    public const float RewardNoticeSeconds = 5f;
+    public const float LeaderboardDelay = 0.5f;
+    public const int AroundMeCount = 10;
+    public const int AroundMeIncludeFirst = 3;
+    public const int AroundMeIncludeLast = 2;
+
+    ResultCard? Card => Panel_Result?.GetComponent<ResultCard>();
+
     public void Click_Pause()
     {
         AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
-        if (GameManager._Instance is { } game) game.IsPauseGame = true;
-        Log.Info("Click_Pause: the pause panel without the leaderboard refresh");
+        var game = GameManager._Instance;
+        if (game is not null) game.IsPauseGame = true;
         Panel_Result?.SetActive(true);
         if (TXT_Title is not null) TXT_Title.Text = "Pause";
         BTN_Continue?.Object.SetActive(true);
         BTN_Retry?.Object.SetActive(false);
+        Card?.ShowPause(game?.Count_Score ?? 0);
+        RestartLeaderboardRefresh();
     }
 
     public void Click_Continue()
@@ -44,7 +56,19 @@ public sealed partial class GameUIController
 
     public void Show_Result()
     {
-        Log.Info("Show_Result: the result panel without the reward notice");
+        if (!OffersReward())
+        {
+            Show_Result_AfterReward();
+            return;
+        }
+        ShowRewardNotice();
+        Invoke(nameof(Show_Result_After5), RewardNoticeSeconds);
+    }
+
+    public void Show_Result_After5()
+    {
+        AdManager.Instance?.Show_RewardedAd();
+        Panel_Notification?.SetActive(false);
         Show_Result_AfterReward();
     }
 
@@ -55,20 +79,32 @@ public sealed partial class GameUIController
         BTN_Continue?.Object.SetActive(false);
         BTN_Retry?.Object.SetActive(true);
         int score = GameManager._Instance?.Count_Score ?? 0;
-        if (Global.BestScore < score)
+        bool newBest = Global.BestScore < score;
+        if (newBest)
         {
             Global.BestScore = score;
-            Backend_Manager.Instance?.Submit_Score(score);
+            Backend_Manager.Instance?.Submit_Score(Global.BestScore);
         }
-        if (TXT_BestScore is not null) TXT_BestScore.Text = Global.BestScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (TXT_Rank is not null) TXT_Rank.Text = Global.Rank.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (TXT_HighScore is not null) TXT_HighScore.Text = Global.HighestScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Card?.ShowGameOver(score, newBest);
+        RestartLeaderboardRefresh();
     }
 
     public void Show_NextLevel()
     {
-        Log.Info("Show_NextLevel: the level panel without the reward notice");
         Panel_Baggage?.SetActive(true);
+        if (!OffersReward())
+        {
+            Panel_NextLevel?.SetActive(true);
+            return;
+        }
+        ShowRewardNotice();
+        Invoke(nameof(Show_NextLevel_After5), RewardNoticeSeconds);
+    }
+
+    public void Show_NextLevel_After5()
+    {
+        AdManager.Instance?.Show_RewardedAd();
+        Panel_Notification?.SetActive(false);
         Panel_NextLevel?.SetActive(true);
     }
 
@@ -76,5 +112,71 @@ public sealed partial class GameUIController
     {
         GameManager._Instance?.Play_NextLevel();
         Panel_NextLevel?.SetActive(false);
+    }
+
+    // Adverts are for guests: a signed-in player never sees the offer, a guest only with an advert ready.
+    static bool OffersReward() => Global.IS_GUEST && AdManager.Instance is { } ads && ads.IsRewardedAdLoaded();
+
+    void ShowRewardNotice()
+    {
+        Panel_Notification?.SetActive(true);
+        Reward_Notification?.SetActive(true);
+        Reward_Notification?.GetComponent<Animator>()?.SetTrigger("Appear");
+    }
+
+    // At most one refresh waits at a time; a request already sent still has its reply handled.
+    void RestartLeaderboardRefresh()
+    {
+        if (routine_getleaderboard is not null) StopRoutine(routine_getleaderboard);
+        routine_getleaderboard = StartRoutine(Get_AroundMeLeaderBoard());
+    }
+
+    public IEnumerator Get_AroundMeLeaderBoard()
+    {
+        yield return new WaitForSeconds(LeaderboardDelay);
+        if (Backend_Manager.Instance?.Client is { } client)
+            client.AroundMe(BackendDefaults.ScoreLeaderboard, AroundMeCount, AroundMeIncludeFirst, AroundMeIncludeLast, AroundMeReplied);
+        else
+            Engine.MainThread.Post(() => AroundMeReplied(null));
+    }
+
+    void AroundMeReplied(AroundMeReply? reply)
+    {
+        if (reply is null || reply.HasErrors)
+        {
+            Log.Info("Error Retrieving Leaderboard Data...");
+            return;
+        }
+        Log.Info("Found Leaderboard Data...");
+        // The scene may have gone while the reply was on its way: Global still learns what the board said.
+        bool shown = !Object.IsDestroyed;
+        foreach (var entry in reply.Entries)
+        {
+            int rank = (int)Math.Clamp(entry.Rank, int.MinValue, int.MaxValue);
+            string userId = entry.UserId, userName = entry.UserName;
+            string score = entry.Score.ToString(CultureInfo.InvariantCulture);
+            Log.Info("Rank:" + rank + " Name:" + userName + " \n Score:" + score);
+            int value = int.Parse(score, CultureInfo.InvariantCulture);
+            if (rank == 1)
+            {
+                Global.HighestScore = value;
+                Global.HighestUser = userName;
+            }
+            if (userId.Length > 0 && userId == Global.UserID)
+            {
+                Global.BestScore = value;
+                Global.Rank = rank;
+                if (Global.Rank == 1 && shown) AudioManager._Instance?.Play_Sound(TYPE_SOUND.APPLAUSE);
+            }
+        }
+        if (!shown) return;
+        SetNumber(TXT_BestScore, Global.BestScore);
+        SetNumber(TXT_Rank, Global.Rank);
+        SetNumber(TXT_HighScore, Global.HighestScore);
+    }
+
+    static void SetNumber(UiText? text, int value)
+    {
+        if (text is not null) text.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

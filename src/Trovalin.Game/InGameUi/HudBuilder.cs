@@ -18,7 +18,7 @@ public static class HudBuilder
         BuildScore(canvas, hud);
         BuildLives(canvas, hud);
         BuildMonitor(canvas, hud, monitorView);
-        BuildBoosters(canvas, hud);
+        HudBoosters.Build(canvas, hud);
         BuildBag(canvas, hud);
         MoveIcon.Build(canvas, hud);
         HudPanels.Build(canvas, hud);
@@ -73,28 +73,6 @@ public static class HudBuilder
         hud.IMG_Progress.CornerRadius = 6;
         hud.IMG_Progress.FillMethod = FillMethod.Horizontal;
         hud.IMG_Progress.FillAmount = 0;
-    }
-
-    static void BuildBoosters(SceneObject canvas, GameUIController hud)
-    {
-        Button Booster(string name, Picture icon, int i)
-        {
-            var b = UiKit.IconButton(canvas, name, icon, w => w.At(new Vector2(1, 0.5f), new Vector2(-22, -70 + i * 104), new Vector2(88, 88)), ButtonStyle.Secondary);
-            var fill = UiKit.Image(b.Object, "Fill", null, w => w.Fill(4), Theme.Navy.WithAlpha(0.45f));
-            fill.CornerRadius = 999;
-            fill.FillMethod = FillMethod.Radial;
-            fill.FillAmount = 0;
-            var count = UiKit.Text(b.Object, "Count", "X0", Theme.SmallSize, Theme.Paper,
-                w => w.At(new Vector2(1, 1), new Vector2(6, 6), new Vector2(44, 28)));
-            count.Object.AddComponent<UiImage>().Color = Theme.Red;
-            count.Object.GetComponent<UiImage>()!.CornerRadius = 14;
-            count.Object.GetComponent<UiImage>()!.RaycastTarget = false;
-            UiClips.AppearDisappear(b.Object, 0.3f, hideAfterDisappear: true);
-            return b;
-        }
-        hud.BTN_SLOW_MOTION = Booster("BTN_SLOW_MOTION", HudIcons.SlowMotion, 0);
-        hud.BTN_MAGNET = Booster("BTN_MAGNET", HudIcons.Magnet, 1);
-        hud.BTN_GOLDEN_APPLE = Booster("BTN_GOLDEN_APPLE", HudIcons.Apple, 2);
     }
 
     static void BuildBag(SceneObject canvas, GameUIController hud)
