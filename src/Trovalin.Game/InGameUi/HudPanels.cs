@@ -16,7 +16,9 @@ public static class HudPanels
         BuildResult(canvas, hud);
         BuildNextLevel(canvas, hud);
         BuildNotification(canvas, hud);
-        canvas.AddComponent<PauseKey>().Hud = hud;
+        // Escape does what a click on the pause button or on Continue would do, wherever one could be clicked.
+        if (hud.BTN_Pause is not null) KeyShortcut.Bind(hud.BTN_Pause, Key.Escape);
+        if (hud.BTN_Continue is not null) KeyShortcut.Bind(hud.BTN_Continue, Key.Escape);
     }
 
     static void BuildResult(SceneObject canvas, GameUIController hud)
