@@ -1,21 +1,61 @@
 using System.Numerics;
+using Trovalin.Game.Content;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Scenes;
 
-// The 3D supermarket behind the account screens.
+// The supermarket behind the account screens: two checkout lanes at the front of the store, a cashier waiting
+// at the near one, the aisles beyond, and a camera that drifts slowly along the front of the store.
 public static partial class LoginScene
 {
+    const float BeltTop = CheckoutCounter.Height + ConveyorBelt.Depth;
+    static readonly Vector3 LaneCentre = new(-3.4f, 0, -7.6f);
+
     static void BuildBackdrop()
     {
         var cam = new SceneObject("Login Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 50;
+        camera.FieldOfView = 52;
         camera.Background = Color.FromHex("#F4E7CF");
-        cam.Place(new Vector3(0, 2.2f, -6), new Vector3(8, 0, 0));
 
         var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>().Intensity = 1.1f;
-        sun.Transform.EulerAngles = new Vector3(55, 25, 0);
+        sun.AddComponent<Light>().Intensity = 1.05f;
+        sun.Transform.EulerAngles = new Vector3(52, -30, 0);
+
+        StoreInterior.Build(null);
+        BuildLane(LaneCentre, 1, withCashier: true);
+        BuildLane(LaneCentre + new Vector3(6.8f, 0, 0), 2, withCashier: false);
+
+        var drift = new SceneObject("Camera Drift").AddComponent<PathAnimation>();
+        drift.Target = cam.Transform;
+        drift.Loop = true;
+        drift.Duration = 48f;
+        drift.LookAtPoint = new Vector3(0, 0.9f, 2f);
+        drift.SetPoints(CameraDrift);
+        drift.Play();
+        cam.Transform.Position = CameraDrift[0];
+    }
+
+    // A shallow arc in front of the lanes, back where it began.
+    static readonly Vector3[] CameraDrift =
+    [
+        new(-0.9f, 2.55f, -11.0f), new(0.1f, 2.7f, -11.2f), new(1.0f, 2.6f, -11.0f), new(0.1f, 2.45f, -10.8f), new(-0.9f, 2.55f, -11.0f),
+    ];
+
+    static void BuildLane(Vector3 at, int number, bool withCashier)
+    {
+        var lane = new SceneObject($"Lane {number}");
+        lane.Transform.Position = at;
+        CheckoutCounter.Build(lane, length: 3.2f, depth: 0.9f);
+        ConveyorBelt.Build(lane, 2.3f, 0.6f).Transform.LocalPosition = new Vector3(-0.4f, BeltTop, 0);
+        Scanner.Build(lane).Root.Transform.LocalPosition = new Vector3(1.1f, BeltTop, 0);
+        CashRegister.Build(lane).Transform.LocalPosition = new Vector3(1.2f, CheckoutCounter.Height, 0.3f);
+        LaneSign.Build(lane, number).Transform.LocalPosition = new Vector3(-1.75f, 0, 0.75f);
+        if (!withCashier) return;
+
+        var cashier = SceneObject.Instantiate(CharacterCatalogue.Templates[0], lane);
+        cashier.Transform.LocalPosition = new Vector3(1.1f, 0, 0.95f);
+        cashier.Transform.LocalEulerAngles = new Vector3(0, 155, 0);
+        cashier.GetComponent<Animator>()?.SetBool(CharacterAnimations.Idle, true);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovalin.Game.Content;
 using Trovalin.Game.Online.Login;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
@@ -16,14 +17,14 @@ public static partial class LoginScene
         var card = Card(canvas, "Panel_Mode", 482, "Welcome!");
         UiKit.Text(card, "Question", "How would you like to play?", Theme.BodySize, Theme.Muted, Top(100, 34, FieldWidth));
         c.Panel_Mode = card;
-        c.BTN_GUEST_MODE = BigButton(card, "BTN_GUEST_MODE", "Play as guest", 152, ButtonStyle.Gold);
-        c.BTN_LOGIN_MODE = BigButton(card, "BTN_LOGIN_MODE", "Sign in", 252, ButtonStyle.Primary);
-        c.BTN_REGISTER_MODE = BigButton(card, "BTN_REGISTER_MODE", "Create account", 352, ButtonStyle.Secondary);
+        c.BTN_GUEST_MODE = BigButton(card, "BTN_GUEST_MODE", "Play as guest", Icons.Play, 152, ButtonStyle.Gold);
+        c.BTN_LOGIN_MODE = BigButton(card, "BTN_LOGIN_MODE", "Sign in", Icons.User, 252, ButtonStyle.Primary);
+        c.BTN_REGISTER_MODE = BigButton(card, "BTN_REGISTER_MODE", "Create account", Icons.Star, 352, ButtonStyle.Secondary, Color.White);
         UiKit.Text(card, "Note", "Guests play with adverts and without boosters.", Theme.SmallSize - 2, Theme.Muted, Top(440, 26, FieldWidth));
     }
 
-    static Button BigButton(SceneObject card, string name, string label, float y, ButtonStyle style) =>
-        UiKit.Button(card, name, label, Top(y, 80, FieldWidth), style, Theme.BodySize + 4);
+    static Button BigButton(SceneObject card, string name, string label, Picture icon, float y, ButtonStyle style, Color? iconTint = null) =>
+        UiKit.Button(card, name, label, icon, Top(y, 80, FieldWidth), style, Theme.BodySize + 4, iconTint);
 
     static void BuildSignInPanel(SceneObject canvas, Authentication_Controller c)
     {
@@ -65,7 +66,7 @@ public static partial class LoginScene
     // Back on the left, the panel's own action on the right, the wider and brighter of the two.
     static (Button Back, Button Action) ButtonRow(SceneObject card, string backName, string actionName, string actionLabel, float y)
     {
-        var back = UiKit.Button(card, backName, "Back", TopAt(-140, y, 60, 140), ButtonStyle.Secondary);
+        var back = UiKit.Button(card, backName, "Back", Icons.ArrowLeft, TopAt(-140, y, 60, 140), ButtonStyle.Secondary, Theme.BodySize - 2);
         var action = UiKit.Button(card, actionName, actionLabel, TopAt(80, y, 60, 260), ButtonStyle.Primary);
         return (back, action);
     }

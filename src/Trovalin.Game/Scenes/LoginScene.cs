@@ -24,8 +24,6 @@ public static partial class LoginScene
         var c = controllerObject.AddComponent<Authentication_Controller>();
 
         var canvas = UiKit.Canvas("Login Canvas");
-        var veil = UiKit.Panel(canvas, "Veil", w => w.Fill(), new Color(0.06f, 0.1f, 0.2f, 0.25f), 0);
-        veil.GetComponent<UiImage>()!.RaycastTarget = false;
         BuildTitle(canvas);
 
         BuildModePanel(canvas, c);
@@ -38,20 +36,21 @@ public static partial class LoginScene
         keys.Controller = c;
     }
 
+    // The title sits high on the left, leaving the lower left to the cashier waiting at the till.
     static void BuildTitle(SceneObject canvas)
     {
-        var title = UiKit.Group(canvas, "Title", w => w.At(new Vector2(0.29f, 0.5f), new Vector2(0, -30), new Vector2(540, 330), Centre));
-        var plate = UiKit.Panel(title, "Plate", w => w.Fill(), new Color(0.11f, 0.17f, 0.31f, 0.72f), 36);
+        var title = UiKit.Group(canvas, "Title", w => w.At(new Vector2(0.29f, 0), new Vector2(0, 56), new Vector2(520, 290), new Vector2(0.5f, 0)));
+        var plate = UiKit.Panel(title, "Plate", w => w.Fill(), Theme.Navy.WithAlpha(0.9f), 36);
         plate.GetComponent<UiImage>()!.RaycastTarget = false;
-        var name = UiKit.Text(title, "Name", "TROVALIN", 100, Theme.Yellow, Top(40, 120, 520));
+        var name = UiKit.Text(title, "Name", "TROVALIN", 84, Theme.Yellow, Top(30, 104, 500));
         name.Shadow = true;
         name.Bold = true;
-        var tag = UiKit.Text(title, "Tagline", "Scan it. Bag it. Beat the clock.", Theme.BodySize + 2, Theme.Paper, Top(170, 40, 520));
+        var tag = UiKit.Text(title, "Tagline", "Scan it. Bag it. Beat the clock.", Theme.BodySize + 2, Theme.Paper, Top(140, 40, 500));
         tag.Shadow = true;
-        var stripe = UiKit.Panel(title, "Stripe", Top(222, 8, 260), Theme.Green, 4);
+        var stripe = UiKit.Panel(title, "Stripe", Top(190, 6, 240), Theme.Green, 3);
         stripe.GetComponent<UiImage>()!.RaycastTarget = false;
         var hint = UiKit.Text(title, "Hint", "Sign in to keep your best score and your boosters,\nor jump straight in as a guest.",
-            Theme.SmallSize, new Color(0.85f, 0.9f, 1f), Top(248, 60, 520));
+            Theme.SmallSize, new Color(0.85f, 0.9f, 1f), Top(214, 56, 500));
         hint.WordWrap = true;
     }
 

@@ -87,6 +87,22 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A rounded button with an icon (child "Icon") at its left and the label beside it. A one-colour icon takes the
+    /// label's colour; give a coloured one <see cref="Color.White"/> as its tint to keep its own colours.
+    /// </summary>
+    public static Button Button(SceneObject parent, string name, string label, Picture icon, Action<Widget> layout, ButtonStyle? style = null,
+        float fontSize = Theme.BodySize, Color? iconTint = null)
+    {
+        style ??= ButtonStyle.Primary;
+        var button = Button(parent, name, label, layout, style, fontSize);
+        float side = fontSize * 1.45f;
+        Image(button.Object, "Icon", icon, w => w.At(new Vector2(0, 0.5f), new Vector2(side * 0.75f, 0), new Vector2(side, side), new Vector2(0, 0.5f)),
+            iconTint ?? style.Label);
+        if (button.Object.Find("Label")?.GetComponent<Widget>() is { } text) text.Position = new Vector2(side * 0.6f, 0);
+        return button;
+    }
+
     /// <summary>A round button showing an icon.</summary>
     public static Button IconButton(SceneObject parent, string name, Picture icon, Action<Widget> layout, ButtonStyle? style = null)
     {
