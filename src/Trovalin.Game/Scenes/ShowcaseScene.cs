@@ -56,6 +56,7 @@ public static class ShowcaseScene
             ProductModels.Build(kind, holder);
         }
         views.Add(new ShowcaseView("products", new Vector3(0, 1.6f, -2.2f), new Vector3(0, 0.1f, 0.3f), 55));
+        views.Add(new ShowcaseView("apple and trash", new Vector3(1.1f, 0.7f, -0.3f), new Vector3(1.1f, 0.1f, 0.6f), 45));
         views.Add(new ShowcaseView("products from afar", new Vector3(0, 3.2f, -3.6f), new Vector3(0, 0.1f, 0.3f), 50));
     }
 

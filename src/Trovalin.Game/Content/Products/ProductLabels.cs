@@ -177,6 +177,19 @@ public static class ProductLabels
         p.Text("COLA", 192, 100, 30, Color.FromHex("#E8DCCB"));
     });
 
+    /// <summary>The golden apple's skin: bright at the shoulders, deep amber below, with a glint down one side.</summary>
+    public static readonly Picture GoldSkin = Make("pattern_gold", 128, 128, Color.FromHex("#F2B01E"), p =>
+    {
+        var top = Color.FromHex("#FFE27A"); var middle = Color.FromHex("#F2B01E"); var bottom = Color.FromHex("#8A5600");
+        for (int i = 0; i < 32; i++)
+        {
+            float t = i / 31f;
+            p.Rect(0, i * 4, 128, 4, t < 0.45f ? Color.Lerp(top, middle, t / 0.45f) : Color.Lerp(middle, bottom, (t - 0.45f) / 0.55f));
+        }
+        p.Ellipse(32, 54, 7, 34, new Color(1, 1, 0.9f, 0.75f));
+        p.Ellipse(96, 40, 4, 16, new Color(1, 1, 0.9f, 0.5f));
+    });
+
     static Picture Make(string name, int w, int h, Color background, Action<Picture> draw)
     {
         var p = new Picture(name, w, h, background);

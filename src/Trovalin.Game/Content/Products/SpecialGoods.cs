@@ -7,7 +7,10 @@ namespace Trovalin.Game.Content;
 static class SpecialGoods
 {
     /// <summary>The apple's skin: glossy gold that glows a little, so it reads as special even in shade.</summary>
-    public static readonly Material Gold = Materials.Glowing(Color.FromHex("#F5B301"), Color.FromHex("#8A5A00"), 0.97f);
+    public static readonly Material Gold = new(Color.White)
+    {
+        Texture = ProductLabels.GoldSkin, Emission = Color.FromHex("#5A3A00"), Glossiness = 0.97f,
+    };
 
     public static ContentModel GoldenApple()
     {
