@@ -13,8 +13,9 @@ public static partial class LoginScene
 {
     public const string Name = "Login";
 
-    /// <summary>Where the cards sit on the canvas: the right-hand column, a little below the middle.</summary>
-    static readonly Vector2 CardAnchor = new(0.72f, 0.55f);
+    // The two columns keep a fixed distance from the middle of the canvas, so they never overlap, from 4:3 to ultrawide.
+    const float ColumnOffset = 280;
+    static readonly Vector2 CardPlace = new(ColumnOffset, 20);
 
     public static void Build(Scene scene)
     {
@@ -39,7 +40,7 @@ public static partial class LoginScene
     // The title sits high on the left, leaving the lower left to the cashier waiting at the till.
     static void BuildTitle(SceneObject canvas)
     {
-        var title = UiKit.Group(canvas, "Title", w => w.At(new Vector2(0.29f, 0), new Vector2(0, 56), new Vector2(520, 290), new Vector2(0.5f, 0)));
+        var title = UiKit.Group(canvas, "Title", w => w.At(new Vector2(0.5f, 0), new Vector2(-ColumnOffset, 56), new Vector2(520, 290), new Vector2(0.5f, 0)));
         var plate = UiKit.Panel(title, "Plate", w => w.Fill(), Theme.Navy.WithAlpha(0.9f), 36);
         plate.GetComponent<UiImage>()!.RaycastTarget = false;
         var name = UiKit.Text(title, "Name", "TROVALIN", 84, Theme.Yellow, Top(30, 104, 500));
@@ -64,7 +65,7 @@ public static partial class LoginScene
 
     static SceneObject Card(SceneObject canvas, string name, float height, string heading)
     {
-        var card = UiKit.Card(canvas, name, w => w.At(CardAnchor, Vector2.Zero, new Vector2(CardWidth, height), Centre));
+        var card = UiKit.Card(canvas, name, w => w.At(Centre, CardPlace, new Vector2(CardWidth, height)));
         UiKit.Text(card, "Heading", heading, Theme.HeadingSize + 4, Theme.Navy, Top(26, 48, CardWidth - 60));
         var rule = UiKit.Panel(card, "Rule", Top(80, 4, 64), Theme.Green, 2);
         rule.GetComponent<UiImage>()!.RaycastTarget = false;
