@@ -26,16 +26,16 @@ public static partial class MainMenuScene
         label.TXT_Count = UiKit.Text(header, "TXT_Count", "", Theme.SmallSize, Theme.Muted, w => w.At(new(1, 0), new(-24, 70), new(80, 30)), TextAlign.Right);
         UiClips.EntranceOnEnable(header, 0.4f);
 
-        var left = UiKit.Button(panel, "BTN_Left", "<", w => w.At(new(0.5f, 0.5f), new(-300, 20), new(104, 104)), ButtonStyle.Gold, 56);
-        left.Object.GetComponent<UiImage>()!.CornerRadius = 52;
+        var left = UiKit.IconButton(panel, "BTN_Left", Icons.ArrowLeft, w => w.At(new(0.5f, 0.5f), new(-300, 0), new(104, 104)), ButtonStyle.Gold);
         left.AddListener(carousel.Click_Left);
         KeyShortcut.Bind(left, Key.Left);
-        var right = UiKit.Button(panel, "BTN_Right", ">", w => w.At(new(0.5f, 0.5f), new(300, 20), new(104, 104)), ButtonStyle.Gold, 56);
-        right.Object.GetComponent<UiImage>()!.CornerRadius = 52;
+        var right = UiKit.IconButton(panel, "BTN_Right", Icons.ArrowRight, w => w.At(new(0.5f, 0.5f), new(300, 0), new(104, 104)), ButtonStyle.Gold);
         right.AddListener(carousel.Click_Right);
         KeyShortcut.Bind(right, Key.Right);
 
-        var play = Bold(UiKit.Button(panel, "BTN_Play", "PLAY", w => w.At(new(0.5f, 1), new(0, -36), new(360, 96)), ButtonStyle.Primary, 46));
+        // Bottom right, clear of the stage and the cashier's feet.
+        var play = Bold(UiKit.Button(panel, "BTN_Play", "PLAY", w => w.At(new(1, 1), new(-40, -36), new(330, 96)), ButtonStyle.Primary, 46));
+        UiKit.WithIcon(play, Icons.Play, 60, 30);
         play.AddListener(controller.Click_StartGame);
         KeyShortcut.Bind(play, Key.Enter);
         UiClips.EntranceOnEnable(play.Object, 0.45f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovalin.Game.App;
+using Trovalin.Game.Content;
 using Trovalin.Game.Menus;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
@@ -13,27 +14,25 @@ public static partial class MainMenuScene
         var panel = NewPanel(canvas, "Panel_Main");
         var menu = panel.AddComponent<MenuMain>();
 
-        var title = UiKit.Group(panel, "Title", w => w.At(Vector2.Zero, new(72, 56), new(640, 160)));
-        var name = UiKit.Text(title, "Name", "TROVALIN", 96, Theme.Yellow, w => w.At(Vector2.Zero, Vector2.Zero, new(640, 108)), TextAlign.Left);
+        // One sidebar on the left holds the title and the buttons, so they read over any part of the shop.
+        var side = UiKit.Panel(panel, "Sidebar", w => w.At(Vector2.Zero, new(48, 40), new(460, 620)), Theme.Navy.WithAlpha(0.9f), 30);
+        var name = Bold(UiKit.Text(side, "Name", "TROVALIN", 82, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 26), new(440, 96))));
         name.Shadow = true;
-        name.Bold = true;
-        var tagline = UiKit.Text(title, "Tagline", "Scan it. Bag it. Beat the clock.", 30, Theme.Paper,
-            w => w.At(Vector2.Zero, new(6, 110), new(640, 40)), TextAlign.Left);
-        tagline.Shadow = true;
-        UiClips.EntranceOnEnable(title, 0.45f);
+        UiKit.Text(side, "Tagline", "Scan it. Bag it. Beat the clock.", 24, Theme.Paper, w => w.At(new(0.5f, 0), new(0, 124), new(440, 34)));
+        UiKit.Panel(side, "Rule", w => w.At(new(0.5f, 0), new(0, 176), new(120, 6)), Theme.Green, 3);
 
-        var column = UiKit.Panel(panel, "Buttons", w => w.At(Vector2.Zero, new(64, 250), new(420, 404)), Theme.Navy.WithAlpha(0.72f), 28);
-        menu.BTN_Start = Bold(UiKit.Button(column, "BTN_Start", "PLAY", w => w.At(new(0.5f, 0), new(0, 28), new(364, 100)),
-            ButtonStyle.Primary, 48));
+        menu.BTN_Start = Bold(UiKit.Button(side, "BTN_Start", "PLAY", w => w.At(new(0.5f, 0), new(0, 212), new(388, 104)),
+            ButtonStyle.Primary, 50));
+        UiKit.WithIcon(menu.BTN_Start, Icons.Play, 64, 36);
         KeyShortcut.Bind(menu.BTN_Start, Key.Enter);
-        menu.BTN_Score = MenuButton(column, "BTN_Score", "Leaderboard", 148);
-        menu.BTN_Setting = MenuButton(column, "BTN_Setting", "Settings", 228);
-        menu.BTN_Credit = MenuButton(column, "BTN_Credit", "Credits", 308);
-        UiClips.EntranceOnEnable(column, 0.4f);
+        menu.BTN_Score = UiKit.WithIcon(MenuButton(side, "BTN_Score", "Leaderboard", 342), Icons.Leaderboard);
+        menu.BTN_Setting = UiKit.WithIcon(MenuButton(side, "BTN_Setting", "Settings", 430), Icons.Gear);
+        menu.BTN_Credit = UiKit.WithIcon(MenuButton(side, "BTN_Credit", "Credits", 518), Icons.Info);
+        UiClips.EntranceOnEnable(side, 0.4f);
 
         var badge = UiKit.Panel(panel, "Player", w => w.At(new(1, 0), new(-40, 40), new(420, 80)), Theme.Navy.WithAlpha(0.85f), 40);
         var avatar = UiKit.Panel(badge, "Avatar", w => w.At(new(0, 0.5f), new(12, 0), new(56, 56)), Theme.Yellow, 28);
-        UiKit.Text(avatar, "Initial", "★", 30, Theme.Navy);
+        UiKit.Image(avatar, "Icon", Icons.User, w => w.Fill(6));
         UiKit.Text(badge, "Caption", "Playing as", Theme.SmallSize - 2, Theme.Yellow,
             w => w.At(new(0, 0), new(82, 10), new(200, 24)), TextAlign.Left);
         controller.TXT_Username = Bold(UiKit.Text(badge, "TXT_Username", "", Theme.BodySize, Theme.Paper,
@@ -41,6 +40,7 @@ public static partial class MainMenuScene
         var logout = UiKit.Button(badge, "BTN_LogOut", "Log out", w => w.At(new(1, 0.5f), new(-14, 0), new(120, 52)),
             ButtonStyle.Danger, Theme.SmallSize);
         UiClips.EntranceOnEnable(badge, 0.5f);
+        BuildPlayerSummary(panel);
 
         menu.Panel_Logout = BuildLogoutConfirmation(panel, menu);
         logout.AddListener(() =>
@@ -52,7 +52,26 @@ public static partial class MainMenuScene
     }
 
     static Button MenuButton(SceneObject column, string name, string label, float y) =>
-        UiKit.Button(column, name, label, w => w.At(new(0.5f, 0), new(0, y), new(364, 66)), ButtonStyle.Secondary, 28);
+        UiKit.Button(column, name, label, w => w.At(new(0.5f, 0), new(0, y), new(388, 72)), ButtonStyle.Secondary, 28);
+
+    // The best score and the booster stock, under the player's name; the stock may arrive after the menu opens.
+    static void BuildPlayerSummary(SceneObject panel)
+    {
+        var card = UiKit.Panel(panel, "Summary", w => w.At(new(1, 0), new(-40, 132), new(420, 76)), Theme.Navy.WithAlpha(0.85f), 24);
+        var summary = card.AddComponent<PlayerSummary>();
+        summary.TXT_Best = Stat(card, "Best", Icons.Trophy, 14, 150);
+        summary.TXT_Slow = Stat(card, "Slow", Icons.SlowMotion, 182, 60);
+        summary.TXT_Magnet = Stat(card, "Magnet", Icons.Magnet, 262, 60);
+        summary.TXT_Apple = Stat(card, "Apple", Icons.GoldenApple, 342, 60);
+        UiClips.EntranceOnEnable(card, 0.55f);
+    }
+
+    static UiText Stat(SceneObject card, string name, Picture icon, float x, float width)
+    {
+        UiKit.Image(card, name + "Icon", icon, w => w.At(new(0, 0.5f), new(x, 0), new(48, 48)));
+        return Bold(UiKit.Text(card, "TXT_" + name, "0", Theme.BodySize, Theme.Paper,
+            w => w.At(new(0, 0.5f), new(x + 54, 0), new(width, 40)), TextAlign.Left));
+    }
 
     static SceneObject BuildLogoutConfirmation(SceneObject panel, MenuMain menu)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovalin.Game.Content;
 using Trovalin.Game.Menus;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
@@ -21,6 +22,8 @@ public static partial class MainMenuScene
         cardImage.OutlineColor = Theme.Yellow;
         cardImage.OutlineThickness = 4;
         Bold(UiKit.Text(card, "Title", "Leaderboard", Theme.TitleSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 22), new(600, 56))));
+        UiKit.Image(card, "Trophy", Icons.Trophy, w => w.At(new(0.5f, 0), new(-190, 24), new(52, 52)));
+        UiKit.Image(card, "Trophy2", Icons.Trophy, w => w.At(new(0.5f, 0), new(190, 24), new(52, 52)));
 
         var tabs = UiKit.Panel(card, "Tabs", w => w.At(new(0.5f, 0), new(0, 88), new(540, 60)), ListColor, Theme.Radius + 4);
         var group = tabs.AddComponent<ToggleGroup>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovalin.Game.Content;
 using Trovalin.Game.Menus;
 using Trovalin.Platform;
 
@@ -9,63 +10,80 @@ public static partial class MainMenuScene
     /// <summary>The 3D objects the menu's controllers drive.</summary>
     sealed record World(SceneObject Camera, SceneObject CameraPath, SceneObject Stage, SceneObject PathEnter, SceneObject PathExit);
 
-    // The character stage stands in front of the camera's fixed stage view, which looks along -z.
-    static readonly Vector3 StageCentre = Menu_Controller.StagePosition with { Y = 0, Z = Menu_Controller.StagePosition.Z - 3.3f };
-    const float StageTop = 0.45f;
+    // The store is turned to face +z, so the stage view (looking along -z from the checkout strip) sees the
+    // aisles and the bakery wall behind the stage.
+    static readonly Vector3 StoreOrigin = new(Menu_Controller.StagePosition.X, 0, -3f);
+    static readonly Vector3 StandPoint = new(Menu_Controller.StagePosition.X, CharacterStage.PlatformHeight, 2.3f);
 
     static World BuildWorld()
     {
+        Engine.Current.RenderSettings = new RenderSettings
+        {
+            Ambient = new Color(0.56f, 0.55f, 0.58f),
+            FogColor = Color.FromHex("#EDE6DA"),
+            FogDensity = 0.012f,
+            SkyColor = Color.FromHex("#EDE6DA"),
+        };
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60;
-        camera.Background = Color.FromHex("#F3E9D8");
+        camera.Background = Engine.Current.RenderSettings.SkyColor;
 
         var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>().Intensity = 1.05f;
+        sun.AddComponent<Light>().Intensity = 1.0f;
         // From over the camera's shoulder at the stage view, so the cashiers are lit from the front.
         sun.Transform.EulerAngles = new Vector3(50, 155, 0);
+
+        var store = StoreInterior.Build(null);
+        store.Transform.Position = StoreOrigin;
+        store.Transform.EulerAngles = new Vector3(0, 180, 0);
 
         var cameraPath = BuildCameraPath(cam);
         var (stage, enter, exit) = BuildStage();
         return new World(cam, cameraPath, stage, enter, exit);
     }
 
-    // A slow loop through the aisles, always looking a little ahead; it starts by itself.
+    // A point of the store's own plan (x across, z from the front wall inwards) in the world.
+    static Vector3 InStore(float x, float y, float z) => StoreOrigin + new Vector3(-x, y, -z);
+
+    // A slow round of the shop above the aisles, always looking at its middle; it starts by itself, from the
+    // front of the shop looking in.
     static SceneObject BuildCameraPath(SceneObject cam)
     {
         var o = new SceneObject("Path_Environ");
         var path = o.AddComponent<PathAnimation>();
         path.Target = cam.Transform;
         path.Loop = true;
-        path.Duration = 60f;
-        path.LookAtPoint = LoopFocus;
-        path.SetPoints(CameraLoop);
+        path.Duration = 80f;
+        path.LookAtPoint = InStore(0, 0.8f, 3.2f);
+        path.SetPoints(CameraRound.Select(p => InStore(p.X, p.Y, p.Z)).ToArray());
         path.Play();
         return o;
     }
 
-    static readonly Vector3 LoopFocus = new(-22, 1.2f, 2);
-
-    static readonly Vector3[] CameraLoop =
+    // In the store's plan: the front strip, the dairy side, the bakery wall, the fresh side and back.
+    static readonly Vector3[] CameraRound =
     [
-        new(-30, 2.6f, -4), new(-22, 2.9f, -6), new(-14, 2.6f, -4), new(-10, 2.4f, 2),
-        new(-14, 2.6f, 8), new(-22, 2.9f, 10), new(-30, 2.6f, 8), new(-33, 2.4f, 2), new(-30, 2.6f, -4),
+        new(0, 2.7f, -4.4f), new(7.5f, 2.8f, -4.1f), new(9.2f, 2.9f, -1), new(9.5f, 2.8f, 3.2f), new(9.2f, 2.9f, 7.5f),
+        new(5, 2.8f, 8.8f), new(0, 2.7f, 9), new(-5, 2.8f, 8.8f), new(-9.2f, 2.9f, 7.5f), new(-9.5f, 2.8f, 3.2f),
+        new(-9.2f, 2.9f, -1), new(-7.5f, 2.8f, -4.1f), new(0, 2.7f, -4.4f),
     ];
 
     static (SceneObject Stage, SceneObject Enter, SceneObject Exit) BuildStage()
     {
-        var stage = new SceneObject("Parent_Characters");
-        stage.Transform.Position = StageCentre with { Y = StageTop };
+        var stage = CharacterStage.Build(null);
+        stage.Name = "Parent_Characters";
+        stage.Transform.Position = StandPoint;
 
-        // Screen right is world -x from the stage view: a cashier comes in from the right and leaves to the left.
-        var stand = StageCentre with { Y = StageTop };
-        // The enter walk ends heading straight at the camera, so the cashier stops facing the player.
+        // Screen right is world -x from the stage view: a cashier comes in from the right, steps up onto the
+        // stage and ends facing the camera; one leaving steps down to the left.
+        var floor = StandPoint with { Y = 0 };
         var enter = WalkPath("Path_Enter",
-            stand + new Vector3(-4.8f, 0, -1.0f), stand + new Vector3(-3.0f, 0, -0.8f), stand + new Vector3(-1.2f, 0, -0.55f),
-            stand + new Vector3(0, 0, -0.35f), stand);
+            floor + new Vector3(-4.8f, 0, -1.2f), floor + new Vector3(-3.0f, 0, -1.0f), floor + new Vector3(-1.3f, 0, -0.6f),
+            StandPoint + new Vector3(-0.1f, 0, -0.5f), StandPoint);
         var exit = WalkPath("Path_Exit",
-            stand, stand + new Vector3(0.6f, 0, -0.25f), stand + new Vector3(1.9f, 0, -0.6f),
-            stand + new Vector3(3.3f, 0, -0.85f), stand + new Vector3(4.8f, 0, -1.0f));
+            StandPoint, StandPoint + new Vector3(0.45f, 0, -0.3f), floor + new Vector3(1.4f, 0, -0.7f),
+            floor + new Vector3(3.1f, 0, -1.0f), floor + new Vector3(4.8f, 0, -1.2f));
         return (stage, enter, exit);
     }
 

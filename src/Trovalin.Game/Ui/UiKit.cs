@@ -113,6 +113,20 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>Puts an icon at the left end of a labelled button; the label centres in the room left beside it.</summary>
+    public static Button WithIcon(Button button, Picture icon, float size = 40, float padding = 20)
+    {
+        var o = button.Object;
+        Image(o, "Icon", icon, w => w.At(new Vector2(0, 0.5f), new Vector2(padding, 0), new Vector2(size, size)));
+        if (o.Find("Label")?.GetComponent<Widget>() is { } label)
+        {
+            float room = size + padding;
+            label.Position += new Vector2(room / 2, 0);
+            label.Size += new Vector2(-room, 0);
+        }
+        return button;
+    }
+
     /// <summary>A switch with a label on its right; the lit knob is the checkmark.</summary>
     public static Toggle Toggle(SceneObject parent, string name, string label, Action<Widget> layout, bool isOn = false)
     {

@@ -13,7 +13,8 @@ public class CharacterCarouselTests
     static PathAnimation Exit => Carousel.Path_Exit.GetComponent<PathAnimation>()!;
 
     static List<SceneObject> OnStage() =>
-        Carousel.Parent_Characters.Transform.Children.Select(c => c.Object).Where(o => !o.IsDestroyRequested).ToList();
+        Carousel.Parent_Characters.Transform.Children.Select(c => c.Object)
+            .Where(o => !o.IsDestroyRequested && o.Name.EndsWith("(Clone)")).ToList();
 
     static bool Standing() => !Carousel.Path_Enter.ActiveSelf && !Carousel.Path_Exit.ActiveSelf;
 
