@@ -17,7 +17,7 @@ public static partial class MainMenuScene
         var panel = NewPanel(canvas, "Panel_Score");
         var board = panel.AddComponent<MenuHighScore>();
 
-        var card = UiKit.Panel(panel, "Card", w => w.At(new(0.5f, 0.5f), new(0, 4), new(820, 660)), Theme.Navy.WithAlpha(0.94f), 30);
+        var card = UiKit.Panel(panel, "Card", w => w.At(new(0.5f, 0.5f), new(0, 4), new(820, 660)), Theme.Navy.WithAlpha(0.97f), 30);
         var cardImage = card.GetComponent<UiImage>()!;
         cardImage.OutlineColor = Theme.Yellow;
         cardImage.OutlineThickness = 4;

@@ -1,3 +1,4 @@
+using Trovalin.Game.Content;
 using Trovalin.Game.Menus;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
@@ -54,7 +55,7 @@ public static partial class MainMenuScene
     // The return control every sub-panel carries.
     static Button BackButton(SceneObject parent, Menu_Controller controller, Action<Widget> layout)
     {
-        var back = UiKit.Button(parent, "BTN_Back", "Back", layout, ButtonStyle.Secondary);
+        var back = UiKit.WithIcon(UiKit.Button(parent, "BTN_Back", "Back", layout, ButtonStyle.Secondary), Icons.ArrowLeft, 36);
         back.AddListener(controller.Show_Main);
         KeyShortcut.Bind(back, Key.Escape);
         return back;
