@@ -74,6 +74,31 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
             $"left {png[cx - 70, cy]} should be much brighter than right {png[cx + 70, cy]}");
     }
 
+    [SkippableTheory]
+    [InlineData(60, 90)]
+    [InlineData(60, -90)]
+    public void A_box_casts_its_shadow_away_from_the_sun(float pitch, float yaw)
+    {
+        Skip.If(window.SkipReason is not null, window.SkipReason);
+        _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.3f, 0.3f, 0.3f), FogDensity = 0 };
+        // Looking straight down at a floor, with a post standing in the middle of it.
+        CameraAt(new Vector3(0, 12, 0), new Vector3(90, 0, 0), Platform.Color.Black);
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
+        Box(Vector3.Zero, new Vector3(20, 0.1f, 20), new Platform.Material(Platform.Color.White));
+        Box(new Vector3(0, 1.5f, 0), new Vector3(1, 3, 1), new Platform.Material(Platform.Color.Red));
+        Step();
+        var png = window.Capture(_engine);
+        int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2;
+        int Brightness((byte R, byte G, byte B) p) => p.R + p.G + p.B;
+        // Light travelling towards +x (yaw 90) throws the shadow to +x: the right of the screen.
+        int towards = yaw > 0 ? 1 : -1;
+        var shaded = png[cx + towards * 35, cy];
+        var lit = png[cx - towards * 35, cy];
+        Assert.True(Brightness(lit) > Brightness(shaded) + 80, $"shadow side {shaded} should be much darker than the sun side {lit}");
+    }
+
     [SkippableFact]
     public void A_camera_texture_shows_upright_in_a_raw_image_and_text_is_drawn()
     {

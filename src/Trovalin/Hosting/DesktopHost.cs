@@ -24,6 +24,9 @@ public sealed class DesktopHost : IGameHost, IDisposable
     AudioDevice? _audio;
     bool _windowOpen;
     bool _hadFocus;
+    TimeSpan _benchCpuStart;
+    FramePacer _pacer = new(0);
+    int _samples;
 
     DesktopHost(DesktopOptions options)
     {
@@ -74,7 +77,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
         bool timed = _options.BenchFrames > 0 || _options.ScreenshotPath is not null;
         if (!timed) flags |= ConfigFlags.VSyncHint;
         // A software rasteriser pays for every sample: there the edges are smoothed by a filter instead.
-        if (_options.Antialias && !DisplayProbe.LikelySoftwareGl()) flags |= ConfigFlags.Msaa4xHint;
+        bool software = DisplayProbe.LikelySoftwareGl();
+        if (_options.Antialias && !software) flags |= ConfigFlags.Msaa4xHint;
         if (!Open(flags)) return false;
         int samples = GlNative.FramebufferSamples();
         var gl = GlNative.Describe();
@@ -82,13 +86,19 @@ public sealed class DesktopHost : IGameHost, IDisposable
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(timed ? 0 : refresh > 0 ? refresh : 60);
-        _renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), smoothEdges: _options.Antialias && samples < 2);
+        Raylib.SetTargetFPS(0);
+        _pacer = new FramePacer(timed ? 0 : refresh > 0 ? refresh : 60);
+        _renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), smoothEdges: _options.Antialias && samples < 2)
+        {
+            DropsSmoothingWhenSlow = software,
+        };
         _audio = new AudioDevice();
-        var edges = !_options.Antialias ? "no anti-aliasing" : _renderer.SmoothsEdges ? "FXAA" : $"{samples}× multisampling";
-        Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {gl}, {edges}.");
+        _samples = samples;
+        Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {gl}, {Edges()}.");
         return true;
     }
+
+    string Edges() => _renderer!.SmoothsEdges ? "FXAA" : _samples >= 2 ? $"{_samples}× multisampling" : "no anti-aliasing";
 
     bool Open(ConfigFlags flags)
     {
@@ -102,10 +112,12 @@ public sealed class DesktopHost : IGameHost, IDisposable
     int Loop()
     {
         var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
+        _benchCpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
             bench?.Mark();
+            _pacer.BeginFrame();
             var input = _input.Read();
             HandleWindowKeys(input, out bool screenshotKey);
             TrackFocus();
@@ -125,12 +137,17 @@ public sealed class DesktopHost : IGameHost, IDisposable
                 return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
+            _pacer.EndFrame();
+            _renderer.ReportFrameWork(_pacer.LastWorkMs);
 
             if (bench is { Done: true })
             {
+                var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _benchCpuStart;
+                Log.Info($"CPU {cpu.TotalMilliseconds / Math.Max(1, frame):F1} ms per frame");
                 Log.Info($"Frame time over {bench.Count} frames at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}: " +
                     $"median {bench.Percentile(50):F2} ms, 95th percentile {bench.Percentile(95):F2} ms " +
-                    $"({1000 / Math.Max(0.001, bench.Percentile(50)):F0} fps), {_renderer.MeshRendererCount} mesh renderers");
+                    $"({1000 / Math.Max(0.001, bench.Percentile(50)):F0} fps), {_renderer.MeshRendererCount} mesh renderers, " +
+                    $"edges: {Edges()}");
                 return 0;
             }
         }

@@ -21,11 +21,14 @@ public sealed class Fxaa : IDisposable
         {
             vec2 px = 1.0 / resolution;
             vec2 uv = fragTexCoord;
-            vec3 rgbM = texture(texture0, uv).rgb;
-            float lumaNW = dot(texture(texture0, uv + vec2(-px.x, -px.y)).rgb, toLuma);
-            float lumaNE = dot(texture(texture0, uv + vec2(px.x, -px.y)).rgb, toLuma);
-            float lumaSW = dot(texture(texture0, uv + vec2(-px.x, px.y)).rgb, toLuma);
-            float lumaSE = dot(texture(texture0, uv + vec2(px.x, px.y)).rgb, toLuma);
+            // Unfiltered reads for the edge test: most pixels stop here.
+            ivec2 at = ivec2(uv * resolution);
+            ivec2 last = ivec2(resolution) - 1;
+            vec3 rgbM = texelFetch(texture0, at, 0).rgb;
+            float lumaNW = dot(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float lumaNE = dot(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float lumaSW = dot(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb, toLuma);
+            float lumaSE = dot(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb, toLuma);
             float lumaM = dot(rgbM, toLuma);
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));

@@ -27,6 +27,9 @@ public static partial class GlNative
     [LibraryImport(Library, EntryPoint = "glGetIntegerv")]
     private static unsafe partial void GetIntegerv(int name, int* value);
 
+    [LibraryImport(Library, EntryPoint = "glFinish")]
+    public static partial void Finish();
+
     [LibraryImport(Library, EntryPoint = "glGetString")]
     private static partial nint GetString(int name);
 

@@ -17,14 +17,23 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightNear;
+        uniform mat4 lightFar;
+        uniform float texelNear;
+        uniform float texelFar;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragNear;
+        out vec4 fragFar;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Shadow-map positions, pushed off the surface along the normal by a texel and a half against acne.
+            fragNear = lightNear * vec4(fragPosition + fragNormal * texelNear * 1.5, 1.0);
+            fragFar = lightFar * vec4(fragPosition + fragNormal * texelFar * 1.5, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -34,8 +43,11 @@ public sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragNear;
+        in vec4 fragFar;
         uniform sampler2D texture0;
-        uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow shadowNear;
+        uniform sampler2DShadow shadowFar;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 sunDirection;
@@ -47,25 +59,24 @@ public sealed class LitShader : IDisposable
         uniform float glossiness;
         uniform int unlit;
         uniform int shadows;
-        uniform mat4 lightVP;
-        uniform float shadowTexel;
-        uniform float shadowMapSize;
         out vec4 finalColor;
 
-        // Four filtered depth tests (each already a 2×2 comparison) round the sample: soft, stable edges.
-        float sunVisibility(vec3 n, float ndl)
+        bool inside(vec3 c, float margin)
+        {
+            return c.x > margin && c.x < 1.0 - margin && c.y > margin && c.y < 1.0 - margin && c.z < 1.0;
+        }
+
+        // Two cascades: a sharp map near the camera inside a wider one. Each lookup is one filtered depth
+        // test (the sampler compares the four nearest texels and blends them), for soft edges.
+        float sunVisibility(float ndl)
         {
             if (shadows == 0) return 1.0;
-            vec3 p = fragPosition + n * shadowTexel * 1.5;
-            vec4 ls = lightVP * vec4(p, 1.0);
-            vec3 c = ls.xyz / ls.w * 0.5 + 0.5;
-            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float depth = c.z - 0.0006 - 0.0015 * (1.0 - clamp(ndl, 0.0, 1.0));
-            float d = 0.75 / shadowMapSize;
-            return 0.25 * (texture(shadowMap, vec3(c.xy + vec2(-d, -d), depth))
-                + texture(shadowMap, vec3(c.xy + vec2(d, -d), depth))
-                + texture(shadowMap, vec3(c.xy + vec2(-d, d), depth))
-                + texture(shadowMap, vec3(c.xy + vec2(d, d), depth)));
+            float bias = 0.0006 + 0.0015 * (1.0 - clamp(ndl, 0.0, 1.0));
+            vec3 c = fragNear.xyz * 0.5 + 0.5;
+            if (inside(c, 0.01)) return texture(shadowNear, vec3(c.xy, c.z - bias));
+            c = fragFar.xyz * 0.5 + 0.5;
+            if (!inside(c, 0.0)) return 1.0;
+            return texture(shadowFar, vec3(c.xy, c.z - bias * 0.5));
         }
 
         void main()
@@ -80,7 +91,7 @@ public sealed class LitShader : IDisposable
                 float ndl = dot(n, l);
                 // Wrapped diffuse: the light reaches a little round the terminator, a soft look.
                 float diffuse = max(0.0, (ndl + 0.35) / 1.35);
-                float visible = sunVisibility(n, ndl);
+                float visible = sunVisibility(ndl);
                 // Sky above, dimmer bounce light from below.
                 vec3 amb = ambient * (0.72 + 0.38 * (n.y * 0.5 + 0.5));
                 vec3 h = normalize(l + normalize(toEye));
@@ -91,7 +102,7 @@ public sealed class LitShader : IDisposable
             color += emission;
             // Highlights roll off instead of clipping flat.
             vec3 over = max(color - 0.8, 0.0);
-            color = min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+            color = min(color, 0.8) + over / (1.0 + 5.0 * over);
             if (fogDensity > 0.0)
             {
                 float fog = exp(-fogDensity * length(toEye));
@@ -102,7 +113,7 @@ public sealed class LitShader : IDisposable
         """;
 
     readonly int _ambient, _sunDirection, _sunColor, _viewPos, _fogColor, _fogDensity, _emission, _glossiness, _unlit;
-    readonly int _shadows, _lightVP, _shadowTexel, _shadowMapSize, _shadowMap;
+    readonly int _shadows, _lightNear, _lightFar, _texelNear, _texelFar, _shadowNear, _shadowFar;
 
     public LitShader()
     {
@@ -117,14 +128,16 @@ public sealed class LitShader : IDisposable
         _glossiness = Location("glossiness");
         _unlit = Location("unlit");
         _shadows = Location("shadows");
-        _lightVP = Location("lightVP");
-        _shadowTexel = Location("shadowTexel");
-        _shadowMapSize = Location("shadowMapSize");
-        _shadowMap = Location("shadowMap");
+        _lightNear = Location("lightNear");
+        _lightFar = Location("lightFar");
+        _texelNear = Location("texelNear");
+        _texelFar = Location("texelFar");
+        _shadowNear = Location("shadowNear");
+        _shadowFar = Location("shadowFar");
     }
 
-    /// <summary>The texture unit the shadow map sits in; material maps use the low ones.</summary>
-    public const int ShadowSlot = 10;
+    /// <summary>The texture units of the shadow maps; material maps use the low ones.</summary>
+    public const int NearSlot = 10, FarSlot = 11;
 
     public Shader Shader { get; }
 
@@ -143,18 +156,24 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Binds the sun's shadow map for this view, or turns shadows off (null).</summary>
-    public void SetShadows(ShadowMap? map)
+    /// <summary>Binds the sun's two shadow maps for this view, or turns shadows off (nulls).</summary>
+    public void SetShadows(ShadowMap? near, ShadowMap? far)
     {
-        Raylib.SetShaderValue(Shader, _shadows, map is null ? 0 : 1, ShaderUniformDataType.Int);
-        if (map is null) return;
-        Raylib.SetShaderValueMatrix(Shader, _lightVP, map.LightViewProjection);
-        Raylib.SetShaderValue(Shader, _shadowTexel, map.TexelWorld, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _shadowMapSize, (float)map.Size, ShaderUniformDataType.Float);
-        Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(map.DepthTexture);
-        Raylib.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        bool on = near is not null && far is not null;
+        Raylib.SetShaderValue(Shader, _shadows, on ? 1 : 0, ShaderUniformDataType.Int);
+        if (!on) return;
+        Bind(near!, _lightNear, _texelNear, _shadowNear, NearSlot);
+        Bind(far!, _lightFar, _texelFar, _shadowFar, FarSlot);
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    void Bind(ShadowMap map, int matrix, int texel, int sampler, int slot)
+    {
+        Raylib.SetShaderValueMatrix(Shader, matrix, map.LightViewProjection);
+        Raylib.SetShaderValue(Shader, texel, map.TexelWorld, ShaderUniformDataType.Float);
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(map.DepthTexture);
+        Raylib.SetShaderValue(Shader, sampler, slot, ShaderUniformDataType.Int);
     }
 
     public void SetSurface(Vector3 emission, float glossiness, bool unlit)

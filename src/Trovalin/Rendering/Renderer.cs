@@ -35,7 +35,28 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>The 3D view goes through the edge-smoothing filter.</summary>
-    public bool SmoothsEdges => _fxaa is not null;
+    public bool SmoothsEdges => _fxaa is not null && !_smoothingDropped;
+
+    /// <summary>Turn the filter off for good when frames run over the 60 fps budget (software rasterisers).</summary>
+    public bool DropsSmoothingWhenSlow { get; init; }
+
+    readonly double[] _recentWork = new double[90];
+    int _workCount;
+    bool _smoothingDropped;
+
+    /// <summary>How long the last frame's work took; a slow machine loses the edge filter first.</summary>
+    public void ReportFrameWork(double milliseconds)
+    {
+        if (!DropsSmoothingWhenSlow || !SmoothsEdges) return;
+        _recentWork[_workCount++ % _recentWork.Length] = milliseconds;
+        if (_workCount < _recentWork.Length * 2 || _workCount % 30 != 0) return;
+        var sorted = (double[])_recentWork.Clone();
+        Array.Sort(sorted);
+        double median = sorted[sorted.Length / 2];
+        if (median <= 14.5) return;
+        _smoothingDropped = true;
+        Log.Info($"Edge smoothing off: frames took {median:F1} ms, more than 60 frames a second allow.");
+    }
 
     public GpuResources Gpu => _gpu;
 
@@ -64,10 +85,10 @@ public sealed class Renderer : IDisposable
         if (_screenCameras.Count == 0) Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
         else
         {
-            _fxaa?.Begin(width, height);
+            if (SmoothsEdges) _fxaa!.Begin(width, height);
             for (int i = 0; i < _screenCameras.Count; i++)
                 _scene.Render(_screenCameras[i], engine.RenderSettings, width, height, clear: i == 0);
-            _fxaa?.End();
+            if (SmoothsEdges) _fxaa!.End();
         }
 
         _ui.Draw(engine);

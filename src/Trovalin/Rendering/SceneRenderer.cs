@@ -16,21 +16,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public MeshRenderer Renderer;
         public Matrix4x4 World;
-        public uint TextureId;
+        public Vector3 Centre;
+        public float Radius;
         public float Distance;
-        public int Layer;
     }
 
     readonly GpuResources _gpu;
     readonly LitShader _shader;
-    readonly ShadowMap? _shadowMap;
+    readonly ShadowMap? _shadowNear, _shadowFar;
     bool _shadowsReady;
     Material _material;
     readonly List<MeshRenderer> _renderers = new();
+    readonly List<Draw> _all = new();
     Light? _sun;
     readonly List<Draw> _opaque = new();
     readonly List<Draw> _transparent = new();
-    static readonly Comparison<Draw> ByTexture = (a, b) => a.TextureId.CompareTo(b.TextureId);
+    // Near things first, so hidden pixels fail the depth test before they are shaded.
+    static readonly Comparison<Draw> FrontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
     static readonly Comparison<Draw> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
 
     public SceneRenderer(GpuResources gpu)
@@ -40,39 +42,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_shader.IsValid) throw new InvalidOperationException("The lighting shader did not compile (OpenGL 3.3 is needed).");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        var shadows = new ShadowMap();
-        if (shadows.IsValid) _shadowMap = shadows;
+        var near = new ShadowMap(1024, 9f);
+        var far = new ShadowMap(1024, 34f);
+        if (near.IsValid && far.IsValid) (_shadowNear, _shadowFar) = (near, far);
         else
         {
-            shadows.Dispose();
+            near.Dispose();
+            far.Dispose();
             Log.Info("Shadows are off: this OpenGL cannot draw into a depth texture.");
         }
     }
 
-    /// <summary>Draws the sun's shadow map for the main view (once per frame, before any camera).</summary>
+    /// <summary>Draws the sun's shadow maps for the main view (once per frame, before any camera).</summary>
     public void PrepareShadows(Camera? camera, int width, int height)
     {
         _shadowsReady = false;
-        if (_shadowMap is null || _sun is null || camera is null) return;
+        if (_shadowNear is null || _shadowFar is null || _sun is null || camera is null) return;
         float aspect = camera.TargetTexture is { } t ? (float)t.Width / t.Height : (float)width / Math.Max(1, height);
         var sunDirection = GlSpace.Direction(_sun.Transform.Forward);
-        var (view, projection) = _shadowMap.Aim(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
-            aspect, camera.NearClip, sunDirection);
-        int mask = camera.CullingMask;
-        _shadowMap.Render(view, projection, material =>
-        {
-            foreach (var r in _renderers)
-            {
-                if (r.Material.Transparent || r.Material.Color.A * r.Tint.A < 0.999f) continue;
-                if ((mask & (1 << (r.Object.Layer & 31))) == 0) continue;
-                Raylib.DrawMesh(_gpu.Meshes.Get(r.Mesh!), material, GlSpace.Model(r.Transform.WorldMatrix));
-            }
-        });
+        Cast(_shadowNear, camera, aspect, sunDirection);
+        Cast(_shadowFar, camera, aspect, sunDirection);
         _shadowsReady = true;
     }
 
-    /// <summary>Mesh renderers drawn in the last frame (for tools and benchmarks).</summary>
+    void Cast(ShadowMap map, Camera camera, float aspect, Vector3 sunDirection)
+    {
+        var (view, projection) = map.Aim(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
+            aspect, camera.NearClip, sunDirection);
+        int mask = camera.CullingMask;
+        map.Render(view, projection, material =>
+        {
+            foreach (var d in _all)
+            {
+                var r = d.Renderer;
+                if (!IsOpaque(r) || (mask & (1 << (r.Object.Layer & 31))) == 0) continue;
+                if (!map.Covers(GlSpace.Point(d.Centre), d.Radius)) continue;
+                Raylib.DrawMesh(_gpu.Meshes.Get(r.Mesh!), material, GlSpace.Model(d.World));
+            }
+        });
+    }
+
+    /// <summary>Active mesh renderers in the last frame (for tools and benchmarks).</summary>
     public int RendererCount => _renderers.Count;
+    /// <summary>Of those, the ones the last camera drew.</summary>
+    public int DrawnCount => _opaque.Count + _transparent.Count;
 
     /// <summary>Finds this frame's renderers and sun once, for every camera.</summary>
     public void Collect(Engine engine)
@@ -82,7 +95,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Walk(engine.Scenes.PersistentScene.Roots);
         var scenes = engine.Scenes.LoadedScenes;
         for (int i = 0; i < scenes.Count; i++) Walk(scenes[i].Roots);
+        _all.Clear();
+        foreach (var r in _renderers)
+        {
+            var world = r.Transform.WorldMatrix;
+            var (centre, radius) = ViewFrustum.Bounds(r.Mesh!, world);
+            _all.Add(new Draw { Renderer = r, World = world, Centre = centre, Radius = radius });
+        }
     }
+
+    static bool IsOpaque(MeshRenderer r) => !r.Material.Transparent && r.Material.Color.A * r.Tint.A >= 0.999f;
 
     void Walk(IReadOnlyList<SceneObject> objects)
     {
@@ -110,7 +132,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var eye = camera.Transform.Position + camera.ShakeOffset;
         var rotation = camera.Transform.Rotation;
-        if (clear) DrawSky(camera.Background, settings.FogColor, width, height);
+        if (clear) Raylib.ClearBackground(camera.Background.ToRaylib());
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -124,9 +146,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sunDirection = _sun is null ? new Vector3(0, -1, 0) : GlSpace.Direction(_sun.Transform.Forward);
         var sunColor = _sun is null ? Vector3.Zero : _sun.Color.Rgb() * _sun.Intensity;
         _shader.SetView(settings.Ambient.Rgb(), sunDirection, sunColor, GlSpace.Point(eye), settings.FogColor.Rgb(), settings.FogDensity);
-        _shader.SetShadows(_shadowsReady ? _shadowMap : null);
+        if (_shadowsReady) _shader.SetShadows(_shadowNear, _shadowFar);
+        else _shader.SetShadows(null, null);
 
-        Sort(camera, eye);
+        Sort(camera, eye, aspect);
         foreach (var d in _opaque) DrawOne(d);
         if (_transparent.Count > 0)
         {
@@ -142,41 +165,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    static void DrawSky(Platform.Color background, Platform.Color fog, int width, int height)
-    {
-        Raylib.ClearBackground(background.ToRaylib());
-        // A slightly deeper zenith fading into the haze at the horizon.
-        var top = (background * 0.9f).ToRaylib();
-        var bottom = Platform.Color.Lerp(background, fog, 0.45f).ToRaylib();
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
-    }
-
-    void Sort(Camera camera, Vector3 eye)
+    void Sort(Camera camera, Vector3 eye, float aspect)
     {
         _opaque.Clear();
         _transparent.Clear();
         int mask = camera.CullingMask;
-        foreach (var r in _renderers)
+        var frustum = new ViewFrustum(eye, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        foreach (var d in _all)
         {
-            int layer = r.Object.Layer;
-            if ((mask & (1 << (layer & 31))) == 0) continue;
-            var world = r.Transform.WorldMatrix;
-            var picture = r.Material.Texture;
-            var d = new Draw
-            {
-                Renderer = r,
-                World = world,
-                TextureId = picture is null ? _gpu.White.Id : _gpu.MeshTextures.Get(picture).Id,
-                Layer = layer,
-            };
-            if (r.Material.Transparent || r.Material.Color.A * r.Tint.A < 0.999f)
-            {
-                d.Distance = Vector3.DistanceSquared(world.Translation, eye);
-                _transparent.Add(d);
-            }
-            else _opaque.Add(d);
+            var r = d.Renderer;
+            if ((mask & (1 << (r.Object.Layer & 31))) == 0 || !frustum.Sees(d.Centre, d.Radius)) continue;
+            var draw = d;
+            draw.Distance = Vector3.DistanceSquared(d.Centre, eye);
+            (IsOpaque(r) ? _opaque : _transparent).Add(draw);
         }
-        _opaque.Sort(ByTexture);
+        _opaque.Sort(FrontToBack);
         _transparent.Sort(BackToFront);
     }
 
@@ -198,6 +201,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
         _shader.Dispose();
-        _shadowMap?.Dispose();
+        _shadowNear?.Dispose();
+        _shadowFar?.Dispose();
     }
 }

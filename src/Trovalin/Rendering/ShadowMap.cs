@@ -24,11 +24,16 @@ public sealed class ShadowMap : IDisposable
         """;
 
     readonly RenderTexture2D _target;
+    Matrix4x4 _lightView;
+    Vector3 _boxMin, _boxMax;
     Raylib_cs.Material _material;
 
-    public ShadowMap(int size = 2048)
+    /// <param name="size">Texels along each side.</param>
+    /// <param name="distance">How far from the camera the map reaches.</param>
+    public ShadowMap(int size, float distance)
     {
         Size = size;
+        Distance = distance;
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.EnableFramebuffer(fbo);
@@ -49,7 +54,7 @@ public sealed class ShadowMap : IDisposable
     public int Size { get; }
     public bool IsValid { get; }
     /// <summary>How far from the camera shadows reach.</summary>
-    public float Distance { get; set; } = 32f;
+    public float Distance { get; }
     public uint DepthTexture => _target.Depth.Id;
     /// <summary>World (OpenGL space) to shadow-map clip space, raylib layout.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -83,7 +88,19 @@ public sealed class ShadowMap : IDisposable
         var view = Matrix4x4.Transpose(viewN);
         var projection = Ortho(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, -c.Z - radius - behind, -c.Z + radius);
         LightViewProjection = projection * view;
+        _lightView = viewN;
+        _boxMin = new Vector3(c.X - radius, c.Y - radius, c.Z - radius);
+        _boxMax = new Vector3(c.X + radius, c.Y + radius, c.Z + radius + behind);
         return (view, projection);
+    }
+
+    /// <summary>Whether a sphere (OpenGL space) lies at least partly in the box the map covers.</summary>
+    public bool Covers(Vector3 centre, float radius)
+    {
+        var c = Vector3.Transform(centre, _lightView);
+        return c.X + radius >= _boxMin.X && c.X - radius <= _boxMax.X
+            && c.Y + radius >= _boxMin.Y && c.Y - radius <= _boxMax.Y
+            && c.Z + radius >= _boxMin.Z && c.Z - radius <= _boxMax.Z;
     }
 
     /// <summary>Draws the casters' depth; <paramref name="drawCasters"/> draws each with the given material.</summary>

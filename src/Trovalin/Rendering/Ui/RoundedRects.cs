@@ -28,13 +28,28 @@ public sealed class RoundedRects(PictureBaker baker) : IDisposable
         int ti = thickness <= 0 ? 0 : Math.Max(1, (int)MathF.Round(thickness));
         var tex = Texture(ri, ti);
         int border = Math.Max(ri, ti) + 1;
-        var info = new NPatchInfo
-        {
-            Source = new Rectangle(0, 0, tex.Width, tex.Height),
-            Left = border, Top = border, Right = border, Bottom = border,
-            Layout = NPatchLayout.NinePatch,
-        };
-        Raylib.DrawTextureNPatch(tex, info, rect, Vector2.Zero, 0, color);
+        // An outline's middle is empty: leaving it out saves blending the whole rectangle again.
+        DrawNinePatch(tex, border, rect, color, drawCentre: thickness <= 0);
+    }
+
+    static void DrawNinePatch(Texture2D tex, float border, Rectangle dst, Raylib_cs.Color color, bool drawCentre)
+    {
+        // Borders shrink together when the rectangle is smaller than both of them.
+        float bx = MathF.Min(border, dst.Width / 2), by = MathF.Min(border, dst.Height / 2);
+        float tw = tex.Width, th = tex.Height;
+        Span<float> srcX = [0, border, tw - border, tw];
+        Span<float> srcY = [0, border, th - border, th];
+        Span<float> dstX = [dst.X, dst.X + bx, dst.X + dst.Width - bx, dst.X + dst.Width];
+        Span<float> dstY = [dst.Y, dst.Y + by, dst.Y + dst.Height - by, dst.Y + dst.Height];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                if (row == 1 && col == 1 && !drawCentre) continue;
+                float w = dstX[col + 1] - dstX[col], h = dstY[row + 1] - dstY[row];
+                if (w <= 0 || h <= 0) continue;
+                var src = new Rectangle(srcX[col], srcY[row], srcX[col + 1] - srcX[col], srcY[row + 1] - srcY[row]);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(dstX[col], dstY[row], w, h), Vector2.Zero, 0, color);
+            }
     }
 
     Texture2D Texture(int radius, int thickness)
