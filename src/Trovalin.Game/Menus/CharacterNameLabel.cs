@@ -12,14 +12,17 @@ public sealed class CharacterNameLabel : Behaviour
     public UiText TXT_Name = null!;
     public UiText? TXT_Count;
 
+    (int Index, int Count)? _shown;
+
     protected override void Update()
     {
         var templates = Carousel.Prefabs_Character;
-        int index = Global.Index_Character;
-        if (index < 0 || index >= templates.Count) return;
-        var template = templates[index];
+        var now = (Global.Index_Character, templates.Count);
+        if (_shown == now || now.Index_Character < 0 || now.Index_Character >= now.Count) return;
+        _shown = now;
+        var template = templates[now.Index_Character];
         TXT_Name.Text = template.Data is CharacterLook look ? look.DisplayName : template.Name;
         if (TXT_Count is not null)
-            TXT_Count.Text = string.Create(CultureInfo.InvariantCulture, $"{index + 1} / {templates.Count}");
+            TXT_Count.Text = string.Create(CultureInfo.InvariantCulture, $"{now.Index_Character + 1} / {now.Count}");
     }
 }

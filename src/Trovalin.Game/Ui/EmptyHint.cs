@@ -11,8 +11,9 @@ public sealed class EmptyHint : Behaviour
     protected override void Update()
     {
         bool empty = true;
-        foreach (var row in List.Transform.Children)
-            if (!row.Object.IsDestroyRequested) { empty = false; break; }
+        var rows = List.Transform.Children;
+        for (int i = 0; i < rows.Count && empty; i++)
+            if (!rows[i].Object.IsDestroyRequested) empty = false;
         if (Hint.ActiveSelf != empty) Hint.SetActive(empty);
     }
 }

@@ -24,9 +24,10 @@ public sealed class VerticalList : Behaviour
         float y = Padding;
         int rows = 0;
         Widget? highlighted = null;
-        foreach (var child in Object.Transform.Children)
+        var children = Object.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var o = child.Object;
+            var o = children[i].Object;
             if (o.IsDestroyRequested || !o.ActiveSelf || o.GetComponent<Widget>() is not { } w) continue;
             rows++;
             if (highlighted is null && Highlight?.Invoke(o) == true) highlighted = w;

@@ -197,4 +197,17 @@ public class MenuShellTests
         game.Step();
         Assert.False(main.Panel_Logout.ActiveSelf);
     }
+
+    [Fact]
+    public async Task The_summary_follows_the_best_score_and_a_stock_that_arrives_after_the_menu_opened()
+    {
+        await using var game = await StartAsync(configure: _ => Global.BestScore = 140);
+        var summary = Menu.Panel_Main.GetComponentInChildren<PlayerSummary>()!;
+        game.Step();
+        Assert.Equal(("140", "0"), (summary.TXT_Best.Text, summary.TXT_Magnet.Text));
+
+        (Global.COUNT_ITEM_SLOW, Global.COUNT_ITEM_MAGNET, Global.COUNT_ITEM_APPLE) = (1, 2, 3);
+        game.Step();
+        Assert.Equal(("1", "2", "3"), (summary.TXT_Slow.Text, summary.TXT_Magnet.Text, summary.TXT_Apple.Text));
+    }
 }
