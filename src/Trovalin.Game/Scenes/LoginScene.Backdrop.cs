@@ -9,10 +9,18 @@ namespace Trovalin.Game.Scenes;
 public static partial class LoginScene
 {
     const float BeltTop = CheckoutCounter.Height + ConveyorBelt.Depth;
-    static readonly Vector3 LaneCentre = new(-3.4f, 0, -7.6f);
+    static readonly Vector3 LaneCentre = new(-3.4f, 0, -6.9f);
 
     static void BuildBackdrop()
     {
+        // The look of the store is this scene's own: a game played before must not leave its light behind.
+        Engine.Current.RenderSettings = new RenderSettings
+        {
+            Ambient = new Color(0.46f, 0.46f, 0.5f),
+            SkyColor = Color.FromHex("#F4E7CF"),
+            FogColor = Color.FromHex("#EDE7DC"),
+            FogDensity = 0.012f,
+        };
         var cam = new SceneObject("Login Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 52;
@@ -36,10 +44,10 @@ public static partial class LoginScene
         cam.Transform.Position = CameraDrift[0];
     }
 
-    // A shallow arc in front of the lanes, back where it began.
+    // A shallow arc in front of the lanes, back where it began; it stays inside the front wall (z = -11).
     static readonly Vector3[] CameraDrift =
     [
-        new(-0.9f, 2.55f, -11.0f), new(0.1f, 2.7f, -11.2f), new(1.0f, 2.6f, -11.0f), new(0.1f, 2.45f, -10.8f), new(-0.9f, 2.55f, -11.0f),
+        new(-0.9f, 2.55f, -10.3f), new(0.1f, 2.7f, -10.5f), new(1.0f, 2.6f, -10.3f), new(0.1f, 2.45f, -10.1f), new(-0.9f, 2.55f, -10.3f),
     ];
 
     static void BuildLane(Vector3 at, int number, bool withCashier)
