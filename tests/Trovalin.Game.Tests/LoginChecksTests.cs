@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+using Trovalin.Backend.Client;
 using Trovalin.Game.Online.Login;
 using Trovalin.Platform;
 
@@ -45,6 +47,21 @@ public class LoginChecksTests
         Assert.Same(shown, c.VisiblePanel);
         var cleared = emptied.Split(';', StringSplitOptions.RemoveEmptyEntries);
         foreach (var (field, text) in typed) Assert.Equal(cleared.Contains(field) ? "" : text, fields[field].Text);
+    }
+
+    [Theory]
+    [InlineData("""{"DETAILS":"UNRECOGNISED"}""", LoginMessages.WrongCredentials)]
+    [InlineData("""{"DETAILS":"LOCKED"}""", LoginMessages.Locked)]
+    [InlineData("""{"DETAILS":"ANYTHING"}""", LoginMessages.Locked)]
+    [InlineData("""{"userName":"TOO_LONG"}""", LoginMessages.Locked)]
+    [InlineData("""{"connection":"UNAVAILABLE"}""", LoginMessages.ServerUnreachable)]
+    [InlineData("""{"connection":"TIMEOUT"}""", LoginMessages.ServerUnreachable)]
+    [InlineData("""{"store":"UNAVAILABLE"}""", LoginMessages.ServerUnreachable)]
+    [InlineData("""{"request":"HTTP_500"}""", LoginMessages.ServerUnreachable)]
+    public void A_failed_authentication_maps_its_error_to_one_message(string errors, string message)
+    {
+        var reply = new AuthenticationReply(null, null, false) { Errors = (JsonObject)JsonNode.Parse(errors)! };
+        Assert.Equal(message, LoginMessages.ForAuthentication(reply));
     }
 
     [Fact]
