@@ -11,7 +11,7 @@ namespace Trovalin.Game.Scenes;
 
 /// <summary>
 /// The first scene and the only one never unloaded: the scene controller with its camera and fade overlay,
-/// and the controllers that live for the whole run (audio, adverts, backend).
+/// and the controllers that live for the whole run (audio, adverts, backend, the return reminder).
 /// </summary>
 public static class StartupScene
 {
@@ -25,8 +25,10 @@ public static class StartupScene
         var options = GameSetup.Options;
         BuildSceneController(options.Scene ?? SceneController.Intro);
         BuildAudioManager();
-        new SceneObject("AdManager").AddComponent<AdManager>();
+        new SceneObject("AdManager").AddComponent<AdManager>().AdServerUrl = options.BackendUrl;
         BuildBackendManager(options);
+        // The start-up scene is never unloaded, so the reminder is scheduled on every pause of the run.
+        new SceneObject("NotificationManager").AddComponent<NotificationManager>();
     }
 
     static void BuildSceneController(string firstScene)

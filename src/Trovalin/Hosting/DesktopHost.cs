@@ -2,6 +2,8 @@ using Raylib_cs;
 using Trovalin.Audio;
 using Trovalin.Cli;
 using Trovalin.Game;
+using Trovalin.Game.Engagement;
+using Trovalin.Notifications;
 using Trovalin.Platform;
 using Trovalin.Rendering;
 using Trovalin.Services;
@@ -20,6 +22,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     readonly DevLog _log;
     readonly BackendLauncher _backend = new();
     readonly InputReader _input = new();
+    readonly DesktopNotifications _notifications = DesktopNotifications.ForSessionBus();
     Renderer? _renderer;
     AudioDevice? _audio;
     bool _windowOpen;
@@ -39,6 +42,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             Preferences = JsonFilePreferenceStore.OpenDefault(),
         });
         Engine.Services.Set<IUrlOpener>(new XdgUrlOpener());
+        Engine.Services.Set<ILocalNotifications>(_notifications);
     }
 
     public Engine Engine { get; }
@@ -92,6 +96,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         {
             DropsSmoothingWhenSlow = software,
         };
+        NotificationIcons.Write(_renderer.Gpu.Baker, AppIcons.All, DesktopNotifications.IconFolder);
         _audio = new AudioDevice();
         _samples = samples;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {gl}, {Edges()}.");
@@ -176,6 +181,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
 
     public void Dispose()
     {
+        _notifications.Dispose();
         _audio?.Dispose();
         _renderer?.Dispose();
         if (_windowOpen) Raylib.CloseWindow();

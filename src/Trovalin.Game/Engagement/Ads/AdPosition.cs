@@ -1,0 +1,8 @@
+namespace Trovalin.Game.Engagement.Ads;
+
+/// <summary>Where a banner sits on the window.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,65 @@
+namespace Trovalin.Game.Engagement.Ads;
+
+/// <summary>
+/// An advert that covers the window until the player closes it (the interstitial and the rewarded advert).
+/// Each one is shown once; after it has closed it no longer reports itself loaded.
+/// </summary>
+public abstract class FullScreenAd : AdBase
+{
+    protected FullScreenAd(AdClient client, string adUnitId, AdFormat format) : base(client, adUnitId, format) { }
+
+    /// <summary>Loaded and not shown yet.</summary>
+    public bool IsLoaded() => State == AdState.Loaded;
+
+    /// <summary>On the window now.</summary>
+    public bool IsShowing => State == AdState.Showing;
+
+    /// <summary>The close control waits for the advert to play through (the rewarded one).</summary>
+    public virtual bool PlaysThrough => false;
+
+    /// <summary>Covers the window with the advert (main loop); one that is not ready fails to show.</summary>
+    public void Show()
+    {
+        if (State != AdState.Loaded || Creative is not { } creative)
+        {
+            FailedToShow(State switch
+            {
+                AdState.Destroyed => "The ad has been destroyed",
+                AdState.Used or AdState.Showing => "The ad has already been shown",
+                _ => "The ad has not loaded yet",
+            });
+            return;
+        }
+        if (Client.ShowingFullScreen is not null)
+        {
+            FailedToShow("Another full-screen ad is on the screen");
+            return;
+        }
+        State = AdState.Showing;
+        Client.Overlay.ShowFullScreen(this, creative);
+        RaiseOpening();
+    }
+
+    protected abstract void FailedToShow(string message);
+
+    /// <summary>The player clicked the advert itself.</summary>
+    internal abstract void Clicked();
+
+    /// <summary>The advert has played to its end (the rewarded one grants its reward here).</summary>
+    internal virtual void PlayedThrough() { }
+
+    /// <summary>
+    /// The player pressed the close control. One that plays through offers it only at the end, so closing it
+    /// grants the reward first: the player then sees the reward arrive in the game instead of behind the advert.
+    /// </summary>
+    internal void ClosedByPlayer()
+    {
+        if (State != AdState.Showing) return;
+        State = AdState.Used;
+        Client.ExistingOverlay?.RemoveFullScreen(this);
+        if (PlaysThrough) PlayedThrough();
+        RaiseClosed();
+    }
+
+    protected override void OnDestroyed() => Client.ExistingOverlay?.RemoveFullScreen(this);
+}
