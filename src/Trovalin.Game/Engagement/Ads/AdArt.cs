@@ -18,20 +18,20 @@ internal static class AdArt
         var face = root.GetComponent<UiImage>()!;
         face.OutlineColor = c.Accent;
         face.OutlineThickness = 3;
-        var button = root.AddComponent<Button>();
-        button.TargetGraphic = face;
-        button.AddListener(onClick);
+        var click = root.AddComponent<Button>();
+        click.TargetGraphic = face;
+        click.AddListener(onClick);
 
-        float tile = h - 20;
-        IconTile(root, c, l => l.At(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(tile, tile)), 14, 6);
-        const float Cta = 132;
-        float textX = tile + 26, textW = w - textX - Cta - 26;
-        Line(root, "Sponsor", c.Sponsor, 17, c.Foreground.WithAlpha(0.7f), textX, 12, textW, 22, bold: true);
-        Line(root, "Title", c.Title, 25, c.Foreground, textX, 38, textW, 34, bold: true);
+        float k = h / 75f;
+        float tile = h - 16 * k;
+        IconTile(root, c, l => l.At(new Vector2(0, 0.5f), new Vector2(8 * k, 0), new Vector2(tile, tile)), 12 * k, 5 * k);
+        float cta = 110 * k, textX = tile + 22 * k, textW = w - textX - cta - 22 * k;
+        Line(root, "Sponsor", c.Sponsor, 15 * k, c.Foreground.WithAlpha(0.7f), textX, 9 * k, textW, 20 * k, bold: true);
+        Line(root, "Title", c.Title, 21 * k, c.Foreground, textX, 31 * k, textW, 30 * k, bold: true);
         var on = ReadableOn(c.Accent, Color.White, c.Foreground, Theme.Navy);
-        var cta = UiKit.Panel(root, "Call To Action", l => l.At(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(Cta, 50)), c.Accent, 25);
-        UiKit.Text(cta, "Label", "Visit \u25B6", 22, on).Bold = true;
-        Badge(root, l => l.At(Vector2.Zero, new Vector2(-6, -8), new Vector2(38, 22)));
+        var button = UiKit.Panel(root, "Call To Action", l => l.At(new Vector2(1, 0.5f), new Vector2(-12 * k, 0), new Vector2(cta, 42 * k)), c.Accent, 21 * k);
+        UiKit.Text(button, "Label", "Visit \u25B6", 19 * k, on).Bold = true;
+        Badge(root, l => l.At(Vector2.Zero, new Vector2(-6, -8), new Vector2(34, 20)));
         UiClips.EntranceOnEnable(root);
         return root;
     }
