@@ -55,9 +55,9 @@ internal static class AdArt
         var artButton = art.AddComponent<Button>();
         artButton.TargetGraphic = art.GetComponent<UiImage>();
         artButton.AddListener(onClick);
-        Bubble(art, new Vector2(1, 0), new Vector2(-70, 40), 150, on);
-        Bubble(art, new Vector2(1, 1), new Vector2(-200, -26), 84, on);
-        Bubble(art, new Vector2(0.62f, 0), new Vector2(0, 24), 52, on);
+        Bubble(art, new Vector2(1, 0), new Vector2(-96, 70), 112, on);
+        Bubble(art, new Vector2(1, 1), new Vector2(-214, -46), 58, on);
+        Bubble(art, new Vector2(0.64f, 0), new Vector2(0, 34), 38, on);
         IconTile(art, c, l => l.At(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(178, 178)), 89, 20);
         Line(art, "Sponsor", c.Sponsor, 46, on, 246, 58, 560, 60, bold: true);
         Line(art, "Title", c.Title, 30, on.WithAlpha(0.92f), 246, 122, 560, 44);
@@ -79,7 +79,7 @@ internal static class AdArt
         close.Object.SetActive(!playsThrough);
         if (!playsThrough) return new FullScreenView(root, close.Object);
 
-        UiKit.Text(card, "Hint", "Stay to the end to earn your reward", Theme.SmallSize, c.Foreground.WithAlpha(0.65f),
+        var hint = UiKit.Text(card, "Hint", "Stay to the end to earn your reward", Theme.SmallSize, c.Foreground.WithAlpha(0.65f),
             l => l.At(new Vector2(0.5f, 0), new Vector2(0, 358), new Vector2(760, 28)));
         var pill = UiKit.Panel(card, "Timer", l => l.At(new Vector2(1, 0), new Vector2(-40, -48), new Vector2(270, 38), new Vector2(1, 0)), Theme.Yellow, 19);
         var timer = UiKit.Text(pill, "Label", "", 22, Theme.Navy);
@@ -89,7 +89,7 @@ internal static class AdArt
         fill.CornerRadius = 5;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
-        return new FullScreenView(root, close.Object) { Timer = timer, TimerPill = pill.GetComponent<UiImage>(), Progress = fill };
+        return new FullScreenView(root, close.Object) { Timer = timer, TimerPill = pill.GetComponent<UiImage>(), Progress = fill, Hint = hint };
     }
 
     // The sponsor's product on a white tile ringed in the creative's accent.

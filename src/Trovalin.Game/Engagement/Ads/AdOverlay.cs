@@ -89,6 +89,7 @@ internal sealed class AdOverlay : Behaviour
         if (view.TimerPill is { } pill) pill.Color = Theme.Green;
         if (view.Timer is { } label) label.Color = Theme.Paper;
         if (view.Progress is { } progress) progress.FillAmount = 1;
+        if (view.Hint is { } hint) hint.Text = "Close the advert to collect your reward";
     }
 
     void Countdown()

@@ -10,5 +10,6 @@ internal sealed class FullScreenView(SceneObject root, SceneObject close)
     public UiText? Timer { get; init; }
     public UiImage? TimerPill { get; init; }
     public UiImage? Progress { get; init; }
+    public UiText? Hint { get; init; }
     public bool PlayedThrough { get; set; }
 }
