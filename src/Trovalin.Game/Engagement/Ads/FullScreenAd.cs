@@ -6,6 +6,8 @@ namespace Trovalin.Game.Engagement.Ads;
 /// </summary>
 public abstract class FullScreenAd : AdBase
 {
+    bool _onScreen;
+
     protected FullScreenAd(AdClient client, string adUnitId, AdFormat format) : base(client, adUnitId, format) { }
 
     /// <summary>Loaded and not shown yet.</summary>
@@ -36,6 +38,7 @@ public abstract class FullScreenAd : AdBase
             return;
         }
         State = AdState.Showing;
+        _onScreen = true;
         Client.Overlay.ShowFullScreen(this, creative);
         RaiseOpening();
     }
@@ -54,12 +57,19 @@ public abstract class FullScreenAd : AdBase
     /// </summary>
     internal void ClosedByPlayer()
     {
-        if (State != AdState.Showing) return;
-        State = AdState.Used;
+        if (!_onScreen) return;
+        _onScreen = false;
         Client.ExistingOverlay?.RemoveFullScreen(this);
+        if (IsDestroyed) return;
+        State = AdState.Used;
         if (PlaysThrough) PlayedThrough();
         RaiseClosed();
     }
 
-    protected override void OnDestroyed() => Client.ExistingOverlay?.RemoveFullScreen(this);
+    // One destroyed while the player looks at it stays until it is closed, then goes quietly: pulling it
+    // from under the player would be worse than a late reload.
+    protected override void OnDestroyed()
+    {
+        if (!_onScreen) Client.ExistingOverlay?.RemoveFullScreen(this);
+    }
 }
