@@ -17,7 +17,7 @@ public sealed partial class AdManager
     public void HandleOnAdFailedToLoad_Banner(object? sender, AdErrorEventArgs args)
     {
         Log.Info("HandleFailedToReceiveAd event received with message: " + args.Message);
-        Retry(nameof(RequestBanner));
+        Retry(sender, bannerView, nameof(RequestBanner));
     }
 
     public void HandleOnAdOpened_Banner(object? sender, EventArgs args) => Log.Info("HandleAdOpened event received");
@@ -35,7 +35,7 @@ public sealed partial class AdManager
     public void HandleOnAdFailedToLoad_Interstitial(object? sender, AdErrorEventArgs args)
     {
         Log.Info("HandleFailedToReceiveAd event received with message: " + args.Message);
-        Retry(nameof(RequestInterstitial));
+        Retry(sender, interstitialAd, nameof(RequestInterstitial));
     }
 
     public void HandleOnAdOpened_Interstitial(object? sender, EventArgs args) => Log.Info("HandleAdOpened event received");
@@ -53,7 +53,7 @@ public sealed partial class AdManager
     public void HandleRewardedAdFailedToLoad_Rewarded(object? sender, AdErrorEventArgs args)
     {
         Log.Info("HandleRewardedAdFailedToLoad event received with message: " + args.Message);
-        Retry(nameof(RequestRewardedAD));
+        Retry(sender, rewardedAd, nameof(RequestRewardedAD));
     }
 
     public void HandleRewardedAdOpening_Rewarded(object? sender, EventArgs args) => Log.Info("HandleRewardedAdOpening event received");

@@ -79,6 +79,7 @@ public sealed partial class AdManager : Behaviour
 
     public void RequestBanner()
     {
+        CancelInvoke(nameof(RequestBanner));
         bannerView?.Destroy();
         bannerView = new BannerView(Client, adUnitID_Banner_Andorid, AdSize.Banner, AdPosition.Bottom);
         bannerView.OnAdLoaded += OnMainLoop<EventArgs>(HandleOnAdLoaded_Banner);
@@ -91,6 +92,7 @@ public sealed partial class AdManager : Behaviour
 
     public void RequestInterstitial()
     {
+        CancelInvoke(nameof(RequestInterstitial));
         interstitialAd?.Destroy();
         interstitialAd = new InterstitialAd(Client, adUnitID_Interstitial_Android);
         interstitialAd.OnAdLoaded += OnMainLoop<EventArgs>(HandleOnAdLoaded_Interstitial);
@@ -103,6 +105,7 @@ public sealed partial class AdManager : Behaviour
 
     public void RequestRewardedAD()
     {
+        CancelInvoke(nameof(RequestRewardedAD));
         rewardedAd = new RewardedAd(Client, adUnitID_Rewarded_Android);
         rewardedAd.OnAdLoaded += OnMainLoop<EventArgs>(HandleRewardedAdLoaded_Rewarded);
         rewardedAd.OnAdFailedToLoad += OnMainLoop<AdErrorEventArgs>(HandleRewardedAdFailedToLoad_Rewarded);
@@ -147,15 +150,18 @@ public sealed partial class AdManager : Behaviour
     public bool IsRewardedAdLoaded() => rewardedAd?.IsLoaded() == true;
 
     // The client raises load events on its own threads; each is queued for the main loop, in the order raised.
+    // An advert destroyed while its event waited in the queue raises nothing, as it would not after its destroy.
     EventHandler<T> OnMainLoop<T>(EventHandler<T> handler) => (sender, args) => Engine.MainThread.Post(() =>
     {
-        if (!Object.IsDestroyed) handler(sender, args);
+        if (!Object.IsDestroyed && sender is not AdBase { IsDestroyed: true }) handler(sender, args);
     });
 
-    // One retry is enough: a failure while one is already waiting would only start a second chain of them.
-    void Retry(string requestName)
+    // A failure of an advert that has been replaced meanwhile asks for nothing: the new one is loading, and a
+    // retry would throw it away. For the same reason every request drops a retry still waiting, so each kind
+    // has one chain of retries at most.
+    void Retry(object? failed, object? current, string requestName)
     {
-        if (!IsInvoking(requestName)) Invoke(requestName, RetrySeconds);
+        if (ReferenceEquals(failed, current)) Invoke(requestName, RetrySeconds);
     }
 
     static string Amount(double amount) => amount.ToString(CultureInfo.InvariantCulture);

@@ -49,9 +49,9 @@ public sealed class AdManagerTests
     {
         await using var game = await Support.GameTestHost.StartAsync(backendUrl: "",
             configure: e => Support.TestScenes.RegisterMarker(e, Trovalin.Game.App.SceneController.Intro));
-        game.StepSeconds(11);
-        Assert.Equal(6, game.Log.Count(FailedToReceive + "No ad server is configured"));
-        Assert.Equal(3, game.Log.Count(RewardedFailed + "No ad server is configured"));
+        Assert.True(await game.WaitUntilAsync(() =>
+            game.Log.Count(FailedToReceive + "No ad server is configured") >= 6 && game.Log.Count(RewardedFailed + "No ad server is configured") >= 3));
+        Assert.True(game.Engine.Clock.Time is > 10 and < 11, $"three rounds took {game.Engine.Clock.Time:0.00} s");
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class AdManagerTests
     public async Task A_retry_waiting_when_the_banner_is_hidden_still_brings_a_banner()
     {
         await using var ads = await AdsTestHost.StartAsync(serviceUp: false);
-        Assert.True(await ads.WaitUntilAsync(() => ads.Log.Lines.Any(l => l.StartsWith(FailedToReceive))));
+        Assert.True(await ads.WaitUntilAsync(() => ads.Ads.IsInvoking(nameof(AdManager.RequestBanner))));
         ads.Ads.Hide_Banner();
         ads.Forwarder.SwitchOn(ads.Backend.BaseAddress);
         Assert.True(await ads.WaitUntilAsync(() => ads.Ads.bannerView?.IsVisible == true));

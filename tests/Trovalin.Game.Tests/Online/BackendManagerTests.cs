@@ -158,8 +158,9 @@ public class BackendManagerTests
         game.BackendManager.Get_AroundMeLeaderBoard();
         Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Rank:3 Name:bob \n Score:30")));
 
+        // The pushed new-best message comes on its own stream, at a time of its own.
         Assert.Equal(["Found Leaderboard Data...", "Rank:1 Name:cat \n Score:80", "Rank:2 Name:ann \n Score:50", "Rank:3 Name:bob \n Score:30"],
-            game.Log.Lines.Where(l => !l.StartsWith("Backend ")));
+            game.Log.Lines.Where(l => !l.StartsWith("Backend ") && !l.StartsWith("NEW HIGH SCORE")));
         Assert.Equal((80, "cat", 80), (Global.HighestScore, Global.HighestUser, Global.BestScore));
         Assert.Equal(0, Global.Rank);
 

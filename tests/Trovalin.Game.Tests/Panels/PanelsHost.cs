@@ -1,5 +1,6 @@
 using Trovalin.Backend.Client;
 using Trovalin.Game.App;
+using Trovalin.Game.Engagement;
 using Trovalin.Game.Gameplay;
 using Trovalin.Game.InGameUi;
 using Trovalin.Game.Tests.Support;
@@ -44,6 +45,7 @@ public sealed class PanelsHost : IAsyncDisposable
             game.Scenes.ChangeScene(SceneController.GamePlay, Lobby);
             if (!game.StepUntil(() => GameManager._Instance is not null && !game.IsLoaded(Lobby) && !game.Scenes.isShowFade, 10))
                 throw new InvalidOperationException("The game scene did not load.");
+            host.CloseInterstitial();
             host.WorkThroughGuide();
             return host;
         }
@@ -66,6 +68,15 @@ public sealed class PanelsHost : IAsyncDisposable
             Host.Click(Hud.List_Guids[Hud.Index_Guide].GetComponentInChildren<Button>(includeInactive: false)!);
             StepSeconds(0.4f);
         }
+    }
+
+    /// <summary>A guest may meet an interstitial as the game starts: it is closed with its close control.</summary>
+    public void CloseInterstitial()
+    {
+        if (AdManager.Instance?.Ads?.ShowingFullScreen is null) return;
+        StepSeconds(0.5f);
+        var close = Game.Engine.Scenes.PersistentScene.AllObjects().First(o => o.Name == "Close" && o.ActiveInHierarchy);
+        Host.Click(close.GetComponent<Button>()!);
     }
 
     /// <summary>Loses every life: the real way to a game over.</summary>

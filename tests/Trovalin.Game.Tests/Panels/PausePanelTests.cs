@@ -1,4 +1,5 @@
 using Trovalin.Game.App;
+using Trovalin.Game.Engagement;
 using Trovalin.Game.Gameplay;
 using Trovalin.Game.InGameUi;
 using Trovalin.Platform;
@@ -87,7 +88,8 @@ public sealed class PausePanelTests
     [Fact]
     public async Task The_level_panel_follows_the_bag_panel_and_its_button_resumes_play_without_a_sound()
     {
-        await using var play = await PanelsHost.StartAsync(guest: true);
+        // A signed-in player: no reward notice comes between the bag panel and the level panel.
+        await using var play = await PanelsHost.StartAsync();
         var hud = play.Hud;
         var game = play.Manager;
         Assert.False(hud.Panel_Baggage!.ActiveSelf);
@@ -96,7 +98,7 @@ public sealed class PausePanelTests
 
         Assert.True(hud.Panel_Baggage.ActiveInHierarchy);
         Assert.True(hud.Panel_NextLevel!.ActiveInHierarchy);
-        Assert.False(hud.IsInvoking(nameof(GameUIController.Show_NextLevel_After5)), "no rewarded advert has loaded");
+        Assert.False(hud.IsInvoking(nameof(GameUIController.Show_NextLevel_After5)));
         Assert.False(hud.Panel_Notification!.ActiveSelf);
         play.StepSeconds(0.5f);
         int sounds = play.SoundStarts;
@@ -113,11 +115,12 @@ public sealed class PausePanelTests
         await using var play = await Gameplay.GamePlayHost.StartAsync();
         var hud = play.Hud;
         hud.Panel_Notification!.SetActive(true);
+        var notLoaded = AdManager.Instance!.rewardedAd;
 
         hud.Show_NextLevel_After5();
         Assert.False(hud.Panel_Notification.ActiveSelf);
         Assert.True(hud.Panel_NextLevel!.ActiveInHierarchy);
-        Assert.Contains(play.Log.Lines, l => l.StartsWith("Show_RewardedAd", StringComparison.Ordinal));
+        Assert.NotSame(notLoaded, AdManager.Instance.rewardedAd); // not loaded, so asked for again
 
         hud.Panel_NextLevel.SetActive(false);
         hud.Panel_Notification.SetActive(true);

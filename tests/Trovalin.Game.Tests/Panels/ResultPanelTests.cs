@@ -1,4 +1,5 @@
 using Trovalin.Game.App;
+using Trovalin.Game.Engagement;
 using Trovalin.Game.InGameUi;
 using Trovalin.Game.Tests.Support;
 
@@ -75,10 +76,13 @@ public sealed class ResultPanelTests
     public async Task A_guests_best_stays_in_Global_and_shows_with_rank_zero()
     {
         await using var play = await PanelsHost.StartAsync(guest: true);
+        Assert.True(await play.WaitUntilAsync(() => AdManager.Instance!.IsRewardedAdLoaded()));
         play.Manager.IncreaseScore(12);
         play.LoseAllLives();
 
-        Assert.False(play.Hud.IsInvoking(nameof(GameUIController.Show_Result_After5)), "no rewarded advert has loaded");
+        // A guest with a rewarded advert ready first sees the notice; the panel opens behind the advert.
+        Assert.True(play.Hud.IsInvoking(nameof(GameUIController.Show_Result_After5)));
+        play.StepSeconds(GameUIController.RewardNoticeSeconds + 0.1f);
         Assert.True(play.Hud.Panel_Result!.ActiveInHierarchy);
         Assert.Equal(12, Global.BestScore);
         Assert.True(await play.LeaderboardRepliesAsync(1));

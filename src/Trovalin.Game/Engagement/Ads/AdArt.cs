@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovalin.Game.Content;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
@@ -72,9 +73,8 @@ internal static class AdArt
         cta.AddListener(onClick);
         Badge(card, l => l.At(Vector2.Zero, new Vector2(0, -48), new Vector2(150, 34)), "AD \u00B7 Sponsored");
 
-        var close = UiKit.Button(card, "Close", "\u2715", l => l.At(new Vector2(1, 0), Vector2.Zero, new Vector2(64, 64), new Vector2(0.5f, 0.5f)),
-            ButtonStyle.Secondary, 30);
-        close.Object.GetComponent<UiImage>()!.CornerRadius = 999;
+        var close = UiKit.IconButton(card, "Close", Icons.Close, l => l.At(new Vector2(1, 0), Vector2.Zero, new Vector2(64, 64), new Vector2(0.5f, 0.5f)),
+            ButtonStyle.Secondary);
         close.AddListener(onClose);
         close.Object.SetActive(!playsThrough);
         if (!playsThrough) return new FullScreenView(root, close.Object);

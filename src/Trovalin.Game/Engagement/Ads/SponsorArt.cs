@@ -4,12 +4,12 @@ using Trovalin.Platform;
 
 namespace Trovalin.Game.Engagement.Ads;
 
-/// <summary>The sponsors' product icons, drawn for a white tile; a creative the game does not know gets a shopping bag.</summary>
+/// <summary>The sponsors' product icons, drawn for a white tile; a creative the game does not know gets the game's bag icon.</summary>
 internal static class SponsorArt
 {
     const int Size = 128;
 
-    static readonly Dictionary<string, Lazy<Picture>> Icons = new()
+    static readonly Dictionary<string, Lazy<Picture>> Art = new()
     {
         ["crumbly-bakery"] = new(Loaf),
         ["polar-pop"] = new(SodaCan),
@@ -18,10 +18,8 @@ internal static class SponsorArt
         ["zest-and-co"] = new(Citrus),
     };
 
-    static readonly Lazy<Picture> Fallback = new(Bag);
-
     public static Picture For(AdCreative creative) =>
-        Icons.TryGetValue(creative.CreativeId, out var icon) ? icon.Value : Fallback.Value;
+        Art.TryGetValue(creative.CreativeId, out var icon) ? icon.Value : Icons.Bag;
 
     static Picture New(string name) => new($"Sponsor {name}", Size, Size, Color.Clear);
 
@@ -81,14 +79,6 @@ internal static class SponsorArt
             float a = i * MathF.PI / 3;
             p.Line(92, 94, 92 + MathF.Cos(a) * 18, 94 + MathF.Sin(a) * 18, 2.5f, Color.FromHex("#FFE2C2"));
         }
-        return p;
-    }
-
-    static Picture Bag()
-    {
-        var p = New("bag").Ellipse(64, 112, 34, 6, new Color(0, 0, 0, 0.12f));
-        p.Ring(64, 46, 14, 20, Color.FromHex("#23874A")).Rect(30, 44, 68, 66, Color.FromHex("#3DB36B"), 10);
-        p.Star(64, 78, 16, 7, Color.White);
         return p;
     }
 }
