@@ -10,14 +10,16 @@ namespace Trovalin.Tests;
 // press and the release in different frames as it does with a real hand on the mouse.
 public sealed class LoginWindowSession : IDisposable
 {
-    static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(90);
+    /// <summary>How long a button or key is held: longer than a frame of the scene being driven.</summary>
+    public TimeSpan Hold { get; init; } = TimeSpan.FromMilliseconds(90);
 
     readonly Process _process;
     readonly StringBuilder _output = new();
     readonly ProgramRun _run = new();
     string? _window;
 
-    public LoginWindowSession()
+    /// <param name="args">The program's options (none: the whole flow from start-up).</param>
+    public LoginWindowSession(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -26,6 +28,7 @@ public sealed class LoginWindowSession : IDisposable
             RedirectStandardError = true,
         };
         start.ArgumentList.Add(ProgramRun.ProgramPath);
+        foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_run.Home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(_run.Home, "data");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(_run.Home, "state");

@@ -13,7 +13,7 @@ public sealed class ProgramTests
         using var run = new ProgramRun();
         var r = run.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--scene", "--autoplay", "--screenshot", "--frames", "--backend", "--width", "--height", "--bench-frames" })
+        foreach (var option in new[] { "--scene", "--autoplay", "--short-game", "--screenshot", "--frames", "--backend", "--width", "--height", "--bench-frames" })
             Assert.Contains(option, r.Stdout);
     }
 

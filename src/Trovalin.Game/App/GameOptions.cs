@@ -7,6 +7,8 @@ public sealed record GameOptions
     public string? Scene { get; init; }
     /// <summary>The built-in player plays the game scenes.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>Developer option: games with a short scan phase and a single life, to reach the panels quickly.</summary>
+    public bool ShortGame { get; init; }
     /// <summary>Base address of the game backend (embedded or configured); empty: no backend.</summary>
     public string BackendUrl { get; init; } = "";
     /// <summary>The file that keeps this installation's device id; null: the default under the XDG data folder.</summary>

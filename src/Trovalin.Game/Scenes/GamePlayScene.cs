@@ -79,6 +79,7 @@ public static class GamePlayScene
         game.Parent_Character = till.CharacterPlace;
         game.Prefabs_Character = CharacterCatalogue.Templates;
         game.ObjInputPath = BuildInputPath();
+        GamePlaySceneShortGame.Apply(game, GameSetup.Options);
         return game;
     }
 

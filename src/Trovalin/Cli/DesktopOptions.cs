@@ -5,6 +5,8 @@ public sealed record DesktopOptions
 {
     public string? Scene { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Developer option: short games (see <c>GameOptions.ShortGame</c>).</summary>
+    public bool ShortGame { get; init; }
     /// <summary>Where to save the window's picture after <see cref="Frames"/> frames; then the program exits.</summary>
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 120;
