@@ -23,27 +23,27 @@ public sealed class PanelsWindowTests
         var noXdotool = LoginWindowSession.WhyXdotoolUnavailable();
         Skip.If(noXdotool is not null, noXdotool);
 
-        // The lit till draws at about ten frames a second on a software renderer: presses are held for a few.
-        using var game = new LoginWindowSession("--scene", "GamePlay", "--short-game") { Hold = TimeSpan.FromMilliseconds(300) };
+        // The lit till draws at about ten frames a second on a software renderer, fewer on a busy machine: a press
+        // and its release must fall in different frames, so they are held well apart, and every step is checked
+        // on the screen (or in the log) before the next, with the press repeated if the game did not see it.
+        using var game = new LoginWindowSession("--scene", "GamePlay", "--short-game") { Hold = TimeSpan.FromMilliseconds(500) };
         game.WaitForLine("Scene loaded: GamePlay");
         var at = Layout(game.WindowSize());
-        Thread.Sleep(1500); // the overlay fades out and the guide rises in
+        // Keys go to the window under the pointer: a press on the guide's backdrop brings it there and does nothing else.
+        game.Click(new Vector2(20, at["Guide"].Y));
         WorkThroughGuide(game, at);
 
-        game.Key("Escape");
-        var pause = WaitForPanel(game, at["ResultHeader"], PauseHeader, "panel-pause.png", 10);
-        game.Key("Escape");
-        Thread.Sleep(500);
-        Assert.False(Near(Pixel(game.Screenshot(Path.Combine(Shots, "panel-pause-closed.png")), at["ResultHeader"]), PauseHeader),
-            "Escape did not close the pause panel");
+        var pause = Until(game, () => game.Key("Escape"), png => Near(Pixel(png, at["ResultHeader"]), PauseHeader), "panel-pause.png");
+        Until(game, () => game.Key("Escape"), png => !Near(Pixel(png, at["ResultHeader"]), PauseHeader), "panel-pause-closed.png");
 
         // The short game's scan phase ends after 10 seconds of play.
-        var level = WaitForPanel(game, at["LevelHeader"], LevelHeader, "panel-level.png", 30);
-        game.Click(at[nameof(GameUIController.BTN_Nextlevel)]);
+        var level = WaitFor(game, png => Near(Pixel(png, at["LevelHeader"]), LevelHeader), "panel-level.png", 40);
+        Until(game, () => game.Click(at[nameof(GameUIController.BTN_Nextlevel)]), png => !Near(Pixel(png, at["LevelHeader"]), LevelHeader),
+            "bagging.png");
 
         // Nobody scans: the first ordered product that passes the scanner takes the only life.
-        game.WaitForLine("lost life", seconds: 90);
-        var over = WaitForPanel(game, at["ResultHeader"], GameOverHeader, "panel-game-over.png", 15);
+        game.WaitForLine("lost life", seconds: 120);
+        var over = WaitFor(game, png => Near(Pixel(png, at["ResultHeader"]), GameOverHeader), "panel-game-over.png", 20);
 
         foreach (var (what, png) in new[] { ("pause panel", pause), ("level panel", level), ("game-over panel", over) })
         {
@@ -52,45 +52,65 @@ public sealed class PanelsWindowTests
             Assert.True(cells.Max() - cells.Min() > 20, $"the {what} is about equally bright everywhere");
         }
 
-        game.Click(at[nameof(GameUIController.BTN_Retry)]);
-        game.WaitForLine("Scene loaded: GamePlay", count: 2);
+        Until(game, () => game.Click(at[nameof(GameUIController.BTN_Retry)]), _ => game.LineCount("Scene loaded: GamePlay") == 2, "retry.png");
         game.WaitForLine("Scene unloaded: GamePlay");
-        Thread.Sleep(1500);
         WorkThroughGuide(game, at);
-        game.Key("Escape");
-        WaitForPanel(game, at["ResultHeader"], PauseHeader, "panel-pause-again.png", 10);
-        game.Click(at[nameof(GameUIController.BTN_Exit)]);
-        game.WaitForLine("Scene loaded: MainMenu");
+        Until(game, () => game.Key("Escape"), png => Near(Pixel(png, at["ResultHeader"]), PauseHeader), "panel-pause-again.png");
+        Until(game, () => game.Click(at[nameof(GameUIController.BTN_Exit)]), _ => game.LineCount("Scene loaded: MainMenu") == 1, "exit.png");
         game.WaitForLine("Scene unloaded: GamePlay", count: 2);
     }
 
+    // Presses the guide's button while the screen shows one: green on the first pages, gold on the last.
     static void WorkThroughGuide(LoginWindowSession game, Dictionary<string, Vector2> at)
     {
-        for (int page = 0; page < 3; page++)
+        var face = at["GuideFace"];
+        for (int presses = 0; presses < 12; presses++)
         {
+            var png = WaitFor(game, _ => true, "guide.png", 60);
+            var (r, g, b) = Pixel(png, face);
+            bool green = g > r + 50 && g > b + 20, gold = r > 200 && g > 150 && b < 130;
+            if (!green && !gold) return;
             game.Click(at["Guide"]);
-            Thread.Sleep(900);
+            // The front page shrinks away before the next one can take a press.
+            Thread.Sleep(1200);
         }
-        Thread.Sleep(500);
+        throw new Xunit.Sdk.XunitException("The guide did not go away:\n" + game.Output);
     }
 
-    /// <summary>Takes pictures until the panel's header shows its colour, and keeps the one that does.</summary>
-    static Png WaitForPanel(LoginWindowSession game, Vector2 header, (int R, int G, int B) colour, string name, double seconds)
+    /// <summary>Acts, then watches the screen until it shows the outcome; acts again if it did not come within a few seconds.</summary>
+    static Png Until(LoginWindowSession game, Action act, Func<Png, bool> done, string name, int tries = 4)
+    {
+        for (int i = 0; i < tries; i++)
+        {
+            act();
+            try { return WaitFor(game, done, name, 8); }
+            catch (TimeoutException) { }
+        }
+        throw new Xunit.Sdk.XunitException($"{name}: the game did not answer after {tries} tries:\n{game.Output}");
+    }
+
+    /// <summary>Takes pictures until one passes the test; it is kept (after the panel's entrance) under <paramref name="name"/>.</summary>
+    static Png WaitFor(LoginWindowSession game, Func<Png, bool> done, string name, double seconds)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         var path = Path.Combine(Shots, name);
         while (true)
         {
-            var png = game.Screenshot(path);
-            if (Near(Pixel(png, header), colour))
+            if (Shot(game, path) is { } png && done(png))
             {
                 Thread.Sleep(700); // past the entrance
-                return game.Screenshot(path);
+                return Shot(game, path) ?? png;
             }
-            if (DateTime.UtcNow > until)
-                throw new Xunit.Sdk.XunitException($"No panel header of {colour} at {header} within {seconds} s (it shows {Pixel(png, header)}):\n{game.Output}");
-            Thread.Sleep(400);
+            if (DateTime.UtcNow > until) throw new TimeoutException($"{name}: not within {seconds} s");
+            Thread.Sleep(300);
         }
+    }
+
+    // A busy machine may draw so slowly that the screenshot key is missed: that is one picture less, not a failure.
+    static Png? Shot(LoginWindowSession game, string path)
+    {
+        try { return game.Screenshot(path); }
+        catch (Xunit.Sdk.XunitException e) when (e.Message.StartsWith("The screenshot key saved nothing", StringComparison.Ordinal)) { return null; }
     }
 
     static (byte R, byte G, byte B) Pixel(Png png, Vector2 at) => png[(int)at.X, (int)at.Y];
@@ -116,6 +136,7 @@ public sealed class PanelsWindowTests
         return new Dictionary<string, Vector2>
         {
             ["Guide"] = Centre(hud.List_Guids[0].GetComponentInChildren<Button>()!),
+            ["GuideFace"] = Centre(hud.List_Guids[0].GetComponentInChildren<Button>()!) - new Vector2(100 * size.Width / 1280f, 0),
             [nameof(hud.BTN_Nextlevel)] = Centre(hud.BTN_Nextlevel!),
             [nameof(hud.BTN_Retry)] = Centre(hud.BTN_Retry!),
             [nameof(hud.BTN_Exit)] = Centre(hud.BTN_Exit!),
