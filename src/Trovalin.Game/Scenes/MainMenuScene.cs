@@ -17,6 +17,8 @@ public static partial class MainMenuScene
     {
         var world = BuildWorld();
         var canvas = UiKit.Canvas("Menu Canvas");
+        // The cards use most of the reference height; they must fit a wide or a square window whole.
+        canvas.GetComponent<Canvas>()!.FitReference = true;
 
         var controller = new SceneObject("Menu_Controller").AddComponent<Menu_Controller>();
         controller.Path_Environ = world.CameraPath;

@@ -210,4 +210,30 @@ public class MenuShellTests
         game.Step();
         Assert.Equal(("1", "2", "3"), (summary.TXT_Slow.Text, summary.TXT_Magnet.Text, summary.TXT_Apple.Text));
     }
+
+    [Theory]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    public async Task Every_panel_fits_the_window_whole_at_any_shape(int width, int height)
+    {
+        await using var game = await StartAsync(configure: _ => Global.IS_GUEST = false);
+        game.Host.Width = width;
+        game.Host.Height = height;
+        var screen = new UiRect(0, 0, width, height);
+        var opens = new Action[] { Menu.Show_Main, Menu.Show_Character, Menu.Show_Score, Menu.Show_Setting, Menu.Show_Credit };
+        foreach (var open in opens)
+        {
+            open();
+            game.StepSeconds(1);
+            var panel = game.Engine.Scenes.ActiveScene!.FindObject(ActivePanels().Single())!;
+            foreach (var widget in panel.GetComponentsInChildren<Widget>(includeInactive: false).Where(w => w.Object.Parent == panel))
+            {
+                var r = widget.ScreenRect;
+                Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.Right <= width + 0.5f && r.Bottom <= height + 0.5f,
+                    $"{panel.Name}/{widget.Name} at {r} leaves the {screen} window");
+            }
+            Assert.True(game.StepUntil(() => !game.Scenes.isShowFade, 10));
+        }
+    }
 }
