@@ -7,11 +7,12 @@ namespace Trovalin.Tests;
 
 // The real program running in its own process and window, driven as a person would drive it: xdotool moves
 // the pointer, presses the button and types. Every press is held for a few frames, so the game sees the
-// press and the release in different frames as it does with a real hand on the mouse.
+// press and the release in different frames as it does with a real hand on the mouse, even when a software
+// renderer on a busy machine draws only a few frames a second.
 public sealed class LoginWindowSession : IDisposable
 {
     /// <summary>How long a button or key is held: longer than a frame of the scene being driven.</summary>
-    public TimeSpan Hold { get; init; } = TimeSpan.FromMilliseconds(90);
+    public TimeSpan Hold { get; init; } = TimeSpan.FromMilliseconds(300);
 
     readonly Process _process;
     readonly StringBuilder _output = new();
@@ -137,7 +138,7 @@ public sealed class LoginWindowSession : IDisposable
         return Png.Read(path);
     }
 
-    static void Pause() => Thread.Sleep(120);
+    static void Pause() => Thread.Sleep(300);
 
     void Run(params string[] args)
     {

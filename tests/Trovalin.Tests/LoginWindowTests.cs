@@ -28,7 +28,7 @@ public sealed class LoginWindowTests
         var mode = game.Screenshot(Path.Combine(Shots, "login-mode.png"));
 
         game.Click(at[nameof(Authentication_Controller.BTN_REGISTER_MODE)]);
-        Thread.Sleep(600);
+        Thread.Sleep(1200);
         // The card puts the caret in its first field; Tab walks the rest.
         game.Type(name);
         game.Key("Tab");
@@ -40,7 +40,7 @@ public sealed class LoginWindowTests
         game.Click(at[nameof(Authentication_Controller.BTN_SIGN_UP)]);
         game.WaitForLine("Player Registered");
 
-        Thread.Sleep(600);
+        Thread.Sleep(1200);
         game.Click(at[nameof(Authentication_Controller.Input_UserName_IN)]);
         game.Type(name);
         game.Click(at[nameof(Authentication_Controller.Input_Password_IN)]);
