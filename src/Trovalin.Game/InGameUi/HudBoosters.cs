@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovalin.Game.Content;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
@@ -14,12 +15,15 @@ public static class HudBoosters
     const float Size = 84;
     const float Spacing = 118;
 
+    // The fill cuts its picture: a disc keeps the rising level inside the round button.
+    static readonly Lazy<Picture> Disc = new(() => new Picture("BoosterFill", 128, 128, Color.Clear).Circle(64, 64, 63, Color.White));
+
     public static void Build(SceneObject canvas, GameUIController hud)
     {
         var column = UiKit.Group(canvas, "Boosters", w => w.At(new Vector2(1, 0.5f), new Vector2(-20, 40), new Vector2(Size + 24, Spacing * 3), new Vector2(1, 0.5f)));
-        hud.BTN_SLOW_MOTION = Booster(column, "BTN_SLOW_MOTION", HudIcons.SlowMotion, "SLOW", 0);
-        hud.BTN_MAGNET = Booster(column, "BTN_MAGNET", HudIcons.Magnet, "MAGNET", 1);
-        hud.BTN_GOLDEN_APPLE = Booster(column, "BTN_GOLDEN_APPLE", HudIcons.Apple, "+LIFE", 2);
+        hud.BTN_SLOW_MOTION = Booster(column, "BTN_SLOW_MOTION", Icons.SlowMotion, "SLOW", 0);
+        hud.BTN_MAGNET = Booster(column, "BTN_MAGNET", Icons.Magnet, "MAGNET", 1);
+        hud.BTN_GOLDEN_APPLE = Booster(column, "BTN_GOLDEN_APPLE", Icons.GoldenApple, "+LIFE", 2);
     }
 
     static Button Booster(SceneObject column, string name, Picture icon, string caption, int index)
@@ -30,10 +34,9 @@ public static class HudBoosters
         face.OutlineColor = Theme.Yellow;
         face.OutlineThickness = 4;
 
-        // Child 1: the fill, a dark sweep over the icon that grows as the booster runs.
-        var fill = UiKit.Image(b.Object, "Fill", null, w => w.Fill(4), Theme.Navy.WithAlpha(0.5f));
-        fill.CornerRadius = 999;
-        fill.FillMethod = FillMethod.Radial;
+        // Child 1: the fill, a tinted disc over the icon that rises from the bottom as the booster runs.
+        var fill = UiKit.Image(b.Object, "Fill", Disc.Value, w => w.Fill(4), Theme.Navy.WithAlpha(0.5f));
+        fill.FillMethod = FillMethod.Vertical;
         fill.FillAmount = 0;
 
         // Child 2: the count badge.
@@ -47,7 +50,7 @@ public static class HudBoosters
         badge.OutlineThickness = 2;
         badge.RaycastTarget = false;
 
-        var pill = UiKit.Panel(b.Object, "Caption", w => w.At(new Vector2(0.5f, 1), new Vector2(0, 24), new Vector2(Size, 22), new Vector2(0.5f, 1)),
+        var pill = UiKit.Panel(b.Object, "Caption", w => w.At(new Vector2(0.5f, 1), new Vector2(0, 29), new Vector2(Size, 22), new Vector2(0.5f, 1)),
             Theme.Navy.WithAlpha(0.85f), 11);
         pill.GetComponent<UiImage>()!.RaycastTarget = false;
         UiKit.Text(pill, "Text", caption, 14, Theme.Paper, w => w.Fill()).Bold = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovalin.Game.Content;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
@@ -51,19 +52,19 @@ public static class HudPanels
         result.NewBest = ribbon;
         ribbon.SetActive(false);
 
-        hud.TXT_BestScore = Stat(card, "TXT_BestScore", "BEST SCORE", PanelIcons.Trophy, 0);
-        hud.TXT_Rank = Stat(card, "TXT_Rank", "RANK", PanelIcons.Star, 1);
+        hud.TXT_BestScore = Stat(card, "TXT_BestScore", "BEST SCORE", Icons.Trophy, 0);
+        hud.TXT_Rank = Stat(card, "TXT_Rank", "RANK", Icons.Leaderboard, 1);
         hud.TXT_HighScore = Stat(card, "TXT_HighScore", "TOP SCORE", PanelIcons.Crown, 2);
 
         result.GuestNote = UiKit.Text(card, "GuestNote", "Playing as a guest: your best stays on this device and is not ranked.",
             Theme.SmallSize - 3, Theme.Muted, w => w.At(new Vector2(0.5f, 0), new Vector2(0, 374), new Vector2(560, 26)));
         result.GuestNote.Object.SetActive(false);
 
-        hud.BTN_Exit = UiKit.Button(card, "BTN_Exit", "Exit",
+        hud.BTN_Exit = UiKit.Button(card, "BTN_Exit", "Exit", Icons.Home,
             w => w.At(new Vector2(0.5f, 1), new Vector2(-134, -30), new Vector2(248, 68), new Vector2(0.5f, 1)), ButtonStyle.Secondary);
-        hud.BTN_Continue = UiKit.Button(card, "BTN_Continue", "Continue",
+        hud.BTN_Continue = UiKit.Button(card, "BTN_Continue", "Continue", Icons.Play,
             w => w.At(new Vector2(0.5f, 1), new Vector2(134, -30), new Vector2(248, 68), new Vector2(0.5f, 1)), ButtonStyle.Primary);
-        hud.BTN_Retry = UiKit.Button(card, "BTN_Retry", "Retry",
+        hud.BTN_Retry = UiKit.Button(card, "BTN_Retry", "Retry", Icons.Retry,
             w => w.At(new Vector2(0.5f, 1), new Vector2(134, -30), new Vector2(248, 68), new Vector2(0.5f, 1)), ButtonStyle.Gold);
         panel.SetActive(false);
     }
@@ -100,8 +101,8 @@ public static class HudPanels
             "Scanned products now wait at the bag: touch them to bag them.\nKeep scanning the order - 15 waiting ends the game.",
             Theme.SmallSize, Theme.Ink, w => w.At(new Vector2(0.5f, 0), new Vector2(0, 306), new Vector2(600, 60)));
         body.WordWrap = true;
-        hud.BTN_Nextlevel = UiKit.Button(card, "BTN_Nextlevel", "Start bagging",
-            w => w.At(new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(320, 68)), ButtonStyle.Gold);
+        hud.BTN_Nextlevel = UiKit.Button(card, "BTN_Nextlevel", "Start bagging", Icons.Bag,
+            w => w.At(new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(340, 68)), ButtonStyle.Gold, iconTint: Color.White);
         hud.Panel_NextLevel = panel;
         panel.SetActive(false);
     }
@@ -115,7 +116,7 @@ public static class HudPanels
         var title = UiKit.Text(header, "Title", "Bonus!", Theme.TitleSize - 4, Theme.Paper, w => w.Fill());
         title.Bold = true;
         title.Shadow = true;
-        UiKit.Image(notice, "Icon", HudIcons.Coin, w => w.At(new Vector2(0, 0.5f), new Vector2(34, 26), new Vector2(72, 72)));
+        UiKit.Image(notice, "Icon", Icons.Coin, w => w.At(new Vector2(0, 0.5f), new Vector2(34, 26), new Vector2(72, 72)));
         var text = UiKit.Text(notice, "Text", "A short advert is coming up.\nWatch it for an extra life or 5 points!",
             Theme.SmallSize + 2, Theme.Ink, w => w.At(new Vector2(0.5f, 0), new Vector2(40, 100), new Vector2(430, 80)));
         text.WordWrap = true;

@@ -3,32 +3,10 @@ using Trovalin.Platform;
 
 namespace Trovalin.Game.InGameUi;
 
-/// <summary>The pictures of the game's panels: the stat badges and the level panel's illustration.</summary>
+/// <summary>The pictures of the game's panels that the shared icon set has no match for: the top score's crown and the level panel's illustration.</summary>
 public static class PanelIcons
 {
     static readonly Color Gold = Theme.Yellow;
-    static readonly Color GoldDark = Theme.Orange;
-
-    static readonly Lazy<Picture> TrophyPicture = new(() => new Picture("PanelTrophy", 96, 96, Color.Clear)
-        .Ring(22, 34, 8, 14, GoldDark).Ring(74, 34, 8, 14, GoldDark)
-        .Rect(24, 14, 48, 12, Gold, 4).Circle(48, 30, 24, Gold).Rect(24, 14, 48, 16, Gold)
-        .Rect(42, 52, 12, 18, GoldDark).Rect(28, 68, 40, 10, Gold, 4).Rect(22, 76, 52, 10, GoldDark, 4)
-        .Ellipse(40, 26, 5, 10, Theme.Paper.WithAlpha(0.55f)));
-
-    static readonly Lazy<Picture> StarPicture = new(() =>
-    {
-        var p = new Picture("PanelStar", 96, 96, Color.Clear);
-        var centre = new System.Numerics.Vector2(48, 50);
-        for (int i = 0; i < 5; i++)
-        {
-            float a = -MathF.PI / 2 + i * 2 * MathF.PI / 5;
-            var tip = centre + new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a)) * 42;
-            var left = centre + new System.Numerics.Vector2(MathF.Cos(a - 0.63f), MathF.Sin(a - 0.63f)) * 17;
-            var right = centre + new System.Numerics.Vector2(MathF.Cos(a + 0.63f), MathF.Sin(a + 0.63f)) * 17;
-            p.Triangle(tip, left, right, Theme.Green);
-        }
-        return p.Circle(48, 50, 19, Theme.Green).Circle(48, 50, 12, Theme.GreenDark);
-    });
 
     static readonly Lazy<Picture> CrownPicture = new(() => new Picture("PanelCrown", 96, 96, Color.Clear)
         .Triangle(new(12, 70), new(18, 24), new(40, 56), Theme.Red).Triangle(new(84, 70), new(78, 24), new(56, 56), Theme.Red)
@@ -48,8 +26,6 @@ public static class PanelIcons
         return p;
     });
 
-    public static Picture Trophy => TrophyPicture.Value;
-    public static Picture Star => StarPicture.Value;
     public static Picture Crown => CrownPicture.Value;
     public static Picture Bagging => BaggingPicture.Value;
 }
