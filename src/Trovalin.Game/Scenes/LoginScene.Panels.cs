@@ -6,11 +6,12 @@ using Trovalin.Platform;
 
 namespace Trovalin.Game.Scenes;
 
-// The four cards of the account screens; the order of the fields in each is also their Tab order.
+// The four cards of the account screens; the order of the fields in each is also their Tab order. The tallest
+// card ends above the banner advert that guests see at the bottom of the screen.
 public static partial class LoginScene
 {
     const float FirstField = 104;
-    const float FieldStep = 92;
+    const float FieldStep = 86;
 
     static void BuildModePanel(SceneObject canvas, Authentication_Controller c)
     {
@@ -28,7 +29,7 @@ public static partial class LoginScene
 
     static void BuildSignInPanel(SceneObject canvas, Authentication_Controller c)
     {
-        var card = Card(canvas, "Panel_IN", 452, "Sign in");
+        var card = Card(canvas, "Panel_IN", 440, "Sign in");
         c.Panel_IN = card;
         c.Input_UserName_IN = UiKit.Field(card, "Input_UserName_IN", "User name", "Your user name", FieldAt(0));
         c.Input_Password_IN = UiKit.Field(card, "Input_Password_IN", "Password", "Your password", FieldAt(1), password: true);
@@ -40,7 +41,7 @@ public static partial class LoginScene
 
     static void BuildSignUpPanel(SceneObject canvas, Authentication_Controller c)
     {
-        var card = Card(canvas, "Panel_UP", 574, "Create account");
+        var card = Card(canvas, "Panel_UP", 546, "Create account");
         c.Panel_UP = card;
         c.Input_UserName_UP = UiKit.Field(card, "Input_UserName_UP", "User name", "Pick a user name", FieldAt(0));
         c.Input_EmailAddres = UiKit.Field(card, "Input_EmailAddres", "E-mail address", "For a password reset", FieldAt(1));
@@ -52,7 +53,7 @@ public static partial class LoginScene
 
     static void BuildResetPanel(SceneObject canvas, Authentication_Controller c)
     {
-        var card = Card(canvas, "Panel_ResetPass", 574, "New password");
+        var card = Card(canvas, "Panel_ResetPass", 546, "New password");
         c.Panel_ResetPass = card;
         c.Input_Token_Reset = UiKit.Field(card, "Input_Token_Reset", "Code from the e-mail", "XXXX-XXXX-XXXX-XXXX", FieldAt(0));
         c.Input_UserName_Reset = UiKit.Field(card, "Input_UserName_Reset", "User name", "Your user name", FieldAt(1));

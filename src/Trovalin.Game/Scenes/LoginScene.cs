@@ -15,7 +15,7 @@ public static partial class LoginScene
 
     // The two columns keep a fixed distance from the middle of the canvas, so they never overlap, from 4:3 to ultrawide.
     const float ColumnOffset = 280;
-    static readonly Vector2 CardPlace = new(ColumnOffset, 20);
+    static readonly Vector2 CardPlace = new(ColumnOffset, 0);
 
     public static void Build(Scene scene)
     {
@@ -76,5 +76,5 @@ public static partial class LoginScene
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     const float CardWidth = 500;
     const float FieldWidth = 420;
-    const float FieldHeight = 84;
+    const float FieldHeight = 80;
 }
