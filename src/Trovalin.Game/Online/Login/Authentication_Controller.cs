@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Trovalin.Backend.Client;
 using Trovalin.Game.App;
 using Trovalin.Game.Ui;
@@ -189,9 +190,9 @@ public sealed partial class Authentication_Controller : Behaviour
     bool Gone => Object.IsDestroyed || Object.IsDestroyRequested;
 
     /// <summary>Puts up the busy cover and hands out the client; without one the player hears why.</summary>
-    bool BeginRequest(out BackendClient client)
+    bool BeginRequest([NotNullWhen(true)] out BackendClient? client)
     {
-        client = Backend_Manager.Instance?.Client!;
+        client = Backend_Manager.Instance?.Client;
         if (client is null)
         {
             Log.Info("There is no backend client to send the request with");
