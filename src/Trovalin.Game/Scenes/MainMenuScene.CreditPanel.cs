@@ -22,16 +22,16 @@ public static partial class MainMenuScene
     {
         var panel = NewPanel(canvas, "Panel_Credit");
         var credit = panel.AddComponent<MenuCredit>();
-        var card = UiKit.Card(panel, "Card", w => w.At(new(0.5f, 0.5f), Vector2.Zero, new(760, 660)));
-        Bold(UiKit.Text(card, "Title", "Credits", Theme.TitleSize, Theme.Ink, w => w.At(new(0.5f, 0), new(0, 22), new(600, 56))));
+        var card = UiKit.Card(panel, "Card", w => w.At(new(0.5f, 0), new(0, 14), new(760, 720 - BannerClearance - 14)));
+        Bold(UiKit.Text(card, "Title", "Credits", Theme.TitleSize, Theme.Ink, w => w.At(new(0.5f, 0), new(0, 14), new(600, 56))));
         var intro = UiKit.Text(card, "Intro", "Trovalin is made by the Trovalin team, on the shoulders of these open-source projects:",
-            Theme.SmallSize, Theme.Muted, w => w.At(new(0.5f, 0), new(0, 82), new(660, 52)));
+            Theme.SmallSize, Theme.Muted, w => w.At(new(0.5f, 0), new(0, 70), new(660, 52)));
         intro.WordWrap = true;
 
         for (int i = 0; i < Credits.Length; i++)
         {
             var (name, what, url) = Credits[i];
-            var entry = UiKit.Button(card, "BTN_Credit_" + i, "", w => w.At(new(0.5f, 0), new(0, 146 + i * 68), new(660, 60)),
+            var entry = UiKit.Button(card, "BTN_Credit_" + i, "", w => w.At(new(0.5f, 0), new(0, 128 + i * 64), new(660, 56)),
                 ButtonStyle.Secondary);
             Bold(UiKit.Text(entry.Object, "Name", name, Theme.BodySize - 2, Theme.Navy,
                 w => w.At(new(0, 0.5f), new(22, 0), new(300, 36)), TextAlign.Left));
@@ -40,7 +40,7 @@ public static partial class MainMenuScene
             entry.AddListener(() => credit.Click_Button(url));
         }
 
-        BackButton(card, controller, w => w.At(new(0.5f, 1), new(0, -24), new(240, 66)));
+        BackButton(card, controller, w => w.At(new(0.5f, 1), new(0, -18), new(240, 62)));
         UiClips.EntranceOnEnable(card, 0.35f);
         return panel;
     }

@@ -15,19 +15,19 @@ public static partial class MainMenuScene
         var menu = panel.AddComponent<MenuMain>();
 
         // One sidebar on the left holds the title and the buttons, so they read over any part of the shop.
-        var side = UiKit.Panel(panel, "Sidebar", w => w.At(Vector2.Zero, new(48, 40), new(460, 620)), Theme.Navy.WithAlpha(0.9f), 30);
-        var name = Bold(UiKit.Text(side, "Name", "TROVALIN", 82, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 26), new(440, 96))));
+        var side = UiKit.Panel(panel, "Sidebar", w => w.At(Vector2.Zero, new(48, 36), new(460, 720 - BannerClearance - 36)), Theme.Navy.WithAlpha(0.9f), 30);
+        var name = Bold(UiKit.Text(side, "Name", "TROVALIN", 82, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 18), new(440, 96))));
         name.Shadow = true;
-        UiKit.Text(side, "Tagline", "Scan it. Bag it. Beat the clock.", 24, Theme.Paper, w => w.At(new(0.5f, 0), new(0, 124), new(440, 34)));
-        UiKit.Panel(side, "Rule", w => w.At(new(0.5f, 0), new(0, 176), new(120, 6)), Theme.Green, 3);
+        UiKit.Text(side, "Tagline", "Scan it. Bag it. Beat the clock.", 24, Theme.Paper, w => w.At(new(0.5f, 0), new(0, 112), new(440, 34)));
+        UiKit.Panel(side, "Rule", w => w.At(new(0.5f, 0), new(0, 158), new(120, 6)), Theme.Green, 3);
 
-        menu.BTN_Start = Bold(UiKit.Button(side, "BTN_Start", "PLAY", w => w.At(new(0.5f, 0), new(0, 212), new(388, 104)),
+        menu.BTN_Start = Bold(UiKit.Button(side, "BTN_Start", "PLAY", w => w.At(new(0.5f, 0), new(0, 186), new(388, 104)),
             ButtonStyle.Primary, 50));
         UiKit.WithIcon(menu.BTN_Start, Icons.Play, 64, 36);
         KeyShortcut.Bind(menu.BTN_Start, Key.Enter);
-        menu.BTN_Score = UiKit.WithIcon(MenuButton(side, "BTN_Score", "Leaderboard", 342), Icons.Leaderboard);
-        menu.BTN_Setting = UiKit.WithIcon(MenuButton(side, "BTN_Setting", "Settings", 430), Icons.Gear);
-        menu.BTN_Credit = UiKit.WithIcon(MenuButton(side, "BTN_Credit", "Credits", 518), Icons.Info);
+        menu.BTN_Score = UiKit.WithIcon(MenuButton(side, "BTN_Score", "Leaderboard", 310), Icons.Leaderboard);
+        menu.BTN_Setting = UiKit.WithIcon(MenuButton(side, "BTN_Setting", "Settings", 394), Icons.Gear);
+        menu.BTN_Credit = UiKit.WithIcon(MenuButton(side, "BTN_Credit", "Credits", 478), Icons.Info);
         UiClips.EntranceOnEnable(side, 0.4f);
 
         var badge = UiKit.Panel(panel, "Player", w => w.At(new(1, 0), new(-40, 40), new(420, 80)), Theme.Navy.WithAlpha(0.85f), 40);

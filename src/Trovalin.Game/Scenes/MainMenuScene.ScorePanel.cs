@@ -17,25 +17,25 @@ public static partial class MainMenuScene
         var panel = NewPanel(canvas, "Panel_Score");
         var board = panel.AddComponent<MenuHighScore>();
 
-        var card = UiKit.Panel(panel, "Card", w => w.At(new(0.5f, 0.5f), new(0, 4), new(820, 660)), Theme.Navy.WithAlpha(0.97f), 30);
+        var card = UiKit.Panel(panel, "Card", w => w.At(new(0.5f, 0), new(0, 14), new(820, 720 - BannerClearance - 14)), Theme.Navy.WithAlpha(0.97f), 30);
         var cardImage = card.GetComponent<UiImage>()!;
         cardImage.OutlineColor = Theme.Yellow;
         cardImage.OutlineThickness = 4;
-        Bold(UiKit.Text(card, "Title", "Leaderboard", Theme.TitleSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 22), new(600, 56))));
-        UiKit.Image(card, "Trophy", Icons.Trophy, w => w.At(new(0.5f, 0), new(-190, 24), new(52, 52)));
-        UiKit.Image(card, "Trophy2", Icons.Trophy, w => w.At(new(0.5f, 0), new(190, 24), new(52, 52)));
+        Bold(UiKit.Text(card, "Title", "Leaderboard", Theme.TitleSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 14), new(600, 56))));
+        UiKit.Image(card, "Trophy", Icons.Trophy, w => w.At(new(0.5f, 0), new(-190, 16), new(52, 52)));
+        UiKit.Image(card, "Trophy2", Icons.Trophy, w => w.At(new(0.5f, 0), new(190, 16), new(52, 52)));
 
-        var tabs = UiKit.Panel(card, "Tabs", w => w.At(new(0.5f, 0), new(0, 88), new(540, 60)), ListColor, Theme.Radius + 4);
+        var tabs = UiKit.Panel(card, "Tabs", w => w.At(new(0.5f, 0), new(0, 76), new(540, 60)), ListColor, Theme.Radius + 4);
         var group = tabs.AddComponent<ToggleGroup>();
         board.Toggle_World = UiKit.Tab(tabs, "Toggle_World", "World top", w => w.At(new(0, 0.5f), new(6, 0), new(260, 48)), isOn: true);
         board.Toggle_Nearby = UiKit.Tab(tabs, "Toggle_Nearby", "Around me", w => w.At(new(1, 0.5f), new(-6, 0), new(260, 48)));
         group.Add(board.Toggle_World);
         group.Add(board.Toggle_Nearby);
 
-        var header = UiKit.Group(card, "Header", w => w.At(new(0.5f, 0), new(0, 162), new(728, 30)));
+        var header = UiKit.Group(card, "Header", w => w.At(new(0.5f, 0), new(0, 144), new(728, 30)));
         RowTexts(header, "#", "Player", "Score", Theme.SmallSize, Theme.Muted, Theme.Muted);
 
-        var view = UiKit.Panel(card, "List", w => w.At(new(0.5f, 0), new(0, 196), new(740, 354)), ListColor, 16);
+        var view = UiKit.Panel(card, "List", w => w.At(new(0.5f, 0), new(0, 176), new(740, 338)), ListColor, 16);
         var scroll = view.AddComponent<ScrollView>();
         scroll.WheelStep = RowHeight * 1.5f;
         var content = UiKit.Group(view, "Content_Panel");
@@ -47,12 +47,17 @@ public static partial class MainMenuScene
         var hint = UiKit.Text(view, "Empty", "No scores here yet.\nPlay a game to get on the board!", Theme.BodySize, Theme.Muted,
             w => w.Fill(24));
         hint.WordWrap = true;
+        var thumb = UiKit.Panel(view, "Thumb", w => w.Size = new Vector2(4, 40), Theme.Yellow.WithAlpha(0.8f), 2);
+        thumb.GetComponent<UiImage>()!.RaycastTarget = false;
+        var indicator = view.AddComponent<ScrollIndicator>();
+        indicator.Scroll = scroll;
+        indicator.Thumb = thumb.GetComponent<Widget>()!;
         var empty = view.AddComponent<EmptyHint>();
         empty.List = content;
         empty.Hint = hint.Object;
         board.Prefab_Item = ScoreRowTemplate();
 
-        BackButton(card, controller, w => w.At(new(0.5f, 1), new(0, -24), new(240, 70)));
+        BackButton(card, controller, w => w.At(new(0.5f, 1), new(0, -18), new(240, 64)));
         UiClips.EntranceOnEnable(card, 0.35f);
         return panel;
     }

@@ -1,3 +1,4 @@
+using Trovalin.Game.App;
 using Trovalin.Game.Content;
 using Trovalin.Game.Menus;
 using Trovalin.Game.Ui;
@@ -54,10 +55,15 @@ public static partial class MainMenuScene
         return text;
     }
 
+    // A guest's advert banner sits at the bottom in the middle; no control may lie under it.
+    const float BannerClearance = 94;
+
     // The return control every sub-panel carries.
     static Button BackButton(SceneObject parent, Menu_Controller controller, Action<Widget> layout)
     {
         var back = UiKit.WithIcon(UiKit.Button(parent, "BTN_Back", "Back", layout, ButtonStyle.Secondary), Icons.ArrowLeft, 36);
+        // The main panel makes no sound when it opens, so the way back is heard here.
+        back.AddListener(() => AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON));
         back.AddListener(controller.Show_Main);
         KeyShortcut.Bind(back, Key.Escape);
         return back;
