@@ -30,6 +30,7 @@ public sealed class LoginWindowSession : IDisposable
         };
         start.ArgumentList.Add(ProgramRun.ProgramPath);
         foreach (var a in args) start.ArgumentList.Add(a);
+        start.WorkingDirectory = _run.Home;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_run.Home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(_run.Home, "data");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(_run.Home, "state");
@@ -55,6 +56,33 @@ public sealed class LoginWindowSession : IDisposable
     }
 
     public string Output { get { lock (_output) return _output.ToString(); } }
+
+    /// <summary>The temporary folder that holds the run's XDG folders; also its working folder.</summary>
+    public string Home => _run.Home;
+
+    /// <summary>Asks the program to stop as the system would (SIGTERM) and waits for it; its exit code.</summary>
+    public int Terminate(double seconds = 30)
+    {
+        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString()])) kill.WaitForExit();
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+            throw new Xunit.Sdk.XunitException($"The program did not stop within {seconds} s of SIGTERM:\n{Output}");
+        return _process.ExitCode;
+    }
+
+    /// <summary>Gives the keyboard focus to the root window, as clicking another program would.</summary>
+    public void FocusElsewhere()
+    {
+        var root = Xdotool(TimeSpan.FromSeconds(10), "search", "--maxdepth", "0", "--name", "");
+        Run("windowfocus", root.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim());
+        Pause();
+    }
+
+    /// <summary>Gives the keyboard focus back to the program's window.</summary>
+    public void FocusWindow()
+    {
+        Run("windowfocus", Window);
+        Pause();
+    }
 
     public int LineCount(string line) => Output.Split('\n').Count(l => l.TrimEnd('\r') == line);
 

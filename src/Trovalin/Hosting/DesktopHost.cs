@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Trovalin.Audio;
 using Trovalin.Cli;
@@ -27,6 +28,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
     AudioDevice? _audio;
     bool _windowOpen;
     bool _hadFocus;
+    volatile bool _quitRequested;
+    readonly List<PosixSignalRegistration> _signals = new();
     TimeSpan _benchCpuStart;
     FramePacer _pacer = new(0);
     int _samples;
@@ -43,6 +46,9 @@ public sealed class DesktopHost : IGameHost, IDisposable
         });
         Engine.Services.Set<IUrlOpener>(new XdgUrlOpener());
         Engine.Services.Set<ILocalNotifications>(_notifications);
+        // A terminate or interrupt ends the loop, so the window and the backend close as on the close button.
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+            _signals.Add(PosixSignalRegistration.Create(signal, c => { c.Cancel = true; _quitRequested = true; }));
     }
 
     public Engine Engine { get; }
@@ -76,7 +82,9 @@ public sealed class DesktopHost : IGameHost, IDisposable
 
     bool OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's own warnings repeat what the game logs in its own words (no audio device, a refused file).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibFileGuard.Install();
         var flags = ConfigFlags.ResizableWindow;
         bool timed = _options.BenchFrames > 0 || _options.ScreenshotPath is not null;
         if (!timed) flags |= ConfigFlags.VSyncHint;
@@ -121,6 +129,11 @@ public sealed class DesktopHost : IGameHost, IDisposable
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
+            if (_quitRequested)
+            {
+                Log.Info("Quitting: the program was asked to stop.");
+                return 0;
+            }
             bench?.Mark();
             _pacer.BeginFrame();
             var input = _input.Read();
@@ -176,12 +189,16 @@ public sealed class DesktopHost : IGameHost, IDisposable
         bool focused = Raylib.IsWindowFocused();
         if (focused) _hadFocus = true;
         bool background = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (background == Engine.IsApplicationPaused) return;
+        Log.Info(background ? "Application paused: the window is in the background." : "Application resumed.");
         Engine.SetApplicationPaused(background);
     }
 
     public void Dispose()
     {
         _notifications.Dispose();
+        foreach (var s in _signals) s.Dispose();
+        _signals.Clear();
         _audio?.Dispose();
         _renderer?.Dispose();
         if (_windowOpen) Raylib.CloseWindow();

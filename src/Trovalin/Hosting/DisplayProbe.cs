@@ -11,6 +11,9 @@ public static partial class DisplayProbe
 {
     const string X11 = "libX11.so.6";
 
+    [LibraryImport(X11, EntryPoint = "XInitThreads")]
+    private static partial int InitThreads();
+
     [LibraryImport(X11, EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint OpenDisplay(string? name);
 
@@ -26,6 +29,8 @@ public static partial class DisplayProbe
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
         {
+            // GLFW makes Xlib thread-safe later; that must happen before any other Xlib call, so it happens here.
+            InitThreads();
             var display = OpenDisplay(null);
             if (display == 0) return false;
             try

@@ -22,6 +22,7 @@ public sealed class InputReader
 
     readonly StringBuilder _text = new();
     readonly List<Key> _keys = new();
+    readonly HashSet<KeyboardKey> _pressed = new();
 
     public FrameInput Read()
     {
@@ -30,11 +31,15 @@ public sealed class InputReader
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c != 127 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _text.Append(char.ConvertFromUtf32(c));
 
+        // The queue keeps a key pressed and released within one frame, which the key state would miss.
+        _pressed.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) _pressed.Add(k);
+
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) Paste();
+        if (ctrl && _pressed.Contains(KeyboardKey.V)) Paste();
 
         foreach (var (rk, gk, repeats) in Keys)
-            if (Raylib.IsKeyPressed(rk) || (repeats && Raylib.IsKeyPressedRepeat(rk))) _keys.Add(gk);
+            if (_pressed.Contains(rk) || (repeats && Raylib.IsKeyPressedRepeat(rk))) _keys.Add(gk);
 
         return new FrameInput
         {
