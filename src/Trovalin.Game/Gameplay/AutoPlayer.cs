@@ -17,24 +17,31 @@ public sealed class AutoPlayer : Behaviour
 
     const int SwipeFrames = 6;
     const float ThinkSeconds = 0.18f;
-    const float PanelSeconds = 0.8f;
+    const float PanelSeconds = 0.35f;
     const float SwipeReach = 0.32f;
 
     readonly Queue<PointerFrame> _plan = new();
     Func<FrameInput, FrameInput>? _filter;
     Vector2 _pointer;
-    float _wait = 1f;
+    float _wait = 0.3f;
     float _gameOverFor;
 
     /// <summary>After a game over the player presses Retry after this long; negative: it stops there.</summary>
     public float RetryAfterSeconds = 3f;
 
-    /// <summary>The engine's one built-in player, made on first use and kept across scene changes.</summary>
+    /// <summary>The first game a built-in player plays starts from this seed, so demos and benchmarks repeat.</summary>
+    public const int FirstGameSeed = 20;
+
+    /// <summary>
+    /// The engine's one built-in player, made on first use (which seeds the game's random generator) and kept
+    /// across scene changes.
+    /// </summary>
     public static AutoPlayer Ensure()
     {
         var engine = Engine.Current;
         foreach (var root in engine.Scenes.PersistentScene.Roots)
             if (!root.IsDestroyRequested && root.GetComponent<AutoPlayer>() is { } existing) return existing;
+        GameRandom.Seed(FirstGameSeed);
         var o = new SceneObject("AutoPlayer");
         SceneObject.DontDestroyOnLoad(o);
         return o.AddComponent<AutoPlayer>();
@@ -117,11 +124,9 @@ public sealed class AutoPlayer : Behaviour
         foreach (var o in spawner.Products_Generated)
         {
             if (o.IsDestroyRequested || o.GetComponent<ProductController>() is not { } p || p.rigidbody is null) continue;
-            if (!p.isScanned && p.isOnBelt && !p.isTrash && (p.isApple || p.MatchesOrder()) && p.isGeneratedNextObj
-                && o.Transform.Position.Z < Scenes.GamePlaySceneTill.GapStartZ - 0.45f)
+            if (!p.isScanned && p.isOnBelt && !p.isTrash && (p.isApple || p.MatchesOrder()))
             {
-                // Only once it has made room (so the next one does not drop into the swipe), and the one
-                // nearest the scanner first: it is the one about to be lost.
+                // The one nearest the scanner first: it is the one about to be lost.
                 if (onBelt is null || o.Transform.Position.Z < onBelt.Transform.Position.Z) onBelt = p;
             }
             else if (game.IsNextLevel && p.isScanned && !p.isOnBelt && p.rigidbody.Velocity.Length() < 0.05f)
@@ -130,9 +135,17 @@ public sealed class AutoPlayer : Behaviour
         if (onBelt is not null)
         {
             var at = onBelt.Transform.Position;
+            // Across the belt from its far side to its near side; near the screen's edge the swipe stops
+            // short, as long as it still passes well over the product.
             var a = Screen(camera, at + new Vector3(SwipeReach, 0, 0));
-            var b = Screen(camera, at - new Vector3(SwipeReach, 0, 0));
-            if (a is { } pa && b is { } pb && Free(pa) && Free(pb)) return new Target(pa, pb, false);
+            var b = ScreenUnclamped(camera, at - new Vector3(SwipeReach, 0, 0));
+            if (a is { } pa && b is { } pb && Inside(pa))
+            {
+                float t = 1f;
+                while (t > 0.65f && !Inside(Vector2.Lerp(pa, pb, t))) t -= 0.05f;
+                var end = Vector2.Lerp(pa, pb, t);
+                if (Inside(end) && Free(pa) && Free(end)) return new Target(pa, end, false);
+            }
 
         }
         if (atBag is not null && Screen(camera, atBag.Transform.Position) is { } bag && Free(bag))
@@ -140,13 +153,16 @@ public sealed class AutoPlayer : Behaviour
         return null;
     }
 
-    Vector2? Screen(Camera camera, Vector3 world)
+    Vector2? Screen(Camera camera, Vector3 world) => ScreenUnclamped(camera, world) is { } p && Inside(p) ? p : null;
+
+    static Vector2? ScreenUnclamped(Camera camera, Vector3 world)
     {
         var s = camera.WorldToScreenPoint(world);
         if (s.Z <= 0 || !float.IsFinite(s.X) || !float.IsFinite(s.Y)) return null;
-        if (s.X < 0 || s.Y < 0 || s.X >= Engine.ScreenWidth || s.Y >= Engine.ScreenHeight) return null;
         return new Vector2(s.X, s.Y);
     }
+
+    bool Inside(Vector2 p) => p.X >= 2 && p.Y >= 2 && p.X < Engine.ScreenWidth - 2 && p.Y < Engine.ScreenHeight - 2;
 
     // A point under a button would press the button instead of swiping.
     bool Free(Vector2 at) => Engine.Ui.HitTest(at)?.Object.GetComponentInParent<Control>() is null;

@@ -28,8 +28,16 @@ public sealed class GameMonitor : Behaviour
             Destroy(place.Transform.GetChild(i).Object);
 
         var shown = Instantiate(template, place);
+        // The copy joins its slot's render layer, which only the monitor's camera draws.
+        SetLayer(shown, place.Layer);
         var size = shown.GetComponent<BoxCollider>()?.Size ?? Vector3.One;
         float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         if (largest > 0) shown.Transform.LocalScale = new Vector3(DisplaySize / largest);
+    }
+
+    static void SetLayer(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        foreach (var child in o.Transform.Children) SetLayer(child.Object, layer);
     }
 }

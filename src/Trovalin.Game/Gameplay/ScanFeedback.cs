@@ -1,16 +1,14 @@
+using Trovalin.Game.Content;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Gameplay;
 
-/// <summary>Flashes the scanner's beam after each judged touch: green for a right scan, red blinks for a wrong one.</summary>
+/// <summary>Flashes the scanner after each judged touch: a green glow for a right scan, red blinks for a wrong one.</summary>
 public sealed class ScanFeedback : Behaviour
 {
-    public static readonly Color Idle = Color.FromHex("#B02828");
-    public static readonly Color Good = Color.FromHex("#46E07A");
-    public static readonly Color Wrong = Color.FromHex("#FF3B3B");
     const float Seconds = 0.45f;
 
-    public MeshRenderer? Beam;
+    public ScannerParts? Scanner;
     float _left;
     bool _good;
 
@@ -22,30 +20,23 @@ public sealed class ScanFeedback : Behaviour
 
     protected override void OnDisable() => ProductController.Scanned -= OnScanned;
 
-    protected override void Start() => Paint(Idle);
-
     void OnScanned(ProductController product, bool right)
     {
         if (product.Engine != Engine) return;
         _good = right;
         _left = Seconds;
         if (right) GoodFlashes++; else WrongFlashes++;
+        Scanner?.ShowFlash(right);
     }
 
     protected override void Update()
     {
-        if (_left <= 0) return;
+        if (_left <= 0 || Scanner is null) return;
         _left -= Time.UnscaledDeltaTime;
-        if (_left <= 0) { Paint(Idle); return; }
-        float t = 1 - _left / Seconds;
-        if (_good) Paint(Color.Lerp(Good * 1.3f, Good, t));
-        else Paint((int)(t * 6) % 2 == 0 ? Wrong * 1.4f : Idle);
-    }
-
-    void Paint(Color c)
-    {
-        if (Beam is null) return;
-        Beam.Material.Color = c;
-        Beam.Material.Emission = c;
+        if (_left <= 0) { Scanner.HideFlash(); return; }
+        if (_good) return;
+        // A wrong scan blinks three times.
+        bool on = (int)((1 - _left / Seconds) * 6) % 2 == 0;
+        if (on) Scanner.ShowFlash(false); else Scanner.HideFlash();
     }
 }

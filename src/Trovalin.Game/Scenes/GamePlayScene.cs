@@ -15,7 +15,7 @@ public static class GamePlayScene
     public const string Name = "GamePlay";
 
     /// <summary>The belt line of each till along x; the camera at x −38.5 looks at till 1.</summary>
-    public static readonly float[] TillBeltX = [-33.05f, -36.75f];
+    public static readonly float[] TillBeltX = [-34.2f, -37.4f];
     public const int PlayedTill = 1;
 
     public static void Build(Scene scene)
@@ -31,10 +31,12 @@ public static class GamePlayScene
         BuildCameraAndLight();
 
         var shop = new SceneObject("Supermarket");
-        GamePlaySceneStore.Build(shop);
+        var store = new SceneObject("Store", shop);
+        GamePlaySceneStore.Build(store);
+        StaticBatch.Combine(store);
         var tills = new List<TillParts>();
         for (int i = 0; i < TillBeltX.Length; i++)
-            tills.Add(GamePlaySceneTill.Build(shop, $"Till{i}", TillBeltX[i]));
+            tills.Add(GamePlaySceneTill.Build(shop, $"Till{i}", TillBeltX[i], number: i + 1));
         var played = tills[PlayedTill];
         BuildTouchSurfaces(TillBeltX[PlayedTill]);
 
@@ -45,7 +47,7 @@ public static class GamePlayScene
         BuildSpawner(tills);
         BuildBlade();
         var feedback = new SceneObject("ScanFeedback").AddComponent<ScanFeedback>();
-        feedback.Beam = played.ScannerFlash;
+        feedback.Scanner = played.Scanner;
         _ = monitor;
         _ = hud;
         _ = game;
@@ -58,6 +60,7 @@ public static class GamePlayScene
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50;
+        camera.CullingMask = ~(1 << GamePlaySceneMonitor.MonitorLayer);
         camera.NearClip = 0.05f;
         camera.FarClip = 120f;
         camera.Background = Color.FromHex("#DDE6EE");
@@ -111,7 +114,7 @@ public static class GamePlayScene
     static void BuildBlade()
     {
         var o = new SceneObject("Blade") { Tag = ProductController.BladeTag };
-        o.Place(new Vector3(-36.75f, -5f, 0));
+        o.Place(new Vector3(TillBeltX[PlayedTill], -5f, 0));
         var body = o.AddComponent<RigidBody>();
         body.MotionType = MotionType.Kinematic;
         body.UseGravity = false;
@@ -126,10 +129,10 @@ public static class GamePlayScene
     // at their middle), one over the slide and the bagging tray.
     static void BuildTouchSurfaces(float beltX)
     {
-        Surface("TouchSurface_Belt", new Vector3(beltX + 1.15f, GamePlaySceneTill.BeltTop + 0.14f, 0),
-            new Vector3(3.4f, 0.02f, 10f));
-        Surface("TouchSurface_Bag", new Vector3(beltX - 1.33f, GamePlaySceneTill.TrayTop + 0.2f, 0),
-            new Vector3(1.24f, 0.02f, 10f));
+        Surface("TouchSurface_Belt", new Vector3(beltX + 1.1f, GamePlaySceneTill.BeltTop + 0.1f, 0),
+            new Vector3(3.6f, 0.02f, 8f));
+        Surface("TouchSurface_Bag", new Vector3(beltX - 1.2f, GamePlaySceneTill.TrayTop + 0.15f, 0),
+            new Vector3(1.0f, 0.02f, 8f));
     }
 
     static void Surface(string name, Vector3 at, Vector3 size)

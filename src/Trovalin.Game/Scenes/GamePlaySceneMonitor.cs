@@ -13,10 +13,12 @@ public static class GamePlaySceneMonitor
 {
     public static readonly Vector3 StageOrigin = new(0, -300, 0);
     public const float SlotSpacing = 0.34f;
+    /// <summary>The render layer of the monitor's stage: only the monitor's camera draws it.</summary>
+    public const int MonitorLayer = 12;
 
     public static (GameMonitor Monitor, RenderTexture View) Build()
     {
-        var stage = new SceneObject("MonitorStage");
+        var stage = new SceneObject("MonitorStage") { Layer = MonitorLayer };
         stage.Place(StageOrigin);
         var monitor = stage.AddComponent<GameMonitor>();
 
@@ -24,12 +26,12 @@ public static class GamePlaySceneMonitor
         for (int i = 0; i < 3; i++)
         {
             var x = (i - 1) * SlotSpacing;
-            var slot = new SceneObject($"MonitorSlot{i}", stage);
+            var slot = new SceneObject($"MonitorSlot{i}", stage) { Layer = MonitorLayer };
             slot.Transform.LocalPosition = new Vector3(x, 0.02f, 0);
             slot.AddComponent<MonitorSway>().Phase = i * 0.21f;
             monitor.Monitor_Positions.Add(slot);
 
-            var plate = new SceneObject("Plate", stage);
+            var plate = new SceneObject("Plate", stage) { Layer = MonitorLayer };
             plate.Transform.LocalPosition = new Vector3(x, -0.135f, 0.02f);
             var r = plate.AddComponent<MeshRenderer>();
             r.Mesh = MeshBuilder.Cylinder(0.13f, 0.02f);
@@ -45,6 +47,7 @@ public static class GamePlaySceneMonitor
         camera.TargetTexture = view;
         camera.Background = Color.FromHex("#DCEBFF");
         camera.FarClip = 5;
+        camera.CullingMask = 1 << MonitorLayer;
         return (monitor, view);
     }
 }

@@ -7,8 +7,8 @@ namespace Trovalin.Game.Scenes;
 /// <summary>The templates of everything that rides the belt, made from the product catalogue.</summary>
 public static class GamePlaySceneProducts
 {
-    /// <summary>Products ride the belt a little larger than life, so they are easy to see and to swipe.</summary>
-    public const float ProductScale = 1.3f;
+    /// <summary>Products ride the belt at their real size.</summary>
+    public const float ProductScale = 1f;
 
     /// <summary>The ordinary products, in catalogue order.</summary>
     public static List<Template> Catalogue() => ProductCatalogue.Ordinary.Select(Template).ToList();

@@ -1,3 +1,4 @@
+using Trovalin.Game.Content;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Scenes;
@@ -10,4 +11,4 @@ public sealed record TillParts(
     SceneObject SlidePoint,
     SceneObject Basket,
     SceneObject CharacterPlace,
-    MeshRenderer ScannerFlash);
+    ScannerParts Scanner);

@@ -174,7 +174,7 @@ public sealed class ScanRuleTests
         Assert.False(product.Object.IsDestroyed);
 
         // Knocked off the belt for good: removed 5 s after it left.
-        product.rigidbody.Position = new System.Numerics.Vector3(-38f, 1.2f, 0.0f);
+        product.rigidbody.Position = new System.Numerics.Vector3(GamePlayScene.TillBeltX[1] + 2f, GamePlaySceneTill.FloorY + 0.3f, 0.0f);
         Assert.True(play.StepUntil(() => !product.isOnBelt, 1));
         play.StepSeconds(4.8f);
         Assert.False(product.Object.IsDestroyed);
