@@ -18,11 +18,11 @@ public sealed class MagnetTests
         game.Speed_MoveProduct = 0;
         game.LostLife();
 
-        var ordered = play.PutOnBelt(play.Ordered, 1.3f);
-        var unordered = play.PutOnBelt(play.Unordered, 0.85f);
-        var trash = play.PutOnBelt(play.Trash, 0.4f, trash: true);
-        var apple = play.PutOnBelt(play.Apple, -0.05f, apple: true);
-        var scanned = play.PutOnBelt(play.Ordered, -0.5f);
+        var ordered = play.PutOnBelt(play.Ordered, 0.75f);
+        var unordered = play.PutOnBelt(play.Unordered, 0.5f);
+        var trash = play.PutOnBelt(play.Trash, 0.25f, trash: true);
+        var apple = play.PutOnBelt(play.Apple, 0f, apple: true);
+        var scanned = play.PutOnBelt(play.Ordered, -0.25f);
         scanned.isScanned = true;
         // One more ordered product, still falling towards the belt when the magnet acts.
         var spawn = play.Spawner.Trans_Pawn_Generate[game.Index_Casher];
@@ -64,7 +64,7 @@ public sealed class MagnetTests
         game.IsNextLevel = true;
         game.Play_NextLevel();
         game.Speed_MoveProduct = 0;
-        var first = play.PutOnBelt(play.Ordered, 1.0f);
+        var first = play.PutOnBelt(play.Ordered, 0.7f);
         var second = play.PutOnBelt(play.Spawner.Products_forMonitor[1], 0.2f);
 
         play.Host.Click(play.Hud.BTN_MAGNET!);
