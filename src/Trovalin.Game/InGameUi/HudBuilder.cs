@@ -54,23 +54,24 @@ public static class HudBuilder
         hud.BTN_Pause.AddListener(hud.Click_Pause);
     }
 
+    // Compact enough that the belt stays in sight below it in the bagging view too.
     static void BuildMonitor(SceneObject canvas, GameUIController hud, RenderTexture view)
     {
-        var frame = UiKit.Panel(canvas, "MonitorFrame", w => w.At(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(440, 186)), Theme.Navy, 22);
+        var frame = UiKit.Panel(canvas, "MonitorFrame", w => w.At(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(384, 160)), Theme.Navy, 20);
         var img = frame.GetComponent<UiImage>()!;
         img.OutlineColor = Theme.Yellow;
         img.OutlineThickness = 3;
-        UiKit.Text(frame, "Title", "CUSTOMER ORDER", Theme.SmallSize, Theme.Yellow,
-            w => w.At(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(400, 24)));
-        var screen = UiKit.Group(frame, "RIMG_MonitorView", w => w.At(new Vector2(0.5f, 0), new Vector2(0, 32), new Vector2(414, 130)));
+        UiKit.Text(frame, "Title", "CUSTOMER ORDER", Theme.SmallSize - 2, Theme.Yellow,
+            w => w.At(new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(360, 22)));
+        var screen = UiKit.Group(frame, "RIMG_MonitorView", w => w.At(new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(362, 114)));
         hud.RIMG_MonitorView = screen.AddComponent<RawImage>();
         hud.RIMG_MonitorView.Texture = view;
         hud.RIMG_MonitorView.RaycastTarget = false;
         UiClips.Pulse(screen, "Generate", 0.45f, 0.08f);
 
-        var track = UiKit.Panel(frame, "ProgressTrack", w => w.At(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(414, 12)), Theme.NavyLight, 6);
+        var track = UiKit.Panel(frame, "ProgressTrack", w => w.At(new Vector2(0.5f, 1), new Vector2(0, -7), new Vector2(362, 10)), Theme.NavyLight, 5);
         hud.IMG_Progress = UiKit.Image(track, "IMG_Progress", null, w => w.Fill(), Theme.Yellow);
-        hud.IMG_Progress.CornerRadius = 6;
+        hud.IMG_Progress.CornerRadius = 5;
         hud.IMG_Progress.FillMethod = FillMethod.Horizontal;
         hud.IMG_Progress.FillAmount = 0;
     }

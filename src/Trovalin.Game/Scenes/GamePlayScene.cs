@@ -40,17 +40,15 @@ public static class GamePlayScene
         var played = tills[PlayedTill];
         BuildTouchSurfaces(TillBeltX[PlayedTill]);
 
-        var (monitor, view) = GamePlaySceneMonitor.Build();
-        var hud = HudBuilder.Build(view);
+        var (_, view) = GamePlaySceneMonitor.Build();
+        HudBuilder.Build(view);
 
-        var game = BuildGameManager(played);
+        BuildGameManager(played);
         BuildSpawner(tills);
         BuildBlade();
         var feedback = new SceneObject("ScanFeedback").AddComponent<ScanFeedback>();
         feedback.Scanner = played.Scanner;
-        _ = monitor;
-        _ = hud;
-        _ = game;
+        feedback.Object.AddComponent<OrderScreen>().Screen = played.Monitor.Screen;
 
         if (GameSetup.Options.Autoplay) AutoPlayer.Ensure();
     }

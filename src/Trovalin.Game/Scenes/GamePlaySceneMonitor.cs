@@ -38,7 +38,8 @@ public static class GamePlaySceneMonitor
             r.Material = plinth;
         }
 
-        var view = new RenderTexture(828, 260);
+        // Twice the size it is shown at, so the products read crisply.
+        var view = new RenderTexture(724, 228);
         var cam = new SceneObject("MonitorCamera", stage);
         cam.Transform.LocalPosition = new Vector3(0, 0.06f, -1.05f);
         cam.Transform.LocalEulerAngles = new Vector3(4, 0, 0);

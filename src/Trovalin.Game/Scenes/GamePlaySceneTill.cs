@@ -57,9 +57,9 @@ public static class GamePlaySceneTill
         basket.Place(new Vector3(beltX - (TrayNear + TrayFar) / 2, TrayTop, TrayEndZ + 0.4f), new Vector3(0, 90, 0));
         var place = new SceneObject("CharacterPlace", root);
         place.Place(new Vector3(beltX + 1.2f, FloorY, -1.0f), new Vector3(0, -90, 0));
-        BuildRegisterSide(root, beltX, number);
+        var monitor = BuildRegisterSide(root, beltX, number);
         StaticBatch.Combine(root);
-        return new TillParts(root, belt, spawn, slide, basket, place, scanner);
+        return new TillParts(root, belt, spawn, slide, basket, place, scanner, monitor);
     }
 
     static SceneObject Point(SceneObject parent, string name, Vector3 at)
@@ -151,7 +151,7 @@ public static class GamePlaySceneTill
         bag.Place(new Vector3(x0 + 0.25f, TrayTop, z0 + 0.2f), new Vector3(0, 90, 0));
     }
 
-    static void BuildRegisterSide(SceneObject root, float x, int number)
+    static MonitorParts BuildRegisterSide(SceneObject root, float x, int number)
     {
         var register = CashRegister.Build(root);
         // The keypad faces the cashier across the belt.
@@ -167,6 +167,7 @@ public static class GamePlaySceneTill
         var r = mat.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Plane(1.6f, 3.6f, "FloorMat");
         r.Material = Materials.Matte(Color.FromHex("#3A4254"));
+        return monitor;
     }
 
     static void Solid(SceneObject parent, string name, Vector3 at, Vector3 size)

@@ -11,4 +11,5 @@ public sealed record TillParts(
     SceneObject SlidePoint,
     SceneObject Basket,
     SceneObject CharacterPlace,
-    ScannerParts Scanner);
+    ScannerParts Scanner,
+    MonitorParts Monitor);
