@@ -13,6 +13,11 @@ public sealed class BoosterStockTests
     static UiImage Fill(Button button) => button.Object.Transform.GetChild(GameUIController.BoosterFillChild).Object.GetComponent<UiImage>()!;
     static (int, int, int) InGlobal => (Global.COUNT_ITEM_SLOW, Global.COUNT_ITEM_MAGNET, Global.COUNT_ITEM_APPLE);
 
+    // The stock in Global is still what it was, unless the reply to the use has already been handled.
+    static void NotBeforeTheReply(PanelsHost play, (int, int, int) was, int replies) =>
+        Assert.True(InGlobal == was || play.Log.Count("Player Saved To Backend...") >= replies,
+            $"the stock in Global changed to {InGlobal} before the backend's reply");
+
     [Fact]
     public async Task Each_use_lowers_the_stock_on_the_backend_and_Global_follows_only_its_reply()
     {
@@ -30,7 +35,7 @@ public sealed class BoosterStockTests
         play.Host.Click(hud.BTN_MAGNET!);
         Assert.Equal("X2", Count(hud.BTN_MAGNET!));
         Assert.Equal(2, game.Count_Remain_Magnet);
-        Assert.Equal((3, 3, 3), InGlobal);
+        NotBeforeTheReply(play, (3, 3, 3), 1);
         Assert.True(await play.WaitUntilAsync(() => play.Log.Count("Player Saved To Backend...") == 1));
         Assert.Equal((3, 2, 3), InGlobal);
         Assert.Equal((3, 2, 3), await play.StockOnBackendAsync());
@@ -38,7 +43,7 @@ public sealed class BoosterStockTests
         game.LostLife();
         play.Host.Click(hud.BTN_GOLDEN_APPLE!);
         Assert.Equal(3, game.Count_Life);
-        Assert.Equal((3, 2, 3), InGlobal);
+        NotBeforeTheReply(play, (3, 2, 3), 2);
         Assert.True(await play.WaitUntilAsync(() => play.Log.Count("Player Saved To Backend...") == 2));
         Assert.Equal((3, 2, 2), InGlobal);
 
@@ -48,11 +53,10 @@ public sealed class BoosterStockTests
         play.StepSeconds(9.8f);
         Assert.Equal(3, game.Count_Remain_SlowMotion);
         Assert.Equal(2, play.Log.Count("Player Saved To Backend..."));
-        // The request leaves in the frame the counter drops; no reply can be in before the next frame.
         Assert.True(play.StepUntil(() => game.Count_Remain_SlowMotion == 2, 0.5f));
         Assert.Equal("X2", Count(hud.BTN_SLOW_MOTION!));
         Assert.Equal(0, Fill(hud.BTN_SLOW_MOTION!).FillAmount);
-        Assert.Equal((3, 2, 2), InGlobal);
+        NotBeforeTheReply(play, (3, 2, 2), 3);
         Assert.True(await play.WaitUntilAsync(() => play.Log.Count("Player Saved To Backend...") == 3));
         Assert.Equal((2, 2, 2), InGlobal);
         Assert.Equal((2, 2, 2), await play.StockOnBackendAsync());

@@ -139,11 +139,13 @@ public sealed class PausePanelTests
         var oldHud = play.Hud;
         play.Manager.IncreaseScore(3);
         play.LoseAllLives();
-        play.StepSeconds(0.6f);
+        // The leader's applause comes with the refresh: let it come before the click is counted.
+        Assert.True(await play.LeaderboardRepliesAsync(1));
         int sounds = play.SoundStarts;
 
         play.Host.Click(oldHud.BTN_Retry!);
         Assert.Equal(sounds + 1, play.SoundStarts);
+        Assert.Same(play.Game.Audio.List_Clip[(int)TYPE_SOUND.BUTTON], play.Game.Audio.AudioSource_Sound.Clip);
         Assert.True(play.StepUntil(() => GameManager._Instance is { } g && g != oldGame && oldGame.Object.IsDestroyed
             && !play.Game.Scenes.isShowFade, 10));
 
