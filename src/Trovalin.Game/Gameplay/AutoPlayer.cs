@@ -81,7 +81,7 @@ public sealed class AutoPlayer : Behaviour
         _wait -= dt;
         if (_wait > 0) return;
 
-        if (PanelButton(game, hud) is { } button)
+        if ((OverlayClose(hud) ?? PanelButton(game, hud)) is { } button)
         {
             Click(button);
             _wait = PanelSeconds;
@@ -96,6 +96,18 @@ public sealed class AutoPlayer : Behaviour
             else SwipeThrough(target.A, target.B);
             _wait = ThinkSeconds;
         }
+    }
+
+    // A full-screen overlay over the game (an advert) is closed as soon as it offers its close control.
+    Button? OverlayClose(GameUIController hud)
+    {
+        foreach (var canvas in Engine.Ui.Canvases)
+        {
+            if (!canvas.IsActiveAndEnabled || canvas.Object == hud.Object) continue;
+            foreach (var b in canvas.Object.GetComponentsInChildren<Button>(includeInactive: false))
+                if (b.Object.Name == "Close" && b.IsInteractableInHierarchy) return b;
+        }
+        return null;
     }
 
     Button? PanelButton(GameManager game, GameUIController hud)

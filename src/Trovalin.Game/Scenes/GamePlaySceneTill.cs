@@ -34,6 +34,7 @@ public static class GamePlaySceneTill
     /// </summary>
     public const float SlideOffset = 0.55f;
     public const float TrayTop = FloorY + 0.62f;
+    const float CounterFar = 0.8f;
     const float TrayNear = 0.84f, TrayFar = 1.5f, TrayStartZ = BeltEndZ - 0.25f, TrayEndZ = 0.3f;
     /// <summary>The scanner prop is scaled up to span the belt.</summary>
     const float ScannerScale = 1.4f;
@@ -56,7 +57,7 @@ public static class GamePlaySceneTill
         basket.Name = name + "Basket";
         basket.Place(new Vector3(beltX - (TrayNear + TrayFar) / 2, TrayTop, TrayEndZ + 0.4f), new Vector3(0, 90, 0));
         var place = new SceneObject("CharacterPlace", root);
-        place.Place(new Vector3(beltX + 1.2f, FloorY, -1.0f), new Vector3(0, -90, 0));
+        place.Place(new Vector3(beltX + CounterFar + 0.2f, FloorY, -1.05f), new Vector3(0, -90, 0));
         var monitor = BuildRegisterSide(root, beltX, number);
         StaticBatch.Combine(root);
         return new TillParts(root, belt, spawn, slide, basket, place, scanner, monitor);
@@ -72,12 +73,14 @@ public static class GamePlaySceneTill
 
     static void BuildCounter(SceneObject root, float x)
     {
-        // Deeper towards the far side, where the register stands; the counter's length runs along z.
+        // Deeper towards the far side, where the register stands; the counter's length runs along z. The cashier
+        // stands just behind it, as near the camera as the belt allows, so the push at the till is in view.
         float z0 = BeltEndZ - 0.35f, z1 = BeltStartZ + 0.3f;
-        var counter = CheckoutCounter.Build(root, z1 - z0, 1.5f);
-        counter.Place(new Vector3(x + 0.42f, FloorY, (z0 + z1) / 2), new Vector3(0, 90, 0));
-        Solid(root, "CounterBody", new Vector3(x + 0.42f, FloorY + CheckoutCounter.Height / 2, (z0 + z1) / 2),
-            new Vector3(1.5f, CheckoutCounter.Height, z1 - z0));
+        float near = x - BeltWidth / 2 - 0.03f, far = x + CounterFar, cx = (near + far) / 2;
+        var counter = CheckoutCounter.Build(root, z1 - z0, far - near);
+        counter.Place(new Vector3(cx, FloorY, (z0 + z1) / 2), new Vector3(0, 90, 0));
+        Solid(root, "CounterBody", new Vector3(cx, FloorY + CheckoutCounter.Height / 2, (z0 + z1) / 2),
+            new Vector3(far - near, CheckoutCounter.Height, z1 - z0));
     }
 
     // One belt collider runs under the scanner's glass too: products are driven all the way past the scanner.
@@ -155,9 +158,10 @@ public static class GamePlaySceneTill
     {
         var register = CashRegister.Build(root);
         // The keypad faces the cashier across the belt.
-        register.Place(new Vector3(x + 0.75f, FloorY + CheckoutCounter.Height, -0.95f), new Vector3(0, -90, 0));
+        register.Place(new Vector3(x + CounterFar - 0.22f, FloorY + CheckoutCounter.Height, -1.0f), new Vector3(0, -90, 0));
         var monitor = CustomerMonitor.Build(root);
-        monitor.Root.Place(new Vector3(x + 0.8f, FloorY + CheckoutCounter.Height, 1.2f), new Vector3(0, 110, 0));
+        // Turned to face the till camera.
+        monitor.Root.Place(new Vector3(x + CounterFar - 0.15f, FloorY + CheckoutCounter.Height, 0.95f), new Vector3(0, 58, 0));
         var sign = LaneSign.Build(root, number);
         sign.Place(new Vector3(x + 1.6f, FloorY, BeltStartZ + 0.6f), new Vector3(0, 90, 0));
 

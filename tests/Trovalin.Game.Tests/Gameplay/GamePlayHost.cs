@@ -103,7 +103,7 @@ public sealed class GamePlayHost : IAsyncDisposable
     public Template Apple => Spawner.Prefabs_Rarely[0];
     public Template Trash => Spawner.Prefabs_Rarely[1];
 
-    /// <summary>Times the sound effect of that kind has started on the audio manager's effect source.</summary>
+    /// <summary>Times a sound effect has started on the audio manager's effect source.</summary>
     public int SoundStarts => Game.Audio.AudioSource_Sound.PlayCount;
 
     public ValueTask DisposeAsync() => Game.DisposeAsync();

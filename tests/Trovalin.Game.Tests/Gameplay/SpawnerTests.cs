@@ -58,6 +58,9 @@ public sealed class SpawnerTests
         var spawner = play.Spawner;
         var generate = play.Hud.RIMG_MonitorView!.Object.GetComponent<Animator>()!;
         var firstOrder = spawner.Products_forMonitor;
+        var display = Engine.Current.Scenes.ActiveScene!.AllObjects().Select(o => o.GetComponent<OrderScreen>()).Single(o => o is not null)!;
+        var firstListing = display.Screen!.Material.Texture;
+        Assert.NotNull(firstListing);
         Assert.Equal(1, generate.TriggerCount("Generate"));
         Assert.Equal(1f / 20, play.Hud.IMG_Progress!.FillAmount, 4);
         AssertOrderFromThirds(spawner);
@@ -72,6 +75,8 @@ public sealed class SpawnerTests
         Assert.Equal(0f, play.Hud.IMG_Progress.FillAmount);
         Assert.Equal(2, generate.TriggerCount("Generate"));
         AssertOrderFromThirds(spawner);
+        play.Step();
+        Assert.NotSame(firstListing, display.Screen.Material.Texture);
         // Consecutive orders walk through the catalogue in steps of nine, wrapping once past its end.
         int n = spawner.Prefabs_Product.Count;
         Assert.Equal(18 % n, spawner.monitor_index);
