@@ -1,3 +1,4 @@
+using Trovalin.Backend.Client;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Online.Login;
@@ -76,33 +77,12 @@ public sealed partial class Authentication_Controller
     {
         var scriptData = new Dictionary<string, string> { ["action"] = "passwordRecoveryRequest", ["userName"] = userName };
         if (!BeginRequest(out var client)) return;
-        client.Authentication(RecoveryPlaceholder, RecoveryPlaceholder, scriptData, reply =>
+        client.Authentication(RecoveryPlaceholder, RecoveryPlaceholder, scriptData, RecoveryReply(() =>
         {
-            if (Gone) return;
-            if (reply.HasErrors)
-            {
-                Log.Info(reply.ErrorsJson);
-                switch (reply.Error("action"))
-                {
-                    case "complete":
-                        goto_reset();
-                        Input_UserName_Reset.Text = userName;
-                        Show_Message(LoginMessages.CheckMail);
-                        break;
-                    case not null:
-                        Show_Message(LoginMessages.ForgotFailed);
-                        break;
-                    case null when LoginMessages.IsTransportFailure(reply):
-                        Show_Message(LoginMessages.ServerUnreachable);
-                        break;
-                }
-            }
-            else
-            {
-                Log.Info("Player Authenticated...");
-            }
-            Fade?.Hide_Fade();
-        });
+            goto_reset();
+            Input_UserName_Reset.Text = userName;
+            Show_Message(LoginMessages.CheckMail);
+        }, LoginMessages.ForgotFailed));
     }
 
     public void click_resetPassword()
@@ -138,32 +118,32 @@ public sealed partial class Authentication_Controller
     {
         var scriptData = new Dictionary<string, string> { ["action"] = "resetPassword", ["token"] = token, ["password"] = newPassword };
         if (!BeginRequest(out var client)) return;
-        client.Authentication(RecoveryPlaceholder, RecoveryPlaceholder, scriptData, reply =>
+        client.Authentication(RecoveryPlaceholder, RecoveryPlaceholder, scriptData, RecoveryReply(() =>
         {
-            if (Gone) return;
-            if (reply.HasErrors)
-            {
-                // The error object names what failed, never the values sent.
-                Log.Info(reply.ErrorsJson);
-                switch (reply.Error("action"))
-                {
-                    case "complete":
-                        goto_login();
-                        Show_Message(LoginMessages.PasswordChanged);
-                        break;
-                    case not null:
-                        Show_Message(LoginMessages.ResetFailed);
-                        break;
-                    case null when LoginMessages.IsTransportFailure(reply):
-                        Show_Message(LoginMessages.ServerUnreachable);
-                        break;
-                }
-            }
-            else
-            {
-                Log.Info("Player Authenticated...");
-            }
-            Fade?.Hide_Fade();
-        });
+            goto_login();
+            Show_Message(LoginMessages.PasswordChanged);
+        }, LoginMessages.ResetFailed));
     }
+
+    // Both recovery requests answer with an error whose "action" says whether the step worked.
+    Action<AuthenticationReply> RecoveryReply(Action onComplete, string failMessage) => reply =>
+    {
+        if (Gone) return;
+        if (reply.HasErrors)
+        {
+            // The error object names what failed, never the values sent.
+            Log.Info(reply.ErrorsJson);
+            switch (reply.Error("action"))
+            {
+                case "complete": onComplete(); break;
+                case not null: Show_Message(failMessage); break;
+                case null when LoginMessages.IsTransportFailure(reply): Show_Message(LoginMessages.ServerUnreachable); break;
+            }
+        }
+        else
+        {
+            Log.Info("Player Authenticated...");
+        }
+        Fade?.Hide_Fade();
+    };
 }
