@@ -161,7 +161,8 @@ public sealed class AdManagerTests
     {
         var opener = new RecordingOpener();
         await using var ads = await AdsTestHost.StartAsync(serviceUp: true, configure: e => e.Services.Set<IUrlOpener>(opener));
-        Assert.True(await ads.WaitUntilAsync(() => ads.Ads.bannerView?.IsVisible == true && ads.Ads.IsInterstitialLoaded()));
+        // Both loads handled (the client's "is loaded" turns true before its event has reached the loop).
+        Assert.True(await ads.WaitUntilAsync(() => ads.Log.Count("HandleAdLoaded event received") == 2));
         ads.Game.StepSeconds(0.5f);
         var banner = ads.Ads.bannerView!;
         var link = banner.Creative!.Link;

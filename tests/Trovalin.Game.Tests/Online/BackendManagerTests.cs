@@ -10,11 +10,18 @@ public class BackendManagerTests
     static Task<GameTestHost> StartAsync(bool backend = true) =>
         GameTestHost.StartAsync("Quiet", backend: backend, configure: e => TestScenes.RegisterMarker(e, "Quiet"));
 
+    // The adverts load on their own and their events pass through the main-thread queue too; once the three
+    // loads have been handled, nothing more comes back unasked.
+    static async Task AdvertsLoadedAsync(GameTestHost game) =>
+        Assert.True(await game.WaitUntilAsync(() =>
+            game.Log.Count("HandleAdLoaded event received") == 2 && game.Log.Contains("HandleRewardedAdLoaded event received")));
+
     [Fact]
     public async Task Replies_are_applied_on_the_main_loop_not_on_arrival()
     {
         await using var game = await StartAsync();
         await game.SignInAccountAsync();
+        await AdvertsLoadedAsync(game);
         int queuedBefore = game.Engine.MainThread.Count;
 
         game.BackendManager.GetItems();
