@@ -25,7 +25,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     readonly InputReader _input = new();
     readonly DesktopNotifications _notifications = DesktopNotifications.ForSessionBus();
     Renderer? _renderer;
-    AudioDevice? _audio;
+    AudioMirror? _audio;
     bool _windowOpen;
     bool _hadFocus;
     volatile bool _quitRequested;
@@ -105,7 +105,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             DropsSmoothingWhenSlow = software,
         };
         NotificationIcons.Write(_renderer.Gpu.Baker, AppIcons.All, DesktopNotifications.IconFolder);
-        _audio = new AudioDevice();
+        _audio = new AudioMirror(new RaylibVoiceOutput());
         _samples = samples;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {gl}, {Edges()}.");
         return true;
