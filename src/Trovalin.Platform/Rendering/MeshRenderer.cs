@@ -7,4 +7,6 @@ public sealed class MeshRenderer : Component
     public Material Material { get; set; } = new(Color.White);
     /// <summary>Per-renderer tint multiplied with the material colour (flashes, highlights).</summary>
     public Color Tint { get; set; } = Color.White;
+    /// <summary>Whether the mesh throws a shadow from the sun (a floor or a screen need not).</summary>
+    public bool CastShadows { get; set; } = true;
 }

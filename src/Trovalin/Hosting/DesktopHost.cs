@@ -102,7 +102,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
         _pacer = new FramePacer(timed ? 0 : refresh > 0 ? refresh : 60);
         _renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), smoothEdges: _options.Antialias && samples < 2)
         {
-            DropsSmoothingWhenSlow = software,
+            // Screenshot and benchmark runs are not real time: they keep the full picture.
+            Adaptive = software && !timed,
         };
         NotificationIcons.Write(_renderer.Gpu.Baker, AppIcons.All, DesktopNotifications.IconFolder);
         _audio = new AudioMirror(new RaylibVoiceOutput());
@@ -111,7 +112,10 @@ public sealed class DesktopHost : IGameHost, IDisposable
         return true;
     }
 
-    string Edges() => _renderer!.SmoothsEdges ? "FXAA" : _samples >= 2 ? $"{_samples}× multisampling" : "no anti-aliasing";
+    string Edges() =>
+        (_renderer!.SmoothsEdges ? "FXAA" : _samples >= 2 ? $"{_samples}× multisampling" : "no anti-aliasing")
+        + (_renderer.ViewScale < 0.999f ? $", 3D at {_renderer.ViewScale * 100:F0} %" : "")
+        + (_renderer.Adaptive ? " (adapting to the machine)" : "");
 
     bool Open(ConfigFlags flags)
     {
@@ -164,7 +168,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
                 Log.Info($"CPU {cpu.TotalMilliseconds / Math.Max(1, frame):F1} ms per frame");
                 Log.Info($"Frame time over {bench.Count} frames at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}: " +
                     $"median {bench.Percentile(50):F2} ms, 95th percentile {bench.Percentile(95):F2} ms " +
-                    $"({1000 / Math.Max(0.001, bench.Percentile(50)):F0} fps), {_renderer.MeshRendererCount} mesh renderers, " +
+                    $"({1000 / Math.Max(0.001, bench.Percentile(50)):F0} fps), {_renderer.MeshRendererCount} mesh renderers, {_renderer.Stats}, " +
                     $"edges: {Edges()}");
                 return 0;
             }

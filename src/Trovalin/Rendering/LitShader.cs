@@ -91,13 +91,17 @@ public sealed class LitShader : IDisposable
                 float ndl = dot(n, l);
                 // Wrapped diffuse: the light reaches a little round the terminator, a soft look.
                 float diffuse = max(0.0, (ndl + 0.35) / 1.35);
-                float visible = sunVisibility(ndl);
+                // Surfaces turned away from the sun need no shadow lookup.
+                float visible = diffuse > 0.0 ? sunVisibility(ndl) : 0.0;
                 // Sky above, dimmer bounce light from below.
                 vec3 amb = ambient * (0.72 + 0.38 * (n.y * 0.5 + 0.5));
-                vec3 h = normalize(l + normalize(toEye));
-                float shininess = mix(8.0, 120.0, glossiness);
-                float spec = pow(max(dot(n, h), 0.0), shininess) * glossiness * smoothstep(0.0, 0.2, ndl);
-                color = base.rgb * (amb + sunColor * diffuse * mix(0.25, 1.0, visible)) + sunColor * spec * 0.6 * visible;
+                color = base.rgb * (amb + sunColor * diffuse * mix(0.25, 1.0, visible));
+                if (glossiness > 0.01 && ndl > 0.0)
+                {
+                    vec3 h = normalize(l + normalize(toEye));
+                    float spec = pow(max(dot(n, h), 0.0), mix(8.0, 120.0, glossiness)) * glossiness * smoothstep(0.0, 0.2, ndl);
+                    color += sunColor * spec * 0.6 * visible;
+                }
             }
             color += emission;
             // Highlights roll off instead of clipping flat.
@@ -176,11 +180,17 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, sampler, slot, ShaderUniformDataType.Int);
     }
 
+    Vector3 _lastEmission = new(float.NaN);
+    float _lastGlossiness = float.NaN;
+    int _lastUnlit = -1;
+
+    /// <summary>Sets what differs between surfaces; values equal to the last ones are not sent again.</summary>
     public void SetSurface(Vector3 emission, float glossiness, bool unlit)
     {
-        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _glossiness, glossiness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        if (emission != _lastEmission) Raylib.SetShaderValue(Shader, _emission, _lastEmission = emission, ShaderUniformDataType.Vec3);
+        if (glossiness != _lastGlossiness) Raylib.SetShaderValue(Shader, _glossiness, _lastGlossiness = glossiness, ShaderUniformDataType.Float);
+        int u = unlit ? 1 : 0;
+        if (u != _lastUnlit) Raylib.SetShaderValue(Shader, _unlit, _lastUnlit = u, ShaderUniformDataType.Int);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

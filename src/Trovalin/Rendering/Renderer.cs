@@ -18,7 +18,9 @@ public sealed class Renderer : IDisposable
     readonly List<Camera> _screenCameras = new();
     static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
-    readonly Fxaa? _fxaa;
+    readonly OffscreenView _offscreen = new();
+    readonly bool _smoothEdges;
+    QualityGovernor? _governor;
 
     /// <param name="fontFolder">Where the game's TTF fonts are.</param>
     /// <param name="smoothEdges">Smooth the 3D view's edges with a filter (for windows without multisampling).</param>
@@ -27,41 +29,31 @@ public sealed class Renderer : IDisposable
         _gpu = new GpuResources(new FontSet(fontFolder));
         _scene = new SceneRenderer(_gpu);
         _ui = new UiRenderer(_gpu);
-        if (smoothEdges)
-        {
-            _fxaa = new Fxaa();
-            if (!_fxaa.IsValid) { _fxaa.Dispose(); _fxaa = null; }
-        }
+        _smoothEdges = smoothEdges && _offscreen.CanSmooth;
+    }
+
+    /// <summary>Let a governor trade the edge filter and then 3D resolution for 60 fps (software rasterisers).</summary>
+    public bool Adaptive
+    {
+        get => _governor is not null;
+        init => _governor = value ? new QualityGovernor(_smoothEdges) : null;
     }
 
     /// <summary>The 3D view goes through the edge-smoothing filter.</summary>
-    public bool SmoothsEdges => _fxaa is not null && !_smoothingDropped;
+    public bool SmoothsEdges => _governor?.Smooth ?? _smoothEdges;
 
-    /// <summary>Turn the filter off for good when frames run over the 60 fps budget (software rasterisers).</summary>
-    public bool DropsSmoothingWhenSlow { get; init; }
-
-    readonly double[] _recentWork = new double[90];
-    int _workCount;
-    bool _smoothingDropped;
-
-    /// <summary>How long the last frame's work took; a slow machine loses the edge filter first.</summary>
-    public void ReportFrameWork(double milliseconds)
-    {
-        if (!DropsSmoothingWhenSlow || !SmoothsEdges) return;
-        _recentWork[_workCount++ % _recentWork.Length] = milliseconds;
-        if (_workCount < _recentWork.Length * 2 || _workCount % 30 != 0) return;
-        var sorted = (double[])_recentWork.Clone();
-        Array.Sort(sorted);
-        double median = sorted[sorted.Length / 2];
-        if (median <= 14.5) return;
-        _smoothingDropped = true;
-        Log.Info($"Edge smoothing off: frames took {median:F1} ms, more than 60 frames a second allow.");
-    }
+    /// <summary>The fraction of the window's resolution the 3D view is drawn at.</summary>
+    public float ViewScale => _governor?.Scale ?? 1f;
 
     public GpuResources Gpu => _gpu;
 
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int MeshRendererCount => _scene.RendererCount;
+    /// <summary>The size of the scene last drawn, for benchmarks.</summary>
+    public string Stats => $"{_scene.TriangleCount} triangles";
+
+    /// <summary>How long the last frame's work took, for the governor.</summary>
+    public void ReportFrameWork(double milliseconds) => _governor?.Report(milliseconds);
 
     /// <summary>Draws the engine's current state; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Engine engine, int width, int height)
@@ -85,10 +77,15 @@ public sealed class Renderer : IDisposable
         if (_screenCameras.Count == 0) Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
         else
         {
-            if (SmoothsEdges) _fxaa!.Begin(width, height);
+            bool smooth = SmoothsEdges;
+            float scale = ViewScale;
+            bool offscreen = smooth || scale < 0.999f;
+            int w = offscreen ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
+            int h = offscreen ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
+            if (offscreen) _offscreen.Begin(w, h);
             for (int i = 0; i < _screenCameras.Count; i++)
-                _scene.Render(_screenCameras[i], engine.RenderSettings, width, height, clear: i == 0);
-            if (SmoothsEdges) _fxaa!.End();
+                _scene.Render(_screenCameras[i], engine.RenderSettings, w, h, clear: i == 0);
+            if (offscreen) _offscreen.End(width, height, smooth);
         }
 
         _ui.Draw(engine);
@@ -97,7 +94,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
-        _fxaa?.Dispose();
+        _offscreen.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         _gpu.Dispose();

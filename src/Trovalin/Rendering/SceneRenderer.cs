@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Vector3 Centre;
         public float Radius;
         public float Distance;
+        public bool Casts;
     }
 
     readonly GpuResources _gpu;
@@ -75,7 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var d in _all)
             {
                 var r = d.Renderer;
-                if (!IsOpaque(r) || (mask & (1 << (r.Object.Layer & 31))) == 0) continue;
+                if (!d.Casts || (mask & (1 << (r.Object.Layer & 31))) == 0) continue;
                 if (!map.Covers(GlSpace.Point(d.Centre), d.Radius)) continue;
                 Raylib.DrawMesh(_gpu.Meshes.Get(r.Mesh!), material, GlSpace.Model(d.World));
             }
@@ -86,6 +87,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int RendererCount => _renderers.Count;
     /// <summary>Of those, the ones the last camera drew.</summary>
     public int DrawnCount => _opaque.Count + _transparent.Count;
+    /// <summary>Triangles of every active mesh renderer in the last frame.</summary>
+    public int TriangleCount
+    {
+        get
+        {
+            int t = 0;
+            foreach (var d in _all) t += d.Renderer.Mesh!.Indices.Length / 3;
+            return t;
+        }
+    }
 
     /// <summary>Finds this frame's renderers and sun once, for every camera.</summary>
     public void Collect(Engine engine)
@@ -100,8 +111,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var world = r.Transform.WorldMatrix;
             var (centre, radius) = ViewFrustum.Bounds(r.Mesh!, world);
-            _all.Add(new Draw { Renderer = r, World = world, Centre = centre, Radius = radius });
+            bool casts = r.CastShadows && IsOpaque(r) && !IsGroundSlab(r.Mesh!, world);
+            _all.Add(new Draw { Renderer = r, World = world, Centre = centre, Radius = radius, Casts = casts });
         }
+    }
+
+    /// <summary>
+    /// A wide, flat slab (a floor, a ground plane) shades nothing but itself from above, and drawing it
+    /// into the shadow map would cost as much as the rest of the scene together.
+    /// </summary>
+    static bool IsGroundSlab(Platform.Mesh mesh, in Matrix4x4 world)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            var w = Vector3.Transform(corner, world);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        var size = max - min;
+        float across = MathF.Min(size.X, size.Z);
+        return across > 5f && size.Y < across * 0.05f;
     }
 
     static bool IsOpaque(MeshRenderer r) => !r.Material.Transparent && r.Material.Color.A * r.Tint.A >= 0.999f;

@@ -17,10 +17,10 @@ public sealed class ShadowMap : IDisposable
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    // Depth only: no colour is written, which lets a software rasteriser skip shading altogether.
     const string DepthFragment = """
         #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        void main() { }
         """;
 
     readonly RenderTexture2D _target;
@@ -116,8 +116,10 @@ public sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         // Back faces into the map: surfaces facing the sun do not shadow themselves.
         Rlgl.SetCullFace(0);
+        Rlgl.ColorMask(false, false, false, false);
         drawCasters(_material);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         Rlgl.SetCullFace(1);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);

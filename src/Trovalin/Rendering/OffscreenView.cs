@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace Trovalin.Rendering;
 
 /// <summary>
-/// Fast approximate anti-aliasing for windows without multisampling (software renderers such as Xvfb's):
-/// the 3D view is drawn into a texture, then onto the screen through an edge-smoothing filter.
+/// The 3D view drawn off screen, then put on the screen: through fast approximate anti-aliasing for windows
+/// without multisampling (software renderers such as Xvfb's), and scaled up when it was drawn smaller.
 /// </summary>
-public sealed class Fxaa : IDisposable
+public sealed class OffscreenView : IDisposable
 {
     const string Fragment = """
         #version 330
@@ -49,15 +49,16 @@ public sealed class Fxaa : IDisposable
     readonly int _resolution;
     RenderTexture2D _target;
 
-    public Fxaa()
+    public OffscreenView()
     {
         _shader = Raylib.LoadShaderFromMemory(null, Fragment);
         _resolution = Raylib.GetShaderLocation(_shader, "resolution");
     }
 
-    public bool IsValid => Raylib.IsShaderValid(_shader);
+    /// <summary>The edge filter compiled.</summary>
+    public bool CanSmooth => Raylib.IsShaderValid(_shader);
 
-    /// <summary>Starts drawing the 3D view into the filter's texture (made again when the window resizes).</summary>
+    /// <summary>Starts drawing the 3D view into a texture of this size (made again when the size changes).</summary>
     public void Begin(int width, int height)
     {
         if (_target.Texture.Width != width || _target.Texture.Height != height)
@@ -70,17 +71,20 @@ public sealed class Fxaa : IDisposable
         Raylib.BeginTextureMode(_target);
     }
 
-    /// <summary>Ends the 3D view and puts it on the screen, smoothed.</summary>
-    public void End()
+    /// <summary>Ends the 3D view and puts it on the screen at its full size, smoothed or as it is.</summary>
+    public void End(int screenWidth, int screenHeight, bool smooth)
     {
         Raylib.EndTextureMode();
         var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
-        Raylib.SetShaderValue(_shader, _resolution, size, ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(_shader);
+        if (smooth)
+        {
+            Raylib.SetShaderValue(_shader, _resolution, size, ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(_shader);
+        }
         // Render textures are stored bottom-up.
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y),
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, screenWidth, screenHeight),
             Vector2.Zero, 0, Color.White);
-        Raylib.EndShaderMode();
+        if (smooth) Raylib.EndShaderMode();
     }
 
     public void Dispose()

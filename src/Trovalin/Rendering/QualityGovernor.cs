@@ -1,0 +1,54 @@
+using Trovalin.Platform;
+
+namespace Trovalin.Rendering;
+
+/// <summary>
+/// Keeps a software rasteriser at 60 frames a second: when frames run long it first drops the edge filter,
+/// then draws the 3D view at a lower resolution (the UI stays sharp); with time to spare it climbs back.
+/// Decisions go by the median of the last second's frame work, with a wide gap between the two thresholds
+/// so it does not flap.
+/// </summary>
+public sealed class QualityGovernor
+{
+    const double SlowMs = 15.0, FastMs = 9.0;
+    const int Window = 60, CalmWindowsToClimb = 3;
+    static readonly float[] Scales = [1f, 0.85f, 0.72f, 0.6f];
+
+    readonly double[] _work = new double[Window];
+    readonly bool _canSmooth;
+    int _count, _calm, _level;
+
+    /// <param name="canSmooth">The edge filter is available, so the best level has it.</param>
+    public QualityGovernor(bool canSmooth) => _canSmooth = canSmooth;
+
+    int FirstScaleLevel => _canSmooth ? 1 : 0;
+    int MaxLevel => FirstScaleLevel + Scales.Length - 1;
+
+    public bool Smooth => _canSmooth && _level == 0;
+    public float Scale => Scales[Math.Max(0, _level - FirstScaleLevel)];
+
+    public string Describe() => $"{(Smooth ? "FXAA" : "no edge filter")}, 3D at {Scale * 100:F0} %";
+
+    /// <summary>One frame's work in milliseconds (without waiting for the display).</summary>
+    public void Report(double milliseconds)
+    {
+        _work[_count++ % Window] = milliseconds;
+        if (_count % Window != 0) return;
+        var sorted = (double[])_work.Clone();
+        Array.Sort(sorted);
+        double median = sorted[Window / 2];
+        if (median > SlowMs && _level < MaxLevel)
+        {
+            _level++;
+            _calm = 0;
+            Log.Info($"Frames take {median:F1} ms: drawing with {Describe()} to keep 60 frames a second.");
+        }
+        else if (median < FastMs && _level > 0 && ++_calm >= CalmWindowsToClimb)
+        {
+            _level--;
+            _calm = 0;
+            Log.Info($"Frames take {median:F1} ms: back to {Describe()}.");
+        }
+        else if (median >= FastMs) _calm = 0;
+    }
+}
