@@ -47,11 +47,34 @@ public static class PostgresServer
         return schema;
     }
 
+    // Parallel tests drop their schemas at the same moment; the catalogue locks they share can deadlock,
+    // so drops take turns and a deadlock victim tries again.
+    private static readonly SemaphoreSlim DropGate = new(1, 1);
+
     public static async Task DropSchemaAsync(string schema)
     {
-        await using var c = new NpgsqlConnection(ConnectionString());
-        await c.OpenAsync();
-        await using var cmd = new NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", c);
-        await cmd.ExecuteNonQueryAsync();
+        await DropGate.WaitAsync();
+        try
+        {
+            for (int attempt = 1; ; attempt++)
+            {
+                try
+                {
+                    await using var c = new NpgsqlConnection(ConnectionString());
+                    await c.OpenAsync();
+                    await using var cmd = new NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", c);
+                    await cmd.ExecuteNonQueryAsync();
+                    return;
+                }
+                catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.DeadlockDetected && attempt < 5)
+                {
+                    await Task.Delay(50 * attempt);
+                }
+            }
+        }
+        finally
+        {
+            DropGate.Release();
+        }
     }
 }
