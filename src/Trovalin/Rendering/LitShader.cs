@@ -99,8 +99,8 @@ public sealed class LitShader : IDisposable
                 if (glossiness > 0.01 && ndl > 0.0)
                 {
                     vec3 h = normalize(l + normalize(toEye));
-                    float spec = pow(max(dot(n, h), 0.0), mix(8.0, 120.0, glossiness)) * glossiness * smoothstep(0.0, 0.2, ndl);
-                    color += sunColor * spec * 0.6 * visible;
+                    float specular = pow(max(dot(n, h), 0.0), mix(8.0, 120.0, glossiness)) * glossiness * smoothstep(0.0, 0.2, ndl);
+                    color += sunColor * specular * 0.6 * visible;
                 }
             }
             color += emission;

@@ -7,7 +7,7 @@ namespace Trovalin.Game.Content;
 /// A model made by code: a few meshes (one per material) in the model's own space. Copies share the meshes
 /// and materials; <see cref="Instantiate"/> only adds the objects that draw them.
 /// </summary>
-public sealed record ContentModel(string Name, IReadOnlyList<ModelPart> Parts, Vector3 BoundsMin, Vector3 BoundsMax)
+public sealed record ContentModel(string Name, IReadOnlyList<ModelPiece> Parts, Vector3 BoundsMin, Vector3 BoundsMax)
 {
     /// <summary>Extent of the model's bounding box.</summary>
     public Vector3 Size => BoundsMax - BoundsMin;

@@ -54,7 +54,7 @@ public sealed class ModelBuilder
             var half = (max - min) / 2;
             (min, max) = (-half, half);
         }
-        var parts = meshes.Select((m, i) => new ModelPart(i == 0 ? name : $"{name}_{i}", m.Mesh, m.Material)).ToList();
+        var parts = meshes.Select((m, i) => new ModelPiece(i == 0 ? name : $"{name}_{i}", m.Mesh, m.Material)).ToList();
         return new ContentModel(name, parts, min, max);
     }
 }

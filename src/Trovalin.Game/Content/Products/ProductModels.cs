@@ -24,10 +24,10 @@ public static class ProductModels
         ["Cheese"] = FreshGoods.Cheese,
         ["Broccoli"] = FreshGoods.Broccoli,
         ["Carrots"] = FreshGoods.Carrots,
-        ["GoldenApple"] = SpecialGoods.GoldenApple,
-        ["PaperBall"] = SpecialGoods.PaperBall,
-        ["BananaPeel"] = SpecialGoods.BananaPeel,
-        ["SquashedCan"] = SpecialGoods.SquashedCan,
+        ["GoldenApple"] = RareGoods.GoldenApple,
+        ["PaperBall"] = RareGoods.PaperBall,
+        ["BananaPeel"] = RareGoods.BananaPeel,
+        ["SquashedCan"] = RareGoods.SquashedCan,
     };
 
     static readonly Dictionary<string, ContentModel> Built = new();

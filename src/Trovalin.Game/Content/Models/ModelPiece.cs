@@ -3,4 +3,4 @@ using Trovalin.Platform;
 namespace Trovalin.Game.Content;
 
 /// <summary>One drawn piece of a model: a mesh with its material.</summary>
-public sealed record ModelPart(string Name, Mesh Mesh, Material Material);
+public sealed record ModelPiece(string Name, Mesh Mesh, Material Material);

@@ -4,7 +4,7 @@ using Trovalin.Platform;
 namespace Trovalin.Game.Content;
 
 /// <summary>The golden apple and the trash. Bottom at y = 0.</summary>
-static class SpecialGoods
+static class RareGoods
 {
     /// <summary>The apple's skin: glossy gold that glows a little, so it reads as special even in shade.</summary>
     public static readonly Material Gold = new(Color.White)
