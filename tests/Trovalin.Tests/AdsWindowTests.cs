@@ -20,10 +20,7 @@ public sealed class AdsWindowTests
     [SkippableFact]
     public void A_guest_sees_the_banner_and_at_game_over_the_reward_notice_and_the_rewarded_advert()
     {
-        var noDisplay = Display.WhyUnavailable();
-        Skip.If(noDisplay is not null, noDisplay);
-        var noXdotool = LoginWindowSession.WhyXdotoolUnavailable();
-        Skip.If(noXdotool is not null, noXdotool);
+        LoginWindowSession.SkipUnlessDrivable();
 
         using var game = new LoginWindowSession();
         game.WaitForLine("Scene loaded: Login");

@@ -45,6 +45,13 @@ public sealed class LoginWindowSession : IDisposable
     }
 
     /// <summary>Why xdotool cannot drive a window here, or null when it can.</summary>
+    /// <summary>Skips the running test unless a display and xdotool are there to drive the window.</summary>
+    public static void SkipUnlessDrivable()
+    {
+        var why = Display.WhyUnavailable() ?? WhyXdotoolUnavailable();
+        Skip.If(why is not null, why);
+    }
+
     public static string? WhyXdotoolUnavailable()
     {
         try

@@ -14,10 +14,7 @@ public sealed class LoginWindowTests
     [SkippableFact]
     public void A_new_player_signs_up_signs_in_and_reaches_the_main_menu()
     {
-        var noDisplay = Display.WhyUnavailable();
-        Skip.If(noDisplay is not null, noDisplay);
-        var noXdotool = LoginWindowSession.WhyXdotoolUnavailable();
-        Skip.If(noXdotool is not null, noXdotool);
+        LoginWindowSession.SkipUnlessDrivable();
         var name = "e2e" + Guid.NewGuid().ToString("N")[..8];
         const string password = "Trolley 2 go";
 

@@ -18,10 +18,7 @@ public sealed class PanelsWindowTests
     [SkippableFact]
     public void A_short_game_goes_through_pause_the_level_panel_and_game_over_then_retry_and_exit()
     {
-        var noDisplay = Display.WhyUnavailable();
-        Skip.If(noDisplay is not null, noDisplay);
-        var noXdotool = LoginWindowSession.WhyXdotoolUnavailable();
-        Skip.If(noXdotool is not null, noXdotool);
+        LoginWindowSession.SkipUnlessDrivable();
 
         // The lit till draws at about ten frames a second on a software renderer, fewer on a busy machine: a press
         // and its release must fall in different frames, so they are held well apart, and every step is checked
