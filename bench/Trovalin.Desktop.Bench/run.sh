@@ -28,12 +28,11 @@ fi
 dotnet build src/Trovalin -c Release -v quiet -nologo >/dev/null
 home=$(mktemp -d)
 trap 'cleanup; rm -rf "$home"' EXIT
-renderer=$(glxinfo -B 2>/dev/null | sed -n 's/^OpenGL renderer string: //p' || true)
-echo "display $DISPLAY, renderer: ${renderer:-unknown}, $(nproc) cores"
+echo "display $DISPLAY, $(nproc) cores, load average $(cut -d" " -f1-3 /proc/loadavg)"
 for scene in "${scenes[@]}"; do
     for aa in "" "--no-aa"; do
         line=$(XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_STATE_HOME="$home/state" \
-            dotnet src/Trovalin/bin/Release/net10.0/Trovalin.dll --scene "$scene" --bench-frames "$frames" $aa 2>/dev/null \
+            dotnet src/Trovalin/bin/Release/net10.0/Trovalin.dll --scene "$scene" --autoplay --bench-frames "$frames" $aa 2>/dev/null \
             | grep '^Frame time' || echo "no figures (the program failed)")
         echo "$scene ${aa:-(anti-aliased)}: $line"
     done

@@ -30,6 +30,22 @@ public static partial class GlNative
     [LibraryImport(Library, EntryPoint = "glFinish")]
     public static partial void Finish();
 
+    [LibraryImport(Library, EntryPoint = "glBindFramebuffer")]
+    private static partial void BindFramebuffer(int target, uint framebuffer);
+
+    [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask, int filter);
+
+    /// <summary>Copies the depth of one framebuffer into another of the same size; the target stays bound.</summary>
+    public static void CopyDepth(uint from, uint to, int width, int height)
+    {
+        const int read = 0x8CA8, draw = 0x8CA9, framebuffer = 0x8D40, depthBit = 0x100, nearest = 0x2600;
+        BindFramebuffer(read, from);
+        BindFramebuffer(draw, to);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, depthBit, nearest);
+        BindFramebuffer(framebuffer, to);
+    }
+
     [LibraryImport(Library, EntryPoint = "glGetString")]
     private static partial nint GetString(int name);
 

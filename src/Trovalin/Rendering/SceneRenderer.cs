@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Trovalin.Platform;
 using Camera = Trovalin.Platform.Camera;
@@ -20,6 +21,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public float Radius;
         public float Distance;
         public bool Casts;
+        /// <summary>Has not moved for a few frames (its shadow can be kept).</summary>
+        public bool Still;
     }
 
     readonly GpuResources _gpu;
@@ -29,6 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     Material _material;
     readonly List<MeshRenderer> _renderers = new();
     readonly List<Draw> _all = new();
+    Dictionary<MeshRenderer, (int Version, int StillFrames)> _motion = new(), _lastMotion = new();
     Light? _sun;
     readonly List<Draw> _opaque = new();
     readonly List<Draw> _transparent = new();
@@ -61,26 +65,36 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_shadowNear is null || _shadowFar is null || _sun is null || camera is null) return;
         float aspect = camera.TargetTexture is { } t ? (float)t.Width / t.Height : (float)width / Math.Max(1, height);
         var sunDirection = GlSpace.Direction(_sun.Transform.Forward);
-        Cast(_shadowNear, camera, aspect, sunDirection);
-        Cast(_shadowFar, camera, aspect, sunDirection);
+        Cast(_shadowNear, camera, aspect, sunDirection, minRadius: 0);
+        // Things too small to show in the wide map stay out of it.
+        Cast(_shadowFar, camera, aspect, sunDirection, minRadius: _shadowFar.TexelWorld * 2.5f);
         _shadowsReady = true;
     }
 
-    void Cast(ShadowMap map, Camera camera, float aspect, Vector3 sunDirection)
+    void Cast(ShadowMap map, Camera camera, float aspect, Vector3 sunDirection, float minRadius)
     {
         var (view, projection) = map.Aim(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
             aspect, camera.NearClip, sunDirection);
         int mask = camera.CullingMask;
-        map.Render(view, projection, material =>
-        {
-            foreach (var d in _all)
-            {
-                var r = d.Renderer;
-                if (!d.Casts || (mask & (1 << (r.Object.Layer & 31))) == 0) continue;
-                if (!map.Covers(GlSpace.Point(d.Centre), d.Radius)) continue;
-                Raylib.DrawMesh(_gpu.Meshes.Get(r.Mesh!), material, GlSpace.Model(d.World));
-            }
-        });
+        var key = new HashCode();
+        foreach (var d in _all)
+            if (d.Still && Throws(d, map, mask, minRadius))
+                key.Add(HashCode.Combine(RuntimeHelpers.GetHashCode(d.Renderer), d.Renderer.Transform.Version,
+                    RuntimeHelpers.GetHashCode(d.Renderer.Mesh)));
+        map.Render(view, projection, key.ToHashCode(),
+            material => DrawCasters(material, map, mask, minRadius, still: true),
+            material => DrawCasters(material, map, mask, minRadius, still: false));
+    }
+
+    bool Throws(in Draw d, ShadowMap map, int mask, float minRadius) =>
+        d.Casts && d.Radius >= minRadius && (mask & (1 << (d.Renderer.Object.Layer & 31))) != 0
+        && map.Covers(GlSpace.Point(d.Centre), d.Radius);
+
+    void DrawCasters(Material material, ShadowMap map, int mask, float minRadius, bool still)
+    {
+        foreach (var d in _all)
+            if (d.Still == still && Throws(d, map, mask, minRadius))
+                Raylib.DrawMesh(_gpu.Meshes.Get(d.Renderer.Mesh!), material, GlSpace.Model(d.World));
     }
 
     /// <summary>Active mesh renderers in the last frame (for tools and benchmarks).</summary>
@@ -107,12 +121,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         var scenes = engine.Scenes.LoadedScenes;
         for (int i = 0; i < scenes.Count; i++) Walk(scenes[i].Roots);
         _all.Clear();
+        (_lastMotion, _motion) = (_motion, _lastMotion);
+        _motion.Clear();
         foreach (var r in _renderers)
         {
             var world = r.Transform.WorldMatrix;
             var (centre, radius) = ViewFrustum.Bounds(r.Mesh!, world);
             bool casts = r.CastShadows && IsOpaque(r) && !IsGroundSlab(r.Mesh!, world);
-            _all.Add(new Draw { Renderer = r, World = world, Centre = centre, Radius = radius, Casts = casts });
+            int version = r.Transform.Version;
+            int stillFrames = _lastMotion.TryGetValue(r, out var last) && last.Version == version ? last.StillFrames + 1 : 0;
+            _motion[r] = (version, stillFrames);
+            _all.Add(new Draw { Renderer = r, World = world, Centre = centre, Radius = radius, Casts = casts, Still = stillFrames >= 3 });
         }
     }
 

@@ -23,7 +23,9 @@ public sealed class ShadowMap : IDisposable
         void main() { }
         """;
 
-    readonly RenderTexture2D _target;
+    readonly RenderTexture2D _target, _still;
+    int _stillKey;
+    bool _stillReady;
     Matrix4x4 _lightView;
     Vector3 _boxMin, _boxMax;
     Raylib_cs.Material _material;
@@ -34,21 +36,27 @@ public sealed class ShadowMap : IDisposable
     {
         Size = size;
         Distance = distance;
+        _target = DepthTarget(size, out bool ok);
+        _still = DepthTarget(size, out bool stillOk);
+        IsValid = ok && stillOk && GlNative.UseAsShadowSampler(_target.Depth.Id);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+    }
+
+    static RenderTexture2D DepthTarget(int size, out bool complete)
+    {
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        IsValid = Rlgl.FramebufferComplete(fbo);
+        complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
-        IsValid = IsValid && GlNative.UseAsShadowSampler(depth);
-        _target = new RenderTexture2D
+        return new RenderTexture2D
         {
             Id = fbo,
             Texture = new Texture2D { Id = 0, Width = size, Height = size },
             Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 },
         };
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
     }
 
     public int Size { get; }
@@ -103,26 +111,47 @@ public sealed class ShadowMap : IDisposable
             && c.Z + radius >= _boxMin.Z && c.Z - radius <= _boxMax.Z;
     }
 
-    /// <summary>Draws the casters' depth; <paramref name="drawCasters"/> draws each with the given material.</summary>
-    public void Render(Matrix4x4 view, Matrix4x4 projection, Action<Raylib_cs.Material> drawCasters)
+    /// <summary>
+    /// Draws the casters' depth. Casters that have not moved are drawn into a second map that is kept while
+    /// <paramref name="stillKey"/> (which names them and the light's view) stays the same; each frame starts
+    /// from a copy of it, and only the moving casters are drawn on top.
+    /// </summary>
+    public void Render(Matrix4x4 view, Matrix4x4 projection, int stillKey, Action<Raylib_cs.Material> drawStill,
+        Action<Raylib_cs.Material> drawMoving)
     {
-        Raylib.BeginTextureMode(_target);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
+        stillKey = HashCode.Combine(stillKey, view, projection);
+        if (!_stillReady || stillKey != _stillKey)
+        {
+            Pass(_still, view, projection, drawStill, clear: true);
+            _stillKey = stillKey;
+            _stillReady = true;
+        }
+        Raylib.BeginTextureMode(_target);
+        Rlgl.DrawRenderBatchActive();
+        GlNative.CopyDepth(_still.Id, _target.Id, Size, Size);
+        Raylib.EndTextureMode();
+        Pass(_target, view, projection, drawMoving, clear: false);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+    }
+
+    void Pass(RenderTexture2D target, Matrix4x4 view, Matrix4x4 projection, Action<Raylib_cs.Material> draw, bool clear)
+    {
+        Raylib.BeginTextureMode(target);
+        if (clear) Rlgl.ClearScreenBuffers();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
         // Back faces into the map: surfaces facing the sun do not shadow themselves.
         Rlgl.SetCullFace(0);
         Rlgl.ColorMask(false, false, false, false);
-        drawCasters(_material);
+        draw(_material);
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.SetCullFace(1);
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
         Raylib.EndTextureMode();
     }
 
@@ -137,5 +166,6 @@ public sealed class ShadowMap : IDisposable
     {
         Raylib.UnloadMaterial(_material);
         Rlgl.UnloadFramebuffer(_target.Id);
+        Rlgl.UnloadFramebuffer(_still.Id);
     }
 }
