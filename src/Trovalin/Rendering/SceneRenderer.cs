@@ -47,8 +47,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_shader.IsValid) throw new InvalidOperationException("The lighting shader did not compile (OpenGL 3.3 is needed).");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        var near = new ShadowMap(1024, 9f);
-        var far = new ShadowMap(1024, 34f);
+        // Things move near the camera (the belt, the cashier); far off, only what stands still throws a
+        // shadow, which saves a software rasteriser a copy and a pass of the wide map every frame.
+        var near = new ShadowMap(1024, 9f, withMoving: true);
+        var far = new ShadowMap(1024, 34f, withMoving: false);
         if (near.IsValid && far.IsValid) (_shadowNear, _shadowFar) = (near, far);
         else
         {

@@ -32,12 +32,16 @@ public sealed class ShadowMap : IDisposable
 
     /// <param name="size">Texels along each side.</param>
     /// <param name="distance">How far from the camera the map reaches.</param>
-    public ShadowMap(int size, float distance)
+    /// <param name="withMoving">Moving casters are drawn too (each frame, over a copy of the still ones);
+    /// without, the map holds only what stands still and is sampled as it is kept.</param>
+    public ShadowMap(int size, float distance, bool withMoving)
     {
         Size = size;
         Distance = distance;
-        _target = DepthTarget(size, out bool ok);
+        WithMoving = withMoving;
         _still = DepthTarget(size, out bool stillOk);
+        bool ok = true;
+        _target = withMoving ? DepthTarget(size, out ok) : _still;
         IsValid = ok && stillOk && GlNative.UseAsShadowSampler(_target.Depth.Id);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
@@ -60,6 +64,8 @@ public sealed class ShadowMap : IDisposable
     }
 
     public int Size { get; }
+    /// <summary>Moving casters are drawn into this map.</summary>
+    public bool WithMoving { get; }
     public bool IsValid { get; }
     /// <summary>How far from the camera shadows reach.</summary>
     public float Distance { get; }
@@ -128,11 +134,14 @@ public sealed class ShadowMap : IDisposable
             _stillKey = stillKey;
             _stillReady = true;
         }
-        Raylib.BeginTextureMode(_target);
-        Rlgl.DrawRenderBatchActive();
-        GlNative.CopyDepth(_still.Id, _target.Id, Size, Size);
-        Raylib.EndTextureMode();
-        Pass(_target, view, projection, drawMoving, clear: false);
+        if (WithMoving)
+        {
+            Raylib.BeginTextureMode(_target);
+            Rlgl.DrawRenderBatchActive();
+            GlNative.CopyDepth(_still.Id, _target.Id, Size, Size);
+            Raylib.EndTextureMode();
+            Pass(_target, view, projection, drawMoving, clear: false);
+        }
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
     }
@@ -165,7 +174,7 @@ public sealed class ShadowMap : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMaterial(_material);
-        Rlgl.UnloadFramebuffer(_target.Id);
+        if (WithMoving) Rlgl.UnloadFramebuffer(_target.Id);
         Rlgl.UnloadFramebuffer(_still.Id);
     }
 }
