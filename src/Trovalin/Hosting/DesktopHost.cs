@@ -30,7 +30,6 @@ public sealed class DesktopHost : IGameHost, IDisposable
     bool _hadFocus;
     volatile bool _quitRequested;
     readonly List<PosixSignalRegistration> _signals = new();
-    TimeSpan _benchCpuStart;
     FramePacer _pacer = new(0);
     int _samples;
 
@@ -106,6 +105,9 @@ public sealed class DesktopHost : IGameHost, IDisposable
             Adaptive = software && !timed,
         };
         NotificationIcons.Write(_renderer.Gpu.Baker, AppIcons.All, DesktopNotifications.IconFolder);
+        var icon = _renderer.Gpu.Baker.Render(AppIcons.Small);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         _audio = new AudioMirror(new RaylibVoiceOutput());
         _samples = samples;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {gl}, {Edges()}.");
@@ -129,7 +131,6 @@ public sealed class DesktopHost : IGameHost, IDisposable
     int Loop()
     {
         var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
-        _benchCpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -164,12 +165,10 @@ public sealed class DesktopHost : IGameHost, IDisposable
 
             if (bench is { Done: true })
             {
-                var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _benchCpuStart;
-                Log.Info($"CPU {cpu.TotalMilliseconds / Math.Max(1, frame):F1} ms per frame");
                 Log.Info($"Frame time over {bench.Count} frames at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}: " +
                     $"median {bench.Percentile(50):F2} ms, 95th percentile {bench.Percentile(95):F2} ms " +
                     $"({1000 / Math.Max(0.001, bench.Percentile(50)):F0} fps), {_renderer.MeshRendererCount} mesh renderers, {_renderer.Stats}, " +
-                    $"edges: {Edges()}");
+                    $"edges: {Edges()}; processor {bench.CpuMsPerFrame:F1} ms and {bench.BytesPerFrame / 1024:F1} KB allocated a frame");
                 return 0;
             }
         }

@@ -42,7 +42,14 @@ public sealed class TextPainter(FontSet fonts)
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             var run = text.AsSpan(start, length);
-            if (shadow is { } s) font.Draw(run, at + new Vector2(0, MathF.Max(1, MathF.Round(size * 0.07f))), size, s);
+            if (shadow is { } s)
+            {
+                // Two offsets at part strength read as a soft shadow rather than a second copy of the text.
+                float d = MathF.Max(1, MathF.Round(size * 0.06f));
+                var half = s with { A = (byte)(s.A * 0.55f) };
+                font.Draw(run, at + new Vector2(0, MathF.Round(d * 0.5f)), size, half);
+                font.Draw(run, at + new Vector2(MathF.Round(d * 0.3f), d), size, half);
+            }
             font.Draw(run, at, size, color);
             y += step;
         }
