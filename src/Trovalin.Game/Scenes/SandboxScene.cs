@@ -148,7 +148,9 @@ public static class SandboxScene
         var input = UiKit.Input(card, "Name Input", "Type something…",
             w => w.At(new Vector2(0.5f, 0), new Vector2(0, 298), new Vector2(320, 54), new Vector2(0.5f, 0)));
         var echo = UiKit.Text(card, "Echo", "", Theme.SmallSize, Theme.Muted,
-            w => w.At(new Vector2(0.5f, 0), new Vector2(0, 366), new Vector2(320, 40), new Vector2(0.5f, 0)), TextAlign.Left);
+            w => w.At(new Vector2(0.5f, 0), new Vector2(0, 364), new Vector2(320, 56), new Vector2(0.5f, 0)), TextAlign.TopLeft);
+        echo.WordWrap = true;
+        input.CharacterLimit = 32;
         input.AddChangedListener(text => echo.Text = text.Length == 0 ? "" : $"You typed: {text}");
 
         var pill = UiKit.Panel(canvas, "Footer", w => w.At(new Vector2(1, 1), new Vector2(-20, -20), new Vector2(360, 40), new Vector2(1, 1)),
