@@ -99,6 +99,55 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Assert.True(Brightness(lit) > Brightness(shaded) + 80, $"shadow side {shaded} should be much darker than the sun side {lit}");
     }
 
+    SceneObject UiCanvas()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Widget>().Fill();
+        var c = canvas.AddComponent<Canvas>();
+        c.ReferenceWidth = WindowFixture.Width;
+        c.ReferenceHeight = WindowFixture.Height;
+        return canvas;
+    }
+
+    static UiImage Image(SceneObject canvas, float x, float y, float w, float h)
+    {
+        var o = new SceneObject("Image", canvas);
+        o.AddComponent<Widget>().At(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
+        var img = o.AddComponent<UiImage>();
+        img.Color = Platform.Color.Red;
+        return img;
+    }
+
+    [SkippableFact]
+    public void Images_are_cut_by_their_fill_and_pictures_keep_their_proportions()
+    {
+        Skip.If(window.SkipReason is not null, window.SkipReason);
+        CameraAt(new Vector3(0, 0, -3), Vector3.Zero, Platform.Color.Black);
+        var canvas = UiCanvas();
+        var horizontal = Image(canvas, 20, 20, 200, 100);
+        horizontal.FillMethod = FillMethod.Horizontal;
+        horizontal.FillAmount = 0.5f;
+        var vertical = Image(canvas, 240, 20, 100, 200);
+        vertical.FillMethod = FillMethod.Vertical;
+        vertical.FillAmount = 0.25f;
+        var radial = Image(canvas, 360, 20, 200, 200);
+        radial.FillMethod = FillMethod.Radial;
+        radial.FillAmount = 0.25f;
+        var wide = Image(canvas, 20, 240, 200, 100);
+        wide.Picture = new Picture("Wide", 200, 50, Platform.Color.White);
+        wide.Color = Platform.Color.White;
+        wide.PreserveAspect = true;
+        Step();
+        var png = window.Capture(_engine);
+
+        bool Red((byte R, byte G, byte B) p) => p.R > 200 && p.G < 60;
+        bool Dark((byte R, byte G, byte B) p) => p.R < 60 && p.G < 60 && p.B < 60;
+        Assert.True(Red(png[60, 70]) && Dark(png[180, 70]), "a horizontal half fill covers the left half");
+        Assert.True(Red(png[290, 200]) && Dark(png[290, 60]), "a vertical quarter fill rises from the bottom");
+        Assert.True(Red(png[500, 60]) && Dark(png[420, 60]) && Dark(png[500, 180]), "a radial quarter runs clockwise from the top");
+        Assert.True(png[120, 290].R > 240 && Dark(png[120, 250]) && Dark(png[120, 330]), "a 4:1 picture in a 2:1 box leaves bands above and below");
+    }
+
     [SkippableFact]
     public void A_camera_texture_shows_upright_in_a_raw_image_and_text_is_drawn()
     {
