@@ -86,9 +86,10 @@ public sealed class DesktopHost : IGameHost, IDisposable
         RaylibFileGuard.Install();
         var flags = ConfigFlags.ResizableWindow;
         bool timed = _options.BenchFrames > 0 || _options.ScreenshotPath is not null;
-        if (!timed) flags |= ConfigFlags.VSyncHint;
-        // A software rasteriser pays for every sample: there the edges are smoothed by a filter instead.
+        // A software rasteriser pays for every sample: there the edges are smoothed by a filter instead. It has
+        // no display to wait for either, so the frame pacer alone keeps the rate and frames measure only work.
         bool software = DisplayProbe.LikelySoftwareGl();
+        if (!timed && !software) flags |= ConfigFlags.VSyncHint;
         if (_options.Antialias && !software) flags |= ConfigFlags.Msaa4xHint;
         if (!Open(flags)) return false;
         int samples = GlNative.FramebufferSamples();

@@ -12,11 +12,13 @@ public sealed class QualityGovernor
 {
     const double SlowMs = 15.0, FastMs = 9.0;
     const int Window = 60, CalmWindowsToClimb = 3;
+    // The first seconds compile code and build the first scene: they say nothing about the machine.
+    const int WarmUpFrames = 180;
     static readonly float[] Scales = [1f, 0.85f, 0.72f, 0.6f];
 
     readonly double[] _work = new double[Window];
     readonly bool _canSmooth;
-    int _count, _calm, _level;
+    int _count, _calm, _level, _seen;
 
     /// <param name="canSmooth">The edge filter is available, so the best level has it.</param>
     public QualityGovernor(bool canSmooth) => _canSmooth = canSmooth;
@@ -32,6 +34,7 @@ public sealed class QualityGovernor
     /// <summary>One frame's work in milliseconds (without waiting for the display).</summary>
     public void Report(double milliseconds)
     {
+        if (++_seen <= WarmUpFrames) return;
         _work[_count++ % Window] = milliseconds;
         if (_count % Window != 0) return;
         var sorted = (double[])_work.Clone();
