@@ -68,5 +68,15 @@ internal static class StoreSchema
             n BIGINT NOT NULL,
             PRIMARY KEY (board, level, bucket)){withoutRowId}
         """,
+        // Each player's finished games, numbered per player; only the newest few are kept.
+        $"""
+        CREATE TABLE IF NOT EXISTS games (
+            player_id TEXT NOT NULL REFERENCES players (id),
+            n BIGINT NOT NULL,
+            score INTEGER NOT NULL,
+            daily INTEGER NOT NULL,
+            played_at BIGINT NOT NULL,
+            PRIMARY KEY (player_id, n)){withoutRowId}
+        """,
     ];
 }
