@@ -77,13 +77,13 @@ public static class BackendServiceExtensions
                 throw new InvalidOperationException("Store:Provider is Postgres but ConnectionStrings:Postgres is empty");
             }
             log.LogInformation("Store: PostgreSQL");
-            return new PostgresGameStore(postgres);
+            return new PostgresGameStore(postgres, log);
         }
         if (!provider.Equals("Sqlite", StringComparison.OrdinalIgnoreCase))
         {
             throw new InvalidOperationException($"Store:Provider '{provider}' is neither Sqlite nor Postgres");
         }
         log.LogInformation("Store: SQLite at {Path}", Path.GetFullPath(options.SqlitePath));
-        return new SqliteGameStore(options.SqlitePath);
+        return new SqliteGameStore(options.SqlitePath, log);
     }
 }
