@@ -53,6 +53,8 @@ public abstract class SchemaVersionTests(StoreKind kind)
         Assert.Equal(new AccountRow("acc-2", "Bob", "bob@example.com", "hash-3", null), await upgraded.FindAccountAsync("bob", None));
         await upgraded.SubmitScoreAsync("SCORE_LEADERBOARD", "acc-1", 55, Now, None);
         Assert.Equal(2, await upgraded.GetRankAsync("SCORE_LEADERBOARD", "acc-1", None));
+        Assert.True(await upgraded.RecordGameAsync("acc-1", 55, daily: false, Now, keep: 30, None));
+        Assert.Equal([new PlayedGame(55, false, Now)], await upgraded.GetRecentGamesAsync("acc-1", 30, None));
     }
 
     [SkippableFact]

@@ -9,6 +9,7 @@ internal static class StoreSchema
     [
         // IF NOT EXISTS: stores made before versions were kept already hold these tables and are adopted as they are.
         new(1, "players, records, sessions, recovery tokens, sign-in failures, scores, rank buckets", FirstTables),
+        new(2, "games: each player's finished games", GameRecord),
     ];
 
     public static int Latest => Steps[^1].Version;
@@ -90,4 +91,18 @@ internal static class StoreSchema
             : ["CREATE SEQUENCE IF NOT EXISTS score_sequence"];
         return [.. tables, .. sequence];
     }
+
+    // Numbered per player; only the newest few are kept.
+    private static IReadOnlyList<string> GameRecord(StoreDialect dialect) =>
+    [
+        $"""
+        CREATE TABLE games (
+            player_id TEXT NOT NULL REFERENCES players (id),
+            n BIGINT NOT NULL,
+            score INTEGER NOT NULL,
+            daily INTEGER NOT NULL,
+            played_at BIGINT NOT NULL,
+            PRIMARY KEY (player_id, n)){(dialect == StoreDialect.Sqlite ? " WITHOUT ROWID" : "")}
+        """,
+    ];
 }
