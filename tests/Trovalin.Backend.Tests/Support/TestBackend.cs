@@ -37,10 +37,12 @@ public sealed class TestBackend : IAsyncDisposable
 
     public IServiceProvider Services => _backend.Services;
 
-    public static async Task<TestBackend> StartAsync(StoreKind store, IReadOnlyDictionary<string, string?>? settings = null)
+    // sharedSchema: a PostgreSQL schema the caller made and drops, for several instances on one store.
+    public static async Task<TestBackend> StartAsync(
+        StoreKind store, IReadOnlyDictionary<string, string?>? settings = null, string? sharedSchema = null)
     {
         // On PostgreSQL each backend gets a schema of its own, as on SQLite a file of its own.
-        var schema = store == StoreKind.Postgres ? await PostgresServer.CreateSchemaAsync() : null;
+        var schema = sharedSchema ?? (store == StoreKind.Postgres ? await PostgresServer.CreateSchemaAsync() : null);
         var folder = new TempFolder();
         var all = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000" };
         if (schema is not null)
@@ -60,7 +62,7 @@ public sealed class TestBackend : IAsyncDisposable
             Settings = all,
             TimeProvider = clock,
         });
-        return new TestBackend(folder, backend, clock, schema);
+        return new TestBackend(folder, backend, clock, sharedSchema is null ? schema : null);
     }
 
     public BackendClient NewClient(Action<Action>? dispatch = null, string? deviceIdPath = null) =>
