@@ -44,12 +44,15 @@ internal static class StoreSchema
         """,
         "CREATE INDEX IF NOT EXISTS recovery_tokens_player ON recovery_tokens (player_id)",
         "CREATE INDEX IF NOT EXISTS recovery_tokens_expiry ON recovery_tokens (expires_at)",
+        // One row per password judged or being judged (failed = 0) inside the lockout window.
         """
-        CREATE TABLE IF NOT EXISTS sign_in_failures (
+        CREATE TABLE IF NOT EXISTS sign_in_attempts (
+            id TEXT PRIMARY KEY,
             player_id TEXT NOT NULL REFERENCES players (id),
-            at BIGINT NOT NULL)
+            at BIGINT NOT NULL,
+            failed INTEGER NOT NULL)
         """,
-        "CREATE INDEX IF NOT EXISTS sign_in_failures_player ON sign_in_failures (player_id, at)",
+        "CREATE INDEX IF NOT EXISTS sign_in_attempts_player ON sign_in_attempts (player_id, at)",
         $"""
         CREATE TABLE IF NOT EXISTS scores (
             board TEXT NOT NULL,
