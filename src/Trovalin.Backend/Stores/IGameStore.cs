@@ -54,6 +54,12 @@ public interface IGameStore
     // Adds the changes in one step; returns null (and changes nothing) when a stock would fall below 0.
     Task<BoosterStock?> ChangeStockAsync(string playerId, int slowMotion, int magnet, int goldenApple, CancellationToken ct);
 
+    // Adds a finished game to the player's record and keeps only the newest `keep`; false when there is no record.
+    Task<bool> RecordGameAsync(string playerId, int score, bool daily, DateTimeOffset now, int keep, CancellationToken ct);
+
+    // The player's newest games, newest first.
+    Task<IReadOnlyList<PlayedGame>> GetRecentGamesAsync(string playerId, int count, CancellationToken ct);
+
     // Leaderboards
 
     Task<ScoreSubmission> SubmitScoreAsync(string board, string playerId, int score, DateTimeOffset now, CancellationToken ct);

@@ -1,12 +1,24 @@
 using System.Data.Common;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Trovalin.Backend.Stores;
 
 // The SQL both databases understand; a subclass supplies connections, write transactions and the few
 // places where the dialects differ.
-public abstract partial class SqlGameStore : IGameStore
+public abstract partial class SqlGameStore(ILogger? log) : IGameStore
 {
+    protected ILogger Log { get; } = log ?? NullLogger.Instance;
+
+    protected abstract StoreDialect Dialect { get; }
+
+    // A transaction that holds the store's upgrade lock: only one instance upgrades at a time, and the others
+    // wait and then find the work done.
+    protected abstract Task<StoreTransaction> BeginUpgradeAsync(CancellationToken ct);
+
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
+
+    // A plain connection for checks and tools outside the store's own operations.
+    internal ValueTask<DbConnection> OpenConnectionAsync(CancellationToken ct) => OpenAsync(ct);
 
     protected abstract Task<StoreTransaction> BeginWriteAsync(CancellationToken ct);
 
@@ -18,7 +30,16 @@ public abstract partial class SqlGameStore : IGameStore
 
     protected abstract Task<long> NextScoreSequenceAsync(DbConnection c, DbTransaction tx, CancellationToken ct);
 
-    public abstract Task InitializeAsync(CancellationToken ct);
+    public async Task InitializeAsync(CancellationToken ct) => await UpgradeAsync(StoreSchema.Latest, ct);
+
+    // Runs the steps up to target, once each; returns the version the store is at.
+    internal async Task<int> UpgradeAsync(int target, CancellationToken ct)
+    {
+        await using var tx = await BeginUpgradeAsync(ct);
+        var version = await SchemaUpgrader.RunAsync(tx.Connection, tx.Transaction, Dialect, target, DateTimeOffset.UtcNow, Log, ct);
+        await tx.CommitAsync(ct);
+        return version;
+    }
 
     public async Task<bool> PingAsync(CancellationToken ct)
     {
