@@ -35,7 +35,7 @@ public abstract class SchemaVersionTests(StoreKind kind)
         await old.SubmitScoreAsync("SCORE_LEADERBOARD", "acc-2", 40, Now, None);
         await old.CreateSessionAsync("session-hash", "acc-1", Now.AddDays(1), Now, None);
         await old.CreateRecoveryTokenAsync("token-hash", "acc-2", Now.AddHours(1), Now, None);
-        Assert.False(await old.RecordSignInFailureAsync("acc-2", Now, TimeSpan.FromMinutes(15), 2, TimeSpan.FromHours(1), None));
+        await RunAsync(old, [$"INSERT INTO sign_in_failures (player_id, at) VALUES ('acc-2', {Now.ToUnixTimeMilliseconds()})"]);
 
         var upgraded = scratch.Open();
         await upgraded.InitializeAsync(None);
@@ -48,7 +48,7 @@ public abstract class SchemaVersionTests(StoreKind kind)
         var around = await upgraded.GetAroundAsync("SCORE_LEADERBOARD", "acc-2", 3, 1, 1, None);
         Assert.Equal(["dev-1:1", "acc-1:2", "acc-2:3"], around.Window.Select(e => $"{e.PlayerId}:{e.Rank}"));
         // The failure recorded before the upgrade still counts towards the lock, and play goes on from the old sequence.
-        Assert.True(await upgraded.RecordSignInFailureAsync("acc-2", Now.AddMinutes(1), TimeSpan.FromMinutes(15), 2, TimeSpan.FromHours(1), None));
+        Assert.True(await upgraded.RecordSignInFailureAsync("acc-2", "attempt-1", Now.AddMinutes(1), TimeSpan.FromMinutes(15), 2, TimeSpan.FromHours(1), None));
         Assert.True(await upgraded.ResetPasswordAsync("token-hash", "hash-3", Now, None));
         Assert.Equal(new AccountRow("acc-2", "Bob", "bob@example.com", "hash-3", null), await upgraded.FindAccountAsync("bob", None));
         await upgraded.SubmitScoreAsync("SCORE_LEADERBOARD", "acc-1", 55, Now, None);
