@@ -31,8 +31,7 @@ public static class BackendServiceExtensions
         services.Configure<RequestOptions>(config.GetSection(RequestOptions.Section));
 
         services.TryAddSingleton(TimeProvider.System);
-        services.AddSingleton<IGameStore>(sp => CreateStore(config, sp.GetRequiredService<ILogger<IGameStore>>()));
-        services.AddHostedService<StoreInitializer>();
+        AddStore(services, config);
         services.AddSingleton<IMailSender>(sp =>
             sp.GetRequiredService<IOptions<MailOptions>>().Value.Smtp.Host.Length > 0
                 ? ActivatorUtilities.CreateInstance<SmtpMailSender>(sp)
@@ -43,7 +42,6 @@ public static class BackendServiceExtensions
         services.AddSingleton<AccountService>();
         services.AddSingleton<RecoveryService>();
         services.AddSingleton<PlayerEvents>();
-        services.AddSingleton<PushHub>();
         services.AddSingleton<AdvertCatalog>();
 
         // The core only: sessions are our own tokens, so no data-protection key ring is needed.
@@ -65,25 +63,43 @@ public static class BackendServiceExtensions
         return builder;
     }
 
-    private static IGameStore CreateStore(IConfiguration config, ILogger log)
+    // The store and the push path that goes with it: one instance on SQLite delivers in-process; instances
+    // sharing PostgreSQL pass messages through it.
+    private static void AddStore(IServiceCollection services, IConfiguration config)
     {
         var options = config.GetSection(StoreOptions.Section).Get<StoreOptions>() ?? new StoreOptions();
         var postgres = config.GetConnectionString("Postgres");
         var provider = options.Provider.Length > 0 ? options.Provider : string.IsNullOrEmpty(postgres) ? "Sqlite" : "Postgres";
+        services.AddSingleton<PushHub>();
         if (provider.Equals("Postgres", StringComparison.OrdinalIgnoreCase))
         {
             if (string.IsNullOrEmpty(postgres))
             {
                 throw new InvalidOperationException("Store:Provider is Postgres but ConnectionStrings:Postgres is empty");
             }
-            log.LogInformation("Store: PostgreSQL");
-            return new PostgresGameStore(postgres);
+            services.AddSingleton(sp =>
+            {
+                sp.GetRequiredService<ILogger<IGameStore>>().LogInformation("Store: PostgreSQL");
+                return new PostgresGameStore(postgres, sp.GetRequiredService<ILogger<IGameStore>>());
+            });
+            services.AddSingleton<IGameStore>(sp => sp.GetRequiredService<PostgresGameStore>());
+            services.AddHostedService<StoreInitializer>();
+            services.AddSingleton<PostgresPushBus>();
+            services.AddSingleton<IPushBus>(sp => sp.GetRequiredService<PostgresPushBus>());
+            services.AddHostedService(sp => sp.GetRequiredService<PostgresPushBus>());
+            return;
         }
         if (!provider.Equals("Sqlite", StringComparison.OrdinalIgnoreCase))
         {
             throw new InvalidOperationException($"Store:Provider '{provider}' is neither Sqlite nor Postgres");
         }
-        log.LogInformation("Store: SQLite at {Path}", Path.GetFullPath(options.SqlitePath));
-        return new SqliteGameStore(options.SqlitePath);
+        services.AddSingleton<IGameStore>(sp =>
+        {
+            var log = sp.GetRequiredService<ILogger<IGameStore>>();
+            log.LogInformation("Store: SQLite at {Path}", Path.GetFullPath(options.SqlitePath));
+            return new SqliteGameStore(options.SqlitePath, log);
+        });
+        services.AddHostedService<StoreInitializer>();
+        services.AddSingleton<IPushBus, LocalPushBus>();
     }
 }
