@@ -23,7 +23,7 @@ public sealed class ServiceProgramTests
         Assert.False(Directory.Exists(folder.File("data")), "help opened no store");
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(StoreKind.Sqlite)]
     [InlineData(StoreKind.Postgres)]
     public async Task Started_from_another_folder_it_serves_health_metrics_and_its_description(StoreKind kind)
