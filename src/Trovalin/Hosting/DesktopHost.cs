@@ -58,7 +58,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     public int Run(Action<Engine, GameOptions> startGame)
     {
         if (!OpenWindow()) return 3;
-        var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, BackendUrl = _backend.WaitForUrl() };
+        var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, Daily = _options.Daily, BackendUrl = _backend.WaitForUrl() };
         try
         {
             startGame(Engine, game);
