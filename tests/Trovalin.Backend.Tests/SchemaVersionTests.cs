@@ -9,7 +9,7 @@ public abstract class SchemaVersionTests(StoreKind kind)
     private static readonly CancellationToken None = CancellationToken.None;
     private static readonly DateTimeOffset Now = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(false)] // made before the store kept a version
     [InlineData(true)]  // made at version 1
     public async Task A_store_of_the_first_schema_is_upgraded_and_keeps_every_record(bool keptVersion)
@@ -35,7 +35,7 @@ public abstract class SchemaVersionTests(StoreKind kind)
         await old.SubmitScoreAsync("SCORE_LEADERBOARD", "acc-2", 40, Now, None);
         await old.CreateSessionAsync("session-hash", "acc-1", Now.AddDays(1), Now, None);
         await old.CreateRecoveryTokenAsync("token-hash", "acc-2", Now.AddHours(1), Now, None);
-        Assert.False(await old.RecordSignInFailureAsync("acc-2", Now, TimeSpan.FromMinutes(15), 2, TimeSpan.FromHours(1), None));
+        await RunAsync(old, [$"INSERT INTO sign_in_failures (player_id, at) VALUES ('acc-2', {Now.ToUnixTimeMilliseconds()})"]);
 
         var upgraded = scratch.Open();
         await upgraded.InitializeAsync(None);
@@ -48,7 +48,7 @@ public abstract class SchemaVersionTests(StoreKind kind)
         var around = await upgraded.GetAroundAsync("SCORE_LEADERBOARD", "acc-2", 3, 1, 1, None);
         Assert.Equal(["dev-1:1", "acc-1:2", "acc-2:3"], around.Window.Select(e => $"{e.PlayerId}:{e.Rank}"));
         // The failure recorded before the upgrade still counts towards the lock, and play goes on from the old sequence.
-        Assert.True(await upgraded.RecordSignInFailureAsync("acc-2", Now.AddMinutes(1), TimeSpan.FromMinutes(15), 2, TimeSpan.FromHours(1), None));
+        Assert.True(await upgraded.RecordSignInFailureAsync("acc-2", "attempt-1", Now.AddMinutes(1), TimeSpan.FromMinutes(15), 2, TimeSpan.FromHours(1), None));
         Assert.True(await upgraded.ResetPasswordAsync("token-hash", "hash-3", Now, None));
         Assert.Equal(new AccountRow("acc-2", "Bob", "bob@example.com", "hash-3", null), await upgraded.FindAccountAsync("bob", None));
         await upgraded.SubmitScoreAsync("SCORE_LEADERBOARD", "acc-1", 55, Now, None);
@@ -57,7 +57,7 @@ public abstract class SchemaVersionTests(StoreKind kind)
         Assert.Equal([new PlayedGame(55, false, Now)], await upgraded.GetRecentGamesAsync("acc-1", 30, None));
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Instances_starting_together_upgrade_once_and_a_restart_runs_nothing_again()
     {
         await using var scratch = await ScratchStore.CreateAsync(kind);

@@ -10,7 +10,7 @@ using Trovalin.Backend.Stores;
 namespace Trovalin.Backend.Records;
 
 // The custom events: each acts on the record of the session's own player and nobody else's.
-public sealed class PlayerEvents(IGameStore store, PushHub push, TimeProvider clock, ILogger<PlayerEvents> log)
+public sealed class PlayerEvents(IGameStore store, IPushBus push, TimeProvider clock, ILogger<PlayerEvents> log)
 {
     public static readonly IReadOnlyDictionary<string, string[]> Attributes = new Dictionary<string, string[]>
     {
@@ -128,8 +128,8 @@ public sealed class PlayerEvents(IGameStore store, PushHub push, TimeProvider cl
         }
         var rank = await store.GetRankAsync(board, playerId, ct) ?? 0;
         var message = JsonSerializer.Serialize(new NewHighScoreMessage(board, submission.Best, rank), JsonSerializerOptions.Web);
-        var streams = push.Publish(playerId, "NewHighScoreMessage", message);
-        log.LogDebug("New best {Score} of {PlayerId} pushed to {Streams} stream(s)", submission.Best, playerId, streams);
+        await push.PublishAsync(new PushMessage(playerId, "NewHighScoreMessage", message), ct);
+        log.LogDebug("New best {Score} of {PlayerId} pushed", submission.Best, playerId);
     }
 
     private static JsonObject StockJson(BoosterStock s) =>

@@ -24,6 +24,14 @@ public sealed class PostgresGameStore(string connectionString, ILogger? log = nu
         return NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
+    public string ConnectionString { get; } = connectionString;
+
+    public async Task NotifyAsync(string channel, string payload, CancellationToken ct)
+    {
+        await using var c = await _dataSource.OpenConnectionAsync(ct);
+        await Sql.ExecuteAsync(c, null, "SELECT pg_notify(@channel, @payload)", ct, ("@channel", channel), ("@payload", payload));
+    }
+
     protected override string ForUpdate => " FOR UPDATE";
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await _dataSource.OpenConnectionAsync(ct);
@@ -34,20 +42,6 @@ public sealed class PostgresGameStore(string connectionString, ILogger? log = nu
         try
         {
             return new StoreTransaction(c, await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct), null);
-        }
-        catch
-        {
-            await c.DisposeAsync();
-            throw;
-        }
-    }
-
-    protected override async Task<StoreTransaction> BeginReadAsync(CancellationToken ct)
-    {
-        var c = await _dataSource.OpenConnectionAsync(ct);
-        try
-        {
-            return new StoreTransaction(c, await c.BeginTransactionAsync(IsolationLevel.RepeatableRead, ct), null);
         }
         catch
         {

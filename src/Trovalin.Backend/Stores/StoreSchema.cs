@@ -10,6 +10,7 @@ internal static class StoreSchema
         // IF NOT EXISTS: stores made before versions were kept already hold these tables and are adopted as they are.
         new(1, "players, records, sessions, recovery tokens, sign-in failures, scores, rank buckets", FirstTables),
         new(2, "games: each player's finished games", GameRecord),
+        new(3, "sign-in attempts: the lockout's reserved places, in place of sign-in failures", SignInAttempts),
     ];
 
     public static int Latest => Steps[^1].Version;
@@ -104,5 +105,24 @@ internal static class StoreSchema
             played_at BIGINT NOT NULL,
             PRIMARY KEY (player_id, n)){(dialect == StoreDialect.Sqlite ? " WITHOUT ROWID" : "")}
         """,
+    ];
+
+    // One row per password judged or being judged (failed = 0) inside the lockout window; the old failures
+    // come along, so a lock half earned before the upgrade is still earned after it.
+    private static IReadOnlyList<string> SignInAttempts(StoreDialect dialect) =>
+    [
+        """
+        CREATE TABLE sign_in_attempts (
+            id TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES players (id),
+            at BIGINT NOT NULL,
+            failed INTEGER NOT NULL)
+        """,
+        "CREATE INDEX sign_in_attempts_player ON sign_in_attempts (player_id, at)",
+        """
+        INSERT INTO sign_in_attempts (id, player_id, at, failed)
+        SELECT 'upgraded-' || ROW_NUMBER() OVER (), player_id, at, 1 FROM sign_in_failures
+        """,
+        "DROP TABLE sign_in_failures",
     ];
 }
