@@ -21,7 +21,7 @@ public sealed class DailyAndRecordWindowTests
     static readonly (int R, int G, int B) BestLine = (0x3D, 0xB3, 0x6B);
     static readonly (int R, int G, int B) OwnRow = (100, 0, 0);
 
-    [SkippableFact]
+    [Fact]
     public async Task Both_panels_show_a_signed_in_players_two_games_and_the_chart_is_drawn()
     {
         LoginWindowSession.SkipUnlessDrivable();
