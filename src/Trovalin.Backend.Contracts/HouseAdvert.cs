@@ -1,6 +1,8 @@
 namespace Trovalin.Backend.Contracts;
 
-public sealed record AdvertReply(
+// One house advert as served for an ad unit. Kind is the kind asked for (AdvertKinds.Name), colours are
+// "#RRGGBB" and Link is http(s); rewarded adverts also name their reward.
+public sealed record HouseAdvert(
     string AdUnitId,
     string Kind,
     string CreativeId,
