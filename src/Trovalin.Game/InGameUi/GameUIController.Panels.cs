@@ -146,6 +146,7 @@ public sealed partial class GameUIController
         if (reply?.Body is not { } board)
         {
             Log.Info("Error Retrieving Leaderboard Data...");
+            Log.Info(BackendErrorCause.Line(reply));
             return;
         }
         Log.Info("Found Leaderboard Data...");
