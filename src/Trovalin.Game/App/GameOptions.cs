@@ -11,6 +11,11 @@ public sealed record GameOptions
     public bool ShortGame { get; init; }
     /// <summary>Developer option: the game scenes play today's daily checkout.</summary>
     public bool Daily { get; init; }
+    /// <summary>
+    /// A scene past the login opened directly plays as a guest signed in on this device, as the login's guest play
+    /// would (the desktop program); tests that set up <c>Global</c> themselves leave it off.
+    /// </summary>
+    public bool GuestWhenDirect { get; init; }
     /// <summary>Base address of the game backend (embedded or configured); empty: no backend.</summary>
     public string BackendUrl { get; init; } = "";
     /// <summary>The file that keeps this installation's device id; null: the default under the XDG data folder.</summary>

@@ -27,7 +27,7 @@ public sealed class DailyButtonStatus : Behaviour
         client.AroundMe(BackendDefaults.DailyLeaderboard(today), 1, 0, 0, reply =>
         {
             if (Object.IsDestroyed || reply.HasErrors) return;
-            var own = reply.Entries.FirstOrDefault(e => e.UserId.Length > 0 && e.UserId == Global.UserID);
+            var own = reply.Body?.Data.FirstOrDefault(e => e.UserId.Length > 0 && e.UserId == Global.UserID);
             if (own is not null) Show(true, own.Score);
         });
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Trovalin.Backend.Client;
+using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
 using Trovalin.Game.Gameplay;
 using Trovalin.Game.Online;
@@ -59,7 +60,7 @@ public sealed class MenuDaily : Behaviour
         if (!Global.IS_GUEST) client.AroundMe(BackendDefaults.DailyLeaderboard(today), 1, 0, 0, OwnReplied);
     }
 
-    void TodayReplied(LeaderboardReply? reply)
+    void TodayReplied(BackendReply<LeaderboardReply>? reply)
     {
         if (Gone()) return;
         if (reply is null || reply.HasErrors)
@@ -70,24 +71,24 @@ public sealed class MenuDaily : Behaviour
         else
         {
             Log.Info("Found Leaderboard Data...");
-            foreach (var entry in reply.Entries) AddRow(entry);
+            foreach (var entry in reply.Body?.Data ?? []) AddRow(entry);
         }
         Done();
     }
 
-    void YesterdayReplied(LeaderboardReply? reply)
+    void YesterdayReplied(BackendReply<LeaderboardReply>? reply)
     {
         if (Gone()) return;
-        TXT_Yesterday.Text = reply is { HasErrors: false, Entries: [var winner, ..] }
+        TXT_Yesterday.Text = reply is { HasErrors: false, Body.Data: [var winner, ..] }
             ? winner.UserName + " · " + Points(winner.Score)
             : NoWinner;
         Done();
     }
 
-    void OwnReplied(AroundMeReply? reply)
+    void OwnReplied(BackendReply<AroundMeReply>? reply)
     {
         if (Gone() || Global.IS_GUEST) return;
-        var own = reply is { HasErrors: false } ? reply.Entries.FirstOrDefault(e => e.UserId == Global.UserID) : null;
+        var own = reply is { HasErrors: false } ? reply.Body?.Data.FirstOrDefault(e => e.UserId == Global.UserID) : null;
         TXT_Own.Text = own is null ? NotRanked : "#" + own.Rank.ToString(CultureInfo.InvariantCulture) + " · " + Points(own.Score);
         Done();
     }

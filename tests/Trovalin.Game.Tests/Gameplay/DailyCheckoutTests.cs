@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Trovalin.Backend.Client;
+using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
 using Trovalin.Game.Gameplay;
 using Trovalin.Game.Online;
@@ -109,10 +110,10 @@ public sealed class DailyCheckoutTests
         var game = Assert.Single(games!);
         Assert.Equal((7, daily), (game.Score, game.Daily));
 
-        LeaderboardReply? board = null;
+        BackendReply<LeaderboardReply>? board = null;
         play.Game.Client.LeaderboardData(BackendDefaults.DailyLeaderboard(today), 10, r => board = r);
         Assert.True(await play.Game.WaitUntilAsync(() => board is not null));
-        Assert.Equal(daily ? [(Global.UserID, 7)] : [], board!.Entries.Select(e => (e.UserId, e.Score)));
+        Assert.Equal(daily ? [(Global.UserID, 7)] : [], board!.Body!.Data.Select(e => (e.UserId, e.Score)));
         Assert.Equal(daily ? today : 0, Global.DAILY_PLAYED_DAY);
     }
 
