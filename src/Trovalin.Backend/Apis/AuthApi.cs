@@ -1,3 +1,4 @@
+using System.Security.Claims;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.Options;
 using Trovalin.Backend.Accounts;
@@ -17,7 +18,8 @@ public static class AuthApi
         var auth = app.MapGroup("/auth");
         auth.MapPost("/device", DeviceSignIn);
         auth.MapPost("/account", AccountSignIn);
-        auth.MapPost("/register", Register);
+        auth.MapPost("/register", Register).RequireRateLimiting(RateLimitPolicies.Registrations);
+        auth.MapPost("/signout", SignOut).RequireAuthorization();
         return app;
     }
 
@@ -36,7 +38,7 @@ public static class AuthApi
 
     public static async Task<Results<Ok<AuthReply>, JsonHttpResult<ErrorReply>>> AccountSignIn(
         AccountAuthRequest request, AccountService accounts, RecoveryService recovery, IOptions<RecoveryOptions> recoveryOptions,
-        CancellationToken ct)
+        SignInLimiter limiter, HttpContext http, CancellationToken ct)
     {
         var placeholder = recoveryOptions.Value.Placeholder;
         if (request.UserName == placeholder && request.Password == placeholder)
@@ -50,6 +52,10 @@ public static class AuthApi
         {
             return ApiErrors.Of(StatusCodes.Status400BadRequest, checks.Errors);
         }
+        if (limiter.Refuse(UserNames.Key(userName)) is { } retryAfter)
+        {
+            return ApiErrors.RateLimited(http, retryAfter);
+        }
         var result = await accounts.SignInAsync(userName, password, ct);
         return result.Outcome switch
         {
@@ -57,6 +63,13 @@ public static class AuthApi
             SignInOutcome.Locked => ApiErrors.Of(StatusCodes.Status403Forbidden, "DETAILS", "LOCKED"),
             _ => ApiErrors.Of(StatusCodes.Status401Unauthorized, "DETAILS", "UNRECOGNISED"),
         };
+    }
+
+    // Ends the session the request came with; its token gets 401 from now on and its streams close.
+    public static async Task<Ok<EmptyReply>> SignOut(ClaimsPrincipal user, SessionService sessions, CancellationToken ct)
+    {
+        await sessions.EndAsync(user.PlayerId(), user.SessionTokenHash(), ct);
+        return TypedResults.Ok(new EmptyReply());
     }
 
     public static async Task<Results<Ok<RegistrationReply>, JsonHttpResult<ErrorReply>>> Register(

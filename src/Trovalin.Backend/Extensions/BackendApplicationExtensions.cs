@@ -8,7 +8,10 @@ public static class BackendApplicationExtensions
     public static WebApplication MapBackend(this WebApplication app)
     {
         app.UseJsonErrorPages();
+        app.UseKnownProxies();
         app.UseAuthentication();
+        // After authentication, so a stream's place is counted against its session.
+        app.UseRateLimiter();
         app.UseAuthorization();
         app.MapHealthApi();
         app.MapAuthApi();
