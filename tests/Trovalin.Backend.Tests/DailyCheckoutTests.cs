@@ -7,7 +7,7 @@ namespace Trovalin.Backend.Tests;
 // The test clock starts at 2026-03-01 12:00 UTC.
 public abstract class DailyCheckoutTests(StoreKind store)
 {
-    [SkippableTheory]
+    [Theory]
     [InlineData(20260301, 0, null)]         // today
     [InlineData(20260228, 0, null)]         // yesterday: a game that crossed midnight
     [InlineData(20260301, 12, null)]        // at 00:00 on the 2nd, the 1st is yesterday
@@ -38,7 +38,7 @@ public abstract class DailyCheckoutTests(StoreKind store)
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Each_day_keeps_every_players_best_apart_from_the_score_board_and_old_days_stay_readable()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -72,7 +72,7 @@ public abstract class DailyCheckoutTests(StoreKind store)
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task A_daily_best_pushes_nothing()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -94,7 +94,7 @@ public abstract class DailyCheckoutTests(StoreKind store)
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task The_record_answers_the_last_thirty_games_newest_first_with_the_services_own_times()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -121,7 +121,7 @@ public abstract class DailyCheckoutTests(StoreKind store)
         Assert.Equal("""{"Games":[]}""", (await backend.EventAsync(fresh, "GetRecentGames")).Body["scriptData"]!["Result"]!.ToJsonString());
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("""{"eventKey":"RecordGame","attributes":{"SCORE":5,"DAILY":2}}""", "DAILY", "INVALID")]
     [InlineData("""{"eventKey":"RecordGame","attributes":{"SCORE":5}}""", "DAILY", "REQUIRED")]
     [InlineData("""{"eventKey":"RecordGame","attributes":{"SCORE":5,"DAILY":true}}""", "request", "MALFORMED")]

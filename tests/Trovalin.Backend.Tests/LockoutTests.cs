@@ -9,7 +9,7 @@ public abstract class LockoutTests(StoreKind store)
 {
     private static readonly Dictionary<string, string?> SlowHashing = new() { ["Passwords:Iterations"] = "200000" };
 
-    [SkippableFact]
+    [Fact]
     public async Task A_burst_of_wrong_passwords_judges_no_more_than_the_limit_and_leaves_the_account_locked()
     {
         await using var first = await TestBackend.StartAsync(store, SlowHashing);
@@ -27,7 +27,7 @@ public abstract class LockoutTests(StoreKind store)
         Assert.Equal("LOCKED", Details(await second.SignInAsync(name, "right")));
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task The_right_password_inside_a_burst_does_not_get_in_once_the_lock_is_earned()
     {
         await using var first = await TestBackend.StartAsync(store, SlowHashing);
@@ -49,7 +49,7 @@ public abstract class LockoutTests(StoreKind store)
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task A_sign_in_given_back_and_failures_that_age_out_reopen_their_places()
     {
         await using var backend = await TestBackend.StartAsync(store);

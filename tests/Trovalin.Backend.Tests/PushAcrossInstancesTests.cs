@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Microsoft.Extensions.DependencyInjection;
 using Trovalin.Backend.Push;
 using Trovalin.Backend.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Trovalin.Backend.Tests;
 
@@ -19,12 +18,12 @@ public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
 {
     private const string RestartVariable = "TROVALIN_TEST_POSTGRES_RESTART";
 
-    [SkippableFact]
+    [Fact]
     public async Task A_new_best_on_one_instance_reaches_a_stream_on_another_and_flows_again_after_the_database_restarts()
     {
         PostgresServer.ConnectionString();
         var restartScript = Environment.GetEnvironmentVariable(RestartVariable);
-        Skip.If(string.IsNullOrEmpty(restartScript), $"{RestartVariable} is not set (.ci/postgres.sh sets it)");
+        Assert.SkipWhen(string.IsNullOrEmpty(restartScript), $"{RestartVariable} is not set (.ci/postgres.sh sets it)");
         var schema = await PostgresServer.CreateSchemaAsync();
         try
         {

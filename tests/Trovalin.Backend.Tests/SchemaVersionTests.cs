@@ -9,7 +9,7 @@ public abstract class SchemaVersionTests(StoreKind kind)
     private static readonly CancellationToken None = CancellationToken.None;
     private static readonly DateTimeOffset Now = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(false)] // made before the store kept a version
     [InlineData(true)]  // made at version 1
     public async Task A_store_of_the_first_schema_is_upgraded_and_keeps_every_record(bool keptVersion)
@@ -57,7 +57,7 @@ public abstract class SchemaVersionTests(StoreKind kind)
         Assert.Equal([new PlayedGame(55, false, Now)], await upgraded.GetRecentGamesAsync("acc-1", 30, None));
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Instances_starting_together_upgrade_once_and_a_restart_runs_nothing_again()
     {
         await using var scratch = await ScratchStore.CreateAsync(kind);

@@ -9,7 +9,7 @@ public abstract partial class SessionTests(StoreKind store)
 {
     private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
 
-    [SkippableFact]
+    [Fact]
     public async Task Sign_out_ends_that_session_and_its_stream_and_no_other()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -34,7 +34,7 @@ public abstract partial class SessionTests(StoreKind store)
         Assert.Equal("NewHighScoreMessage", (await secondStream.NextAsync(Soon)).EventType);
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task A_password_reset_ends_every_older_session_and_their_streams_on_every_instance()
     {
         await using var first = await TestBackend.StartAsync(store);
@@ -58,7 +58,7 @@ public abstract partial class SessionTests(StoreKind store)
         Assert.Equal(200, (await second.EventAsync((string)fresh.Body["authToken"]!, "GetItems")).Status);
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task A_stream_ends_when_its_session_expires()
     {
         await using var backend = await TestBackend.StartAsync(store, new Dictionary<string, string?> { ["Sessions:Lifetime"] = "01:00:00" });

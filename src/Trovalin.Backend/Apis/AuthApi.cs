@@ -4,6 +4,7 @@ using Microsoft.Extensions.Options;
 using Trovalin.Backend.Accounts;
 using Trovalin.Backend.Contracts;
 using Trovalin.Backend.Http;
+using Trovalin.Backend.Metrics;
 using Trovalin.Backend.Options;
 
 namespace Trovalin.Backend.Apis;
@@ -16,15 +17,18 @@ public static class AuthApi
     public static IEndpointRouteBuilder MapAuthApi(this IEndpointRouteBuilder app)
     {
         var auth = app.MapGroup("/auth");
-        auth.MapPost("/device", DeviceSignIn);
-        auth.MapPost("/account", AccountSignIn);
-        auth.MapPost("/register", Register).RequireRateLimiting(RateLimitPolicies.Registrations);
-        auth.MapPost("/signout", SignOut).RequireAuthorization();
+        auth.MapPost("/device", DeviceSignIn).WithErrors(StatusCodes.Status429TooManyRequests);
+        // A recovery request is answered here too, always with the error object (200 or 400) whose "action" tells the outcome.
+        auth.MapPost("/account", AccountSignIn)
+            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status403Forbidden, StatusCodes.Status429TooManyRequests);
+        auth.MapPost("/register", Register).RequireRateLimiting(RateLimitPolicies.Registrations)
+            .WithErrors(StatusCodes.Status409Conflict, StatusCodes.Status429TooManyRequests);
+        auth.MapPost("/signout", SignOut).RequireAuthorization().WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status429TooManyRequests);
         return app;
     }
 
     public static async Task<Results<Ok<AuthReply>, JsonHttpResult<ErrorReply>>> DeviceSignIn(
-        DeviceAuthRequest request, AccountService accounts, CancellationToken ct)
+        DeviceAuthRequest request, AccountService accounts, BackendMetrics metrics, CancellationToken ct)
     {
         var checks = new FieldChecks();
         var displayName = checks.Text("displayName", request.DisplayName, NameLength);
@@ -33,12 +37,14 @@ public static class AuthApi
         {
             return ApiErrors.Of(StatusCodes.Status400BadRequest, checks.Errors);
         }
-        return TypedResults.Ok(await accounts.DeviceSignInAsync(displayName, deviceId, ct));
+        var reply = await accounts.DeviceSignInAsync(displayName, deviceId, ct);
+        metrics.DeviceSignIn();
+        return TypedResults.Ok(reply);
     }
 
     public static async Task<Results<Ok<AuthReply>, JsonHttpResult<ErrorReply>>> AccountSignIn(
         AccountAuthRequest request, AccountService accounts, RecoveryService recovery, IOptions<RecoveryOptions> recoveryOptions,
-        SignInLimiter limiter, HttpContext http, CancellationToken ct)
+        BackendMetrics metrics, SignInLimiter limiter, HttpContext http, CancellationToken ct)
     {
         var placeholder = recoveryOptions.Value.Placeholder;
         if (request.UserName == placeholder && request.Password == placeholder)
@@ -57,6 +63,7 @@ public static class AuthApi
             return ApiErrors.RateLimited(http, retryAfter);
         }
         var result = await accounts.SignInAsync(userName, password, ct);
+        metrics.AccountSignIn(result.Outcome);
         return result.Outcome switch
         {
             SignInOutcome.Success => TypedResults.Ok(result.Reply!),

@@ -19,7 +19,8 @@ public static class PushApi
 
     public static IEndpointRouteBuilder MapPushApi(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/push", Stream).RequireAuthorization().RequireRateLimiting(RateLimitPolicies.PushStreams);
+        app.MapGet("/push", Stream).RequireAuthorization().RequireRateLimiting(RateLimitPolicies.PushStreams)
+            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status429TooManyRequests);
         return app;
     }
 

@@ -3,10 +3,16 @@ using System.Text.Json.Serialization;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
+using OpenTelemetry.Metrics;
+using OpenTelemetry.Resources;
 using Trovalin.Backend.Accounts;
 using Trovalin.Backend.Adverts;
+using Trovalin.Backend.Apis;
+using Trovalin.Backend.Health;
+using Trovalin.Backend.Hosting;
 using Trovalin.Backend.Http;
 using Trovalin.Backend.Mail;
+using Trovalin.Backend.Metrics;
 using Trovalin.Backend.Options;
 using Trovalin.Backend.Push;
 using Trovalin.Backend.Records;
@@ -22,6 +28,13 @@ public static class BackendServiceExtensions
         var services = builder.Services;
 
         services.AddBackendOptions(config);
+        services.PostConfigure<MailOptions>(o =>
+        {
+            if (o.PickupFolder.Length == 0)
+            {
+                o.PickupFolder = DataFolder.Default("mail-pickup");
+            }
+        });
 
         services.TryAddSingleton(TimeProvider.System);
         AddStore(services, config);
@@ -29,6 +42,15 @@ public static class BackendServiceExtensions
             sp.GetRequiredService<IOptions<MailOptions>>().Value.Smtp.Host.Length > 0
                 ? ActivatorUtilities.CreateInstance<SmtpMailSender>(sp)
                 : ActivatorUtilities.CreateInstance<PickupFolderMailSender>(sp));
+
+        services.AddSingleton<BackendMetrics>();
+        services.AddOpenTelemetry().ConfigureResource(r => r.AddService("trovalin-backend")).WithMetrics(m => m
+            .AddMeter(BackendMetrics.MeterName, StoreMetrics.MeterName)
+            // Request rates and durations, open connections, rate-limiter refusals: ASP.NET Core's own meters.
+            .AddMeter("Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel", "Microsoft.AspNetCore.RateLimiting")
+            .AddPrometheusExporter());
+
+        services.AddOpenApi(ApiDescriptions.Describe);
 
         services.AddSingleton<PasswordHasher>();
         services.AddSingleton<SessionService>();
@@ -65,6 +87,7 @@ public static class BackendServiceExtensions
         var postgres = config.GetConnectionString("Postgres");
         var provider = options.Provider.Length > 0 ? options.Provider : string.IsNullOrEmpty(postgres) ? "Sqlite" : "Postgres";
         services.AddSingleton<PushHub>();
+        var health = services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [HealthApi.ReadyTag]);
         if (provider.Equals("Postgres", StringComparison.OrdinalIgnoreCase))
         {
             if (string.IsNullOrEmpty(postgres))
@@ -81,6 +104,7 @@ public static class BackendServiceExtensions
             services.AddSingleton<PostgresPushBus>();
             services.AddSingleton<IPushBus>(sp => sp.GetRequiredService<PostgresPushBus>());
             services.AddHostedService(sp => sp.GetRequiredService<PostgresPushBus>());
+            health.AddCheck<PushHealthCheck>("push", tags: [HealthApi.ReadyTag]);
             return;
         }
         if (!provider.Equals("Sqlite", StringComparison.OrdinalIgnoreCase))
@@ -90,8 +114,9 @@ public static class BackendServiceExtensions
         services.AddSingleton<IGameStore>(sp =>
         {
             var log = sp.GetRequiredService<ILogger<IGameStore>>();
-            log.LogInformation("Store: SQLite at {Path}", Path.GetFullPath(options.SqlitePath));
-            return new SqliteGameStore(options.SqlitePath, log);
+            var path = Path.GetFullPath(options.SqlitePath.Length > 0 ? options.SqlitePath : DataFolder.Default("backend.db"));
+            log.LogInformation("Store: SQLite at {Path}", path);
+            return new SqliteGameStore(path, log);
         });
         services.AddHostedService<StoreInitializer>();
         services.AddSingleton<IPushBus, LocalPushBus>();

@@ -14,6 +14,9 @@ public sealed class PushHub
 
     private readonly Lock _lock = new();
     private readonly Dictionary<string, List<Stream>> _streams = [];
+    private int _open;
+
+    public int OpenStreams => Volatile.Read(ref _open);
 
     public static PushMessage SessionsEnded(string playerId, string? sessionHash) => new(playerId, SessionsEndedEvent, sessionHash ?? "");
 
@@ -31,6 +34,7 @@ public sealed class PushHub
                 _streams[playerId] = list = [];
             }
             list.Add(new Stream(sessionHash, channel));
+            _open++;
         }
         return channel;
     }
@@ -39,9 +43,13 @@ public sealed class PushHub
     {
         lock (_lock)
         {
-            if (_streams.TryGetValue(playerId, out var list) && list.RemoveAll(s => s.Channel == channel) > 0 && list.Count == 0)
+            if (_streams.TryGetValue(playerId, out var list) && list.RemoveAll(s => s.Channel == channel) > 0)
             {
-                _streams.Remove(playerId);
+                _open--;
+                if (list.Count == 0)
+                {
+                    _streams.Remove(playerId);
+                }
             }
         }
         channel.Writer.TryComplete();

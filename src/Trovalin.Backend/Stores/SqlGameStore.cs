@@ -22,9 +22,6 @@ public abstract partial class SqlGameStore(ILogger? log) : IGameStore
 
     protected abstract Task<StoreTransaction> BeginWriteAsync(CancellationToken ct);
 
-    // A consistent snapshot for reads made of several statements.
-    protected abstract Task<StoreTransaction> BeginReadAsync(CancellationToken ct);
-
     // Appended to a SELECT that must hold the row until commit (PostgreSQL); SQLite writes one at a time.
     protected abstract string ForUpdate { get; }
 
