@@ -40,7 +40,9 @@ public static class BackendOptionsExtensions
             .Validate(o => o.RecoveryMailsPerAccountPerHour >= 1, "RateLimits:RecoveryMailsPerAccountPerHour must be at least 1")
             .Validate(o => o.PushStreamsPerSession >= 1, "RateLimits:PushStreamsPerSession must be at least 1");
         Add<ForwardedHeaderOptions>(services, config, ForwardedHeaderOptions.Section)
-            .Validate(o => o.KnownProxies.All(p => IPAddress.TryParse(p, out _)), "ForwardedHeaders:KnownProxies must list IP addresses");
+            .Validate(o => o.KnownProxies.All(p => IPAddress.TryParse(p, out _)), "ForwardedHeaders:KnownProxies must list IP addresses")
+            .Validate(o => o.KnownNetworks.All(n => System.Net.IPNetwork.TryParse(n, out _)),
+                "ForwardedHeaders:KnownNetworks must list networks such as 10.0.0.0/24");
         return services;
     }
 

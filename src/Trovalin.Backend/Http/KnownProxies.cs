@@ -11,17 +11,21 @@ public static class KnownProxies
     // default no proxy is known (not even loopback), so the header is ignored.
     public static WebApplication UseKnownProxies(this WebApplication app)
     {
-        var proxies = app.Services.GetRequiredService<IOptions<ForwardedHeaderOptions>>().Value.KnownProxies;
-        if (proxies.Length == 0)
+        var known = app.Services.GetRequiredService<IOptions<ForwardedHeaderOptions>>().Value;
+        if (known.KnownProxies.Length == 0 && known.KnownNetworks.Length == 0)
         {
             return app;
         }
         var options = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
         options.KnownIPNetworks.Clear();
         options.KnownProxies.Clear();
-        foreach (var proxy in proxies)
+        foreach (var proxy in known.KnownProxies)
         {
             options.KnownProxies.Add(IPAddress.Parse(proxy));
+        }
+        foreach (var network in known.KnownNetworks)
+        {
+            options.KnownIPNetworks.Add(System.Net.IPNetwork.Parse(network));
         }
         app.UseForwardedHeaders(options);
         return app;

@@ -7,4 +7,7 @@ public sealed class ForwardedHeaderOptions
     public const string Section = "ForwardedHeaders";
 
     public string[] KnownProxies { get; set; } = [];
+
+    // Whole networks of proxies in CIDR form, such as "10.0.0.0/24".
+    public string[] KnownNetworks { get; set; } = [];
 }

@@ -145,6 +145,7 @@ public sealed partial class GameUIController
         if (reply is null || reply.HasErrors)
         {
             Log.Info("Error Retrieving Leaderboard Data...");
+            Log.Info(BackendErrorCause.Line(reply));
             return;
         }
         Log.Info("Found Leaderboard Data...");

@@ -67,6 +67,7 @@ public sealed class MenuHighScore : Behaviour
         if (reply is null || reply.HasErrors)
         {
             Log.Info("Error Retrieving Leaderboard Data...");
+            Log.Info(BackendErrorCause.Line(reply));
         }
         else
         {

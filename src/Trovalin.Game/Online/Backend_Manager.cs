@@ -60,7 +60,7 @@ public sealed class Backend_Manager : Behaviour
             return;
         }
         SendEvent("SetBestScore", [("bestScore", bestScore), ("lastScore", lastScore)],
-            reply => Log.Info(reply.HasErrors ? "Error Saving Player Data..." : "Player Saved To Backend..."));
+            reply => Outcome(reply, "Error Saving Player Data...", "Player Saved To Backend..."));
     }
 
     public void GetBestScore()
@@ -75,7 +75,7 @@ public sealed class Backend_Manager : Behaviour
         {
             if (reply.HasErrors)
             {
-                Log.Info("Error loading Player Data...");
+                Failed(reply, "Error loading Player Data...");
                 return;
             }
             Log.Info("Player Loaded from Backend...");
@@ -111,7 +111,7 @@ public sealed class Backend_Manager : Behaviour
     {
         if (Global.IS_GUEST) return;
         SendEvent("SUBMIT_SCORE", [("SCORE", score)],
-            reply => Log.Info(reply.HasErrors ? "Error Posting Score..." : "Score Posted Successfully..."));
+            reply => Outcome(reply, "Error Posting Score...", "Score Posted Successfully..."));
     }
 
     public void Get_Leaderboard()
@@ -158,7 +158,7 @@ public sealed class Backend_Manager : Behaviour
     {
         if (reply.HasErrors)
         {
-            Log.Info(errorLine);
+            Failed(reply, errorLine);
             return;
         }
         Log.Info(successLine);
@@ -183,7 +183,7 @@ public sealed class Backend_Manager : Behaviour
     {
         if (reply.HasErrors)
         {
-            Log.Info("Error Retrieving Leaderboard Data...");
+            Failed(reply, "Error Retrieving Leaderboard Data...");
             return;
         }
         Log.Info("Found Leaderboard Data...");
@@ -194,7 +194,7 @@ public sealed class Backend_Manager : Behaviour
     {
         if (reply.HasErrors)
         {
-            Log.Info("Error Retrieving Leaderboard Data...");
+            Failed(reply, "Error Retrieving Leaderboard Data...");
             return;
         }
         Log.Info("Found Leaderboard Data...");
@@ -210,6 +210,19 @@ public sealed class Backend_Manager : Behaviour
             }
             if (userId.Length > 0 && userId == Global.UserID) Global.BestScore = int.Parse(score);
         }
+    }
+
+    static void Outcome(BackendReply reply, string errorLine, string successLine)
+    {
+        if (reply.HasErrors) Failed(reply, errorLine);
+        else Log.Info(successLine);
+    }
+
+    // The fixed line first, then why.
+    static void Failed(BackendReply reply, string errorLine)
+    {
+        Log.Info(errorLine);
+        Log.Info(BackendErrorCause.Line(reply));
     }
 
     static string EntryLine(long rank, string userName, string score) => $"Rank:{rank} Name:{userName} \n Score:{score}";

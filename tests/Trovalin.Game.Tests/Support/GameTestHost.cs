@@ -55,10 +55,11 @@ public sealed class GameTestHost : IAsyncDisposable
     /// <param name="backendUrl">The backend address to give the game (ignored with <paramref name="backend"/>); empty: none.</param>
     /// <param name="preferences">The preference store; an empty one in memory by default.</param>
     /// <param name="configure">Runs before the game registers its scenes: register stand-in scenes here.</param>
+    /// <param name="guestWhenDirect">Sign in as a guest on the device, as the desktop program does when it opens a scene directly.</param>
     /// <param name="waitForScene">Step until <paramref name="scene"/> is loaded and the overlay gone before returning.</param>
     public static async Task<GameTestHost> StartAsync(string? scene = null, bool backend = false, string backendUrl = "",
         IPreferenceStore? preferences = null, Action<Engine>? configure = null, bool waitForScene = true, int seed = 1,
-        IReadOnlyDictionary<string, string?>? backendSettings = null)
+        bool guestWhenDirect = false, IReadOnlyDictionary<string, string?>? backendSettings = null)
     {
         var folder = Directory.CreateTempSubdirectory("trovalin-game-").FullName;
         var log = new LogCapture();
@@ -77,6 +78,7 @@ public sealed class GameTestHost : IAsyncDisposable
             Scene = scene,
             BackendUrl = backendUrl,
             DeviceIdPath = Path.Combine(folder, "device-id"),
+            GuestWhenDirect = guestWhenDirect,
         });
         var game = new GameTestHost(host, log, service, folder);
         if (scene is not null && waitForScene && !game.StepUntil(() => game.IsLoaded(scene) && !game.Scenes.isShowFade, 5))
