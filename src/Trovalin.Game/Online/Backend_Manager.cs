@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Trovalin.Backend.Client;
+using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
 using Trovalin.Game.Engagement;
 using Trovalin.Platform;
@@ -118,7 +119,7 @@ public sealed class Backend_Manager : Behaviour
     {
         if (Client is null)
         {
-            Engine.MainThread.Post(() => LeaderboardReplied(new LeaderboardReply(null, []) { Errors = NoBackend() }));
+            Engine.MainThread.Post(() => LeaderboardReplied(new BackendReply<LeaderboardReply>(null) { Errors = NoBackend() }));
             return;
         }
         Client.LeaderboardData(BackendDefaults.ScoreLeaderboard, 10, LeaderboardReplied);
@@ -128,7 +129,7 @@ public sealed class Backend_Manager : Behaviour
     {
         if (Client is null)
         {
-            Engine.MainThread.Post(() => AroundMeReplied(new AroundMeReply(null, [], [], []) { Errors = NoBackend() }));
+            Engine.MainThread.Post(() => AroundMeReplied(new BackendReply<AroundMeReply>(null) { Errors = NoBackend() }));
             return;
         }
         Client.AroundMe(BackendDefaults.ScoreLeaderboard, 10, 3, 2, AroundMeReplied);
@@ -179,26 +180,26 @@ public sealed class Backend_Manager : Behaviour
         }
     }
 
-    static void LeaderboardReplied(LeaderboardReply reply)
+    static void LeaderboardReplied(BackendReply<LeaderboardReply> reply)
     {
-        if (reply.HasErrors)
+        if (reply.Body is not { } board)
         {
             Failed(reply, "Error Retrieving Leaderboard Data...");
             return;
         }
         Log.Info("Found Leaderboard Data...");
-        foreach (var entry in reply.Entries) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString()));
+        foreach (var entry in board.Data) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString()));
     }
 
-    static void AroundMeReplied(AroundMeReply reply)
+    static void AroundMeReplied(BackendReply<AroundMeReply> reply)
     {
-        if (reply.HasErrors)
+        if (reply.Body is not { } board)
         {
             Failed(reply, "Error Retrieving Leaderboard Data...");
             return;
         }
         Log.Info("Found Leaderboard Data...");
-        foreach (var entry in reply.Entries)
+        foreach (var entry in board.Data)
         {
             int rank = (int)Math.Clamp(entry.Rank, int.MinValue, int.MaxValue);
             string userId = entry.UserId, userName = entry.UserName, score = entry.Score.ToString();

@@ -139,7 +139,7 @@ public sealed class GameTestHost : IAsyncDisposable
     public async Task<AuthenticationReply> SignInAccountAsync(string? userName = null, string password = "correct horse 7")
     {
         userName ??= UniqueName();
-        RegistrationReply? registered = null;
+        BackendReply<RegistrationReply>? registered = null;
         Client.Registration(userName, userName, password, $"{userName}@example.com", r => registered = r);
         await RequireAsync(() => registered is not null, "the registration reply");
         Assert.False(registered!.HasErrors, registered.ErrorsJson);
@@ -162,7 +162,7 @@ public sealed class GameTestHost : IAsyncDisposable
             BaseAddress = service.BaseAddress,
             DeviceIdPath = Path.Combine(_folder, $"device-{Guid.NewGuid():N}"),
         }, a => a());
-        var registered = await Ask<RegistrationReply>(done => other.Registration(userName, userName, "pass word 9", $"{userName}@example.com", done));
+        var registered = await Ask<BackendReply<RegistrationReply>>(done => other.Registration(userName, userName, "pass word 9", $"{userName}@example.com", done));
         Assert.False(registered.HasErrors, registered.ErrorsJson);
         var signedIn = await Ask<AuthenticationReply>(done => other.Authentication(userName, "pass word 9", done));
         Assert.False(signedIn.HasErrors, signedIn.ErrorsJson);
