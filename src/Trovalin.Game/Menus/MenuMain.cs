@@ -1,4 +1,5 @@
 using Trovalin.Game.App;
+using Trovalin.Game.Online;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Menus;
@@ -36,8 +37,11 @@ public sealed class MenuMain : Behaviour
     public void Click_Daily() => Menu_Controller._Instance?.Show_Daily();
     public void Click_Record() => Menu_Controller._Instance?.Show_Record();
 
-    public void logout_yes() =>
+    public void logout_yes()
+    {
+        Backend_Manager.Instance?.SignOut();
         SceneController._Instance?.ChangeScene(SceneController.Login, SceneController.MainMenu);
+    }
 
     public void logout_no() => Panel_Logout.SetActive(false);
 }
