@@ -1,10 +1,25 @@
 using Trovalin.Backend.Extensions;
+using Trovalin.Backend.Hosting;
 
-var builder = WebApplication.CreateBuilder(args);
+if (BackendHelp.IsAsked(args))
+{
+    BackendHelp.Write(Console.Out);
+    return 0;
+}
+
+var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+{
+    Args = args,
+    // appsettings.json is read from beside the program, whatever the working folder.
+    ContentRootPath = AppContext.BaseDirectory,
+});
+// Under systemd: readiness and stopping notices, and log lines in the journal's format; elsewhere nothing.
+builder.Services.AddSystemd();
 builder.AddBackendServices();
 
 var app = builder.Build();
 app.MapBackend();
 app.Run();
+return 0;
 
 public partial class Program;

@@ -15,7 +15,7 @@ public sealed class PanelsWindowTests
     static readonly (int R, int G, int B) LevelHeader = (0x3D, 0xB3, 0x6B);
     static readonly (int R, int G, int B) GameOverHeader = (0xE5, 0x48, 0x4D);
 
-    [SkippableFact]
+    [Fact]
     public void A_short_game_goes_through_pause_the_level_panel_and_game_over_then_retry_and_exit()
     {
         LoginWindowSession.SkipUnlessDrivable();

@@ -49,6 +49,6 @@ public sealed class RecoveryService(
         {
             return false;
         }
-        return await store.ResetPasswordAsync(SecretTokens.HashOf(normal), hasher.Hash(password), clock.GetUtcNow(), ct);
+        return await store.ResetPasswordAsync(SecretTokens.HashOf(normal), await hasher.HashAsync(password), clock.GetUtcNow(), ct);
     }
 }

@@ -9,7 +9,7 @@ public static class AdvertApi
 {
     public static IEndpointRouteBuilder MapAdvertApi(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/ads/{adUnitId}", GetAdvert);
+        app.MapGet("/ads/{adUnitId}", GetAdvert).WithErrors(StatusCodes.Status404NotFound);
         return app;
     }
 

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Options;
 using Trovalin.Backend.Accounts;
 using Trovalin.Backend.Contracts;
 using Trovalin.Backend.Http;
+using Trovalin.Backend.Metrics;
 using Trovalin.Backend.Options;
 
 namespace Trovalin.Backend.Apis;
@@ -15,14 +16,15 @@ public static class AuthApi
     public static IEndpointRouteBuilder MapAuthApi(this IEndpointRouteBuilder app)
     {
         var auth = app.MapGroup("/auth");
-        auth.MapPost("/device", DeviceSignIn);
-        auth.MapPost("/account", AccountSignIn);
-        auth.MapPost("/register", Register);
+        auth.MapPost("/device", DeviceSignIn).WithErrors();
+        // A recovery request is answered here too, always with the error object (200 or 400) whose "action" tells the outcome.
+        auth.MapPost("/account", AccountSignIn).WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status403Forbidden);
+        auth.MapPost("/register", Register).WithErrors(StatusCodes.Status409Conflict);
         return app;
     }
 
     public static async Task<Results<Ok<AuthReply>, JsonHttpResult<ErrorReply>>> DeviceSignIn(
-        DeviceAuthRequest request, AccountService accounts, CancellationToken ct)
+        DeviceAuthRequest request, AccountService accounts, BackendMetrics metrics, CancellationToken ct)
     {
         var checks = new FieldChecks();
         var displayName = checks.Text("displayName", request.DisplayName, NameLength);
@@ -31,12 +33,14 @@ public static class AuthApi
         {
             return ApiErrors.Of(StatusCodes.Status400BadRequest, checks.Errors);
         }
-        return TypedResults.Ok(await accounts.DeviceSignInAsync(displayName, deviceId, ct));
+        var reply = await accounts.DeviceSignInAsync(displayName, deviceId, ct);
+        metrics.DeviceSignIn();
+        return TypedResults.Ok(reply);
     }
 
     public static async Task<Results<Ok<AuthReply>, JsonHttpResult<ErrorReply>>> AccountSignIn(
         AccountAuthRequest request, AccountService accounts, RecoveryService recovery, IOptions<RecoveryOptions> recoveryOptions,
-        CancellationToken ct)
+        BackendMetrics metrics, CancellationToken ct)
     {
         var placeholder = recoveryOptions.Value.Placeholder;
         if (request.UserName == placeholder && request.Password == placeholder)
@@ -51,6 +55,7 @@ public static class AuthApi
             return ApiErrors.Of(StatusCodes.Status400BadRequest, checks.Errors);
         }
         var result = await accounts.SignInAsync(userName, password, ct);
+        metrics.AccountSignIn(result.Outcome);
         return result.Outcome switch
         {
             SignInOutcome.Success => TypedResults.Ok(result.Reply!),

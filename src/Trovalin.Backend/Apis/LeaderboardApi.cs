@@ -15,8 +15,9 @@ public static class LeaderboardApi
     public static IEndpointRouteBuilder MapLeaderboardApi(this IEndpointRouteBuilder app)
     {
         var boards = app.MapGroup("/leaderboards/{shortCode}");
-        boards.MapGet("/", GetTop);
-        boards.MapGet("/around-me", GetAroundMe).RequireAuthorization();
+        boards.MapGet("/", GetTop).WithErrors(StatusCodes.Status404NotFound);
+        boards.MapGet("/around-me", GetAroundMe).RequireAuthorization()
+            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status404NotFound);
         return app;
     }
 

@@ -15,7 +15,7 @@ public static class PushApi
 
     public static IEndpointRouteBuilder MapPushApi(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/push", Stream).RequireAuthorization();
+        app.MapGet("/push", Stream).RequireAuthorization().WithErrors(StatusCodes.Status401Unauthorized);
         return app;
     }
 

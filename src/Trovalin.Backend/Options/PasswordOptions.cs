@@ -6,4 +6,7 @@ public sealed class PasswordOptions
 
     // PBKDF2-HMAC-SHA256 rounds for new hashes; each hash keeps its own count, so this can rise later.
     public int Iterations { get; set; } = 600_000;
+
+    // Hashes computed at once; the rest wait their turn. Half the cores leaves room for everything else.
+    public int MaxConcurrentHashes { get; set; } = Math.Max(1, Environment.ProcessorCount / 2);
 }

@@ -9,6 +9,9 @@ public sealed class PushHub
 {
     private readonly Lock _lock = new();
     private readonly Dictionary<string, List<Channel<SseItem<string>>>> _streams = [];
+    private int _open;
+
+    public int OpenStreams => Volatile.Read(ref _open);
 
     public Channel<SseItem<string>> Subscribe(string playerId)
     {
@@ -24,6 +27,7 @@ public sealed class PushHub
                 _streams[playerId] = list = [];
             }
             list.Add(channel);
+            _open++;
         }
         return channel;
     }
@@ -32,9 +36,13 @@ public sealed class PushHub
     {
         lock (_lock)
         {
-            if (_streams.TryGetValue(playerId, out var list) && list.Remove(channel) && list.Count == 0)
+            if (_streams.TryGetValue(playerId, out var list) && list.Remove(channel))
             {
-                _streams.Remove(playerId);
+                _open--;
+                if (list.Count == 0)
+                {
+                    _streams.Remove(playerId);
+                }
             }
         }
         channel.Writer.TryComplete();

@@ -48,25 +48,22 @@ internal static class RankBuckets
         }
     }
 
-    // How many entries rank above (score, tiebreak).
-    public static async Task<long> CountBetterAsync(DbConnection c, DbTransaction? tx, string board, int score, long tiebreak, CancellationToken ct)
+    // How many entries rank above (score, tiebreak) on board @b, as one SQL expression over two expressions
+    // (parameters or columns of an outer row): the buckets above the entry's own at every level, plus the
+    // equal scores reached earlier. The bucket arithmetic is Key and Bucket's, written in SQL.
+    public static string BetterThanSql(string score, string tiebreak)
     {
-        var args = new List<(string, object?)> { ("@b", board), ("@s", score), ("@t", tiebreak) };
         var parts = new List<string>();
         for (var level = 0; level < Levels; level++)
         {
-            var bucket = Bucket(score, level);
-            args.Add(($"@lv{level}", level));
-            args.Add(($"@lo{level}", bucket + 1));
-            args.Add(($"@hi{level}", bucket | 0xFF));
-            parts.Add($"(SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = @lv{level} AND bucket BETWEEN @lo{level} AND @hi{level})");
+            var bucket = $"(({score} + 2147483648) / {1L << (Bits * level)})";
+            parts.Add($"(SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = {level} " +
+                      $"AND bucket BETWEEN {bucket} + 1 AND ({bucket} | 255))");
         }
-        parts.Add("(SELECT COUNT(*) FROM scores WHERE board = @b AND score = @s AND tiebreak > @t)");
-        var sql = "SELECT " + string.Join(" + ", parts);
-        return Sql.Int64(await Sql.ScalarAsync(c, tx, sql, ct, args.ToArray()));
+        parts.Add($"(SELECT COUNT(*) FROM scores WHERE board = @b AND score = {score} AND tiebreak > {tiebreak})");
+        return string.Join(" + ", parts);
     }
 
-    public static async Task<long> CountAllAsync(DbConnection c, DbTransaction? tx, string board, CancellationToken ct) =>
-        Sql.Int64(await Sql.ScalarAsync(c, tx,
-            "SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = @top", ct, ("@b", board), ("@top", Levels - 1)));
+    // Every entry of board @b is counted once at the top level.
+    public static readonly string CountAllSql = $"(SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = {Levels - 1})";
 }

@@ -33,6 +33,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     readonly List<PosixSignalRegistration> _signals = new();
     FramePacer _pacer = new(0);
     int _samples;
+    readonly MemoryReport? _memory = MemoryReport.FromEnvironment();
 
     DesktopHost(DesktopOptions options)
     {
@@ -179,6 +180,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             Raylib.EndDrawing();
             _pacer.EndFrame();
             _renderer.ReportFrameWork(_pacer.LastWorkMs);
+            _memory?.Tick(Engine, _renderer);
 
             if (bench is { Done: true })
             {

@@ -16,6 +16,8 @@ public sealed class TestBackend : IAsyncDisposable
 
     private readonly string? _postgresSchema;
 
+    private string? _sharedSchema;
+
     private TestBackend(TempFolder folder, EmbeddedBackend backend, FakeTimeProvider clock, string? postgresSchema)
     {
         _postgresSchema = postgresSchema;
@@ -37,12 +39,20 @@ public sealed class TestBackend : IAsyncDisposable
 
     public IServiceProvider Services => _backend.Services;
 
-    public static async Task<TestBackend> StartAsync(StoreKind store, IReadOnlyDictionary<string, string?>? settings = null)
+    // sharedSchema: a PostgreSQL schema the caller made and drops, for several instances on one store.
+    // sharing: a second service instance on the first one's database, SQLite file or schema (left to the first).
+    public static async Task<TestBackend> StartAsync(
+        StoreKind store, IReadOnlyDictionary<string, string?>? settings = null, string? sharedSchema = null, TestBackend? sharing = null)
     {
+        sharedSchema ??= sharing?._sharedSchema;
         // On PostgreSQL each backend gets a schema of its own, as on SQLite a file of its own.
-        var schema = store == StoreKind.Postgres ? await PostgresServer.CreateSchemaAsync() : null;
+        var schema = sharedSchema ?? (store == StoreKind.Postgres ? await PostgresServer.CreateSchemaAsync() : null);
         var folder = new TempFolder();
-        var all = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000" };
+        var all = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000", ["RateLimits:Enabled"] = "false" };
+        if (sharing is not null)
+        {
+            all["Store:SqlitePath"] = sharing.DatabasePath;
+        }
         if (schema is not null)
         {
             all["Store:Provider"] = "Postgres";
@@ -60,7 +70,7 @@ public sealed class TestBackend : IAsyncDisposable
             Settings = all,
             TimeProvider = clock,
         });
-        return new TestBackend(folder, backend, clock, schema);
+        return new TestBackend(folder, backend, clock, sharedSchema is null ? schema : null) { _sharedSchema = schema };
     }
 
     public BackendClient NewClient(Action<Action>? dispatch = null, string? deviceIdPath = null) =>
