@@ -8,6 +8,7 @@ using OpenTelemetry.Resources;
 using Trovalin.Backend.Accounts;
 using Trovalin.Backend.Adverts;
 using Trovalin.Backend.Apis;
+using Trovalin.Backend.Contracts;
 using Trovalin.Backend.Health;
 using Trovalin.Backend.Hosting;
 using Trovalin.Backend.Http;
@@ -78,6 +79,8 @@ public static class BackendServiceExtensions
             // "12" is not a number and an unknown enum text is not a value: wrong types are refused.
             o.SerializerOptions.NumberHandling = JsonNumberHandling.Strict;
             o.SerializerOptions.PropertyNamingPolicy = JsonNamingPolicy.CamelCase;
+            // The wire's records come from the contract's generated context; anything else falls back to reflection.
+            o.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default);
         });
         services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
             k.Limits.MaxRequestBodySize = config.GetValue(RequestOptions.Section + ":MaxBodyBytes", new RequestOptions().MaxBodyBytes));

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Trovalin.Backend.Client;
+using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
 using Trovalin.Game.Engagement;
 using Trovalin.Game.Gameplay;
@@ -140,17 +141,18 @@ public sealed partial class GameUIController
             Engine.MainThread.Post(() => AroundMeReplied(null));
     }
 
-    void AroundMeReplied(AroundMeReply? reply)
+    void AroundMeReplied(BackendReply<AroundMeReply>? reply)
     {
-        if (reply is null || reply.HasErrors)
+        if (reply?.Body is not { } board)
         {
             Log.Info("Error Retrieving Leaderboard Data...");
+            Log.Info(BackendErrorCause.Line(reply));
             return;
         }
         Log.Info("Found Leaderboard Data...");
         // The scene may have gone while the reply was on its way: Global still learns what the board said.
         bool shown = !Object.IsDestroyed;
-        foreach (var entry in reply.Entries)
+        foreach (var entry in board.Data)
         {
             int rank = (int)Math.Clamp(entry.Rank, int.MinValue, int.MaxValue);
             string userId = entry.UserId, userName = entry.UserName;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Trovalin.Backend.Client;
+using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
 using Trovalin.Game.Engagement;
 using Trovalin.Platform;
@@ -53,7 +54,7 @@ public sealed class Backend_Manager : Behaviour
             return;
         }
         SendEvent("SetBestScore", [("bestScore", bestScore), ("lastScore", lastScore)],
-            reply => Log.Info(reply.HasErrors ? "Error Saving Player Data..." : "Player Saved To Backend..."));
+            reply => Outcome(reply, "Error Saving Player Data...", "Player Saved To Backend..."));
     }
 
     public void GetBestScore()
@@ -68,7 +69,7 @@ public sealed class Backend_Manager : Behaviour
         {
             if (reply.HasErrors)
             {
-                Log.Info("Error loading Player Data...");
+                Failed(reply, "Error loading Player Data...");
                 return;
             }
             Log.Info("Player Loaded from Backend...");
@@ -104,14 +105,14 @@ public sealed class Backend_Manager : Behaviour
     {
         if (Global.IS_GUEST) return;
         SendEvent("SUBMIT_SCORE", [("SCORE", score)],
-            reply => Log.Info(reply.HasErrors ? "Error Posting Score..." : "Score Posted Successfully..."));
+            reply => Outcome(reply, "Error Posting Score...", "Score Posted Successfully..."));
     }
 
     public void Get_Leaderboard()
     {
         if (Client is null)
         {
-            Engine.MainThread.Post(() => LeaderboardReplied(new LeaderboardReply(null, []) { Errors = NoBackend() }));
+            Engine.MainThread.Post(() => LeaderboardReplied(new BackendReply<LeaderboardReply>(null) { Errors = NoBackend() }));
             return;
         }
         Client.LeaderboardData(BackendDefaults.ScoreLeaderboard, 10, LeaderboardReplied);
@@ -121,7 +122,7 @@ public sealed class Backend_Manager : Behaviour
     {
         if (Client is null)
         {
-            Engine.MainThread.Post(() => AroundMeReplied(new AroundMeReply(null, [], [], []) { Errors = NoBackend() }));
+            Engine.MainThread.Post(() => AroundMeReplied(new BackendReply<AroundMeReply>(null) { Errors = NoBackend() }));
             return;
         }
         Client.AroundMe(BackendDefaults.ScoreLeaderboard, 10, 3, 2, AroundMeReplied);
@@ -151,7 +152,7 @@ public sealed class Backend_Manager : Behaviour
     {
         if (reply.HasErrors)
         {
-            Log.Info(errorLine);
+            Failed(reply, errorLine);
             return;
         }
         Log.Info(successLine);
@@ -172,26 +173,26 @@ public sealed class Backend_Manager : Behaviour
         }
     }
 
-    static void LeaderboardReplied(LeaderboardReply reply)
+    static void LeaderboardReplied(BackendReply<LeaderboardReply> reply)
     {
-        if (reply.HasErrors)
+        if (reply.Body is not { } board)
         {
-            Log.Info("Error Retrieving Leaderboard Data...");
+            Failed(reply, "Error Retrieving Leaderboard Data...");
             return;
         }
         Log.Info("Found Leaderboard Data...");
-        foreach (var entry in reply.Entries) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString()));
+        foreach (var entry in board.Data) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString()));
     }
 
-    static void AroundMeReplied(AroundMeReply reply)
+    static void AroundMeReplied(BackendReply<AroundMeReply> reply)
     {
-        if (reply.HasErrors)
+        if (reply.Body is not { } board)
         {
-            Log.Info("Error Retrieving Leaderboard Data...");
+            Failed(reply, "Error Retrieving Leaderboard Data...");
             return;
         }
         Log.Info("Found Leaderboard Data...");
-        foreach (var entry in reply.Entries)
+        foreach (var entry in board.Data)
         {
             int rank = (int)Math.Clamp(entry.Rank, int.MinValue, int.MaxValue);
             string userId = entry.UserId, userName = entry.UserName, score = entry.Score.ToString();
@@ -203,6 +204,19 @@ public sealed class Backend_Manager : Behaviour
             }
             if (userId.Length > 0 && userId == Global.UserID) Global.BestScore = int.Parse(score);
         }
+    }
+
+    static void Outcome(BackendReply reply, string errorLine, string successLine)
+    {
+        if (reply.HasErrors) Failed(reply, errorLine);
+        else Log.Info(successLine);
+    }
+
+    // The fixed line first, then why.
+    static void Failed(BackendReply reply, string errorLine)
+    {
+        Log.Info(errorLine);
+        Log.Info(BackendErrorCause.Line(reply));
     }
 
     static string EntryLine(long rank, string userName, string score) => $"Rank:{rank} Name:{userName} \n Score:{score}";

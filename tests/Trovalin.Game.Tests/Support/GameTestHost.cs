@@ -55,9 +55,11 @@ public sealed class GameTestHost : IAsyncDisposable
     /// <param name="backendUrl">The backend address to give the game (ignored with <paramref name="backend"/>); empty: none.</param>
     /// <param name="preferences">The preference store; an empty one in memory by default.</param>
     /// <param name="configure">Runs before the game registers its scenes: register stand-in scenes here.</param>
+    /// <param name="guestWhenDirect">Sign in as a guest on the device, as the desktop program does when it opens a scene directly.</param>
     /// <param name="waitForScene">Step until <paramref name="scene"/> is loaded and the overlay gone before returning.</param>
     public static async Task<GameTestHost> StartAsync(string? scene = null, bool backend = false, string backendUrl = "",
-        IPreferenceStore? preferences = null, Action<Engine>? configure = null, bool waitForScene = true, int seed = 1)
+        IPreferenceStore? preferences = null, Action<Engine>? configure = null, bool waitForScene = true, int seed = 1,
+        bool guestWhenDirect = false)
     {
         var folder = Directory.CreateTempSubdirectory("trovalin-game-").FullName;
         var log = new LogCapture();
@@ -76,6 +78,7 @@ public sealed class GameTestHost : IAsyncDisposable
             Scene = scene,
             BackendUrl = backendUrl,
             DeviceIdPath = Path.Combine(folder, "device-id"),
+            GuestWhenDirect = guestWhenDirect,
         });
         var game = new GameTestHost(host, log, service, folder);
         if (scene is not null && waitForScene && !game.StepUntil(() => game.IsLoaded(scene) && !game.Scenes.isShowFade, 5))
@@ -135,7 +138,7 @@ public sealed class GameTestHost : IAsyncDisposable
     public async Task<AuthenticationReply> SignInAccountAsync(string? userName = null, string password = "correct horse 7")
     {
         userName ??= UniqueName();
-        RegistrationReply? registered = null;
+        BackendReply<RegistrationReply>? registered = null;
         Client.Registration(userName, userName, password, $"{userName}@example.com", r => registered = r);
         await RequireAsync(() => registered is not null, "the registration reply");
         Assert.False(registered!.HasErrors, registered.ErrorsJson);
@@ -158,7 +161,7 @@ public sealed class GameTestHost : IAsyncDisposable
             BaseAddress = service.BaseAddress,
             DeviceIdPath = Path.Combine(_folder, $"device-{Guid.NewGuid():N}"),
         }, a => a());
-        var registered = await Ask<RegistrationReply>(done => other.Registration(userName, userName, "pass word 9", $"{userName}@example.com", done));
+        var registered = await Ask<BackendReply<RegistrationReply>>(done => other.Registration(userName, userName, "pass word 9", $"{userName}@example.com", done));
         Assert.False(registered.HasErrors, registered.ErrorsJson);
         var signedIn = await Ask<AuthenticationReply>(done => other.Authentication(userName, "pass word 9", done));
         Assert.False(signedIn.HasErrors, signedIn.ErrorsJson);
