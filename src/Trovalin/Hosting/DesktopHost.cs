@@ -61,7 +61,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     public int Run(Action<Engine, GameOptions> startGame)
     {
         if (!OpenWindow()) return WindowFailureExitCode;
-        var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, GuestWhenDirect = true, BackendUrl = _backend.WaitForUrl() };
+        var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, Daily = _options.Daily, GuestWhenDirect = true, BackendUrl = _backend.WaitForUrl() };
         try
         {
             startGame(Engine, game);
