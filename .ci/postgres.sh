@@ -2,6 +2,8 @@
 # exports TROVALIN_TEST_POSTGRES (an Npgsql connection string) for the backend tests. When no server
 # can be had it says why and leaves the variable unset, so those tests skip; it never fails the run.
 # trovalin_postgres_stop shuts the server down and removes its folder (safe to call more than once).
+# trovalin_postgres_restart restarts it in place; tests run it as `bash .ci/postgres.sh restart`
+# (TROVALIN_TEST_POSTGRES_RESTART names this file), with the TROVALIN_PG_* variables exported here.
 
 trovalin_postgres_say() { echo "postgres.sh: $*" >&2; }
 
@@ -90,6 +92,9 @@ trovalin_postgres_start() {
         trovalin_postgres_stop
         return 0
     fi
+    export TROVALIN_PG_DIR TROVALIN_PG_BIN TROVALIN_PG_USER TROVALIN_PG_RUNNING
+    TROVALIN_TEST_POSTGRES_RESTART=$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)/postgres.sh
+    export TROVALIN_TEST_POSTGRES_RESTART
     export TROVALIN_TEST_POSTGRES="Host=127.0.0.1;Port=$port;Username=trovalin;Database=trovalin_test;Maximum Pool Size=50"
     trovalin_postgres_say "PostgreSQL $("$bindir/postgres" --version | awk '{print $3}') on 127.0.0.1:$port (data in $dir)"
 }
@@ -101,7 +106,28 @@ trovalin_postgres_stop() {
     if [ -n "${TROVALIN_PG_DIR:-}" ]; then rm -rf "$TROVALIN_PG_DIR"; fi
     TROVALIN_PG_RUNNING=
     TROVALIN_PG_DIR=
+    unset TROVALIN_TEST_POSTGRES TROVALIN_TEST_POSTGRES_RESTART
 }
 
-unset TROVALIN_TEST_POSTGRES
+trovalin_postgres_restart() {
+    if [ -z "${TROVALIN_PG_RUNNING:-}" ] || [ -z "${TROVALIN_PG_DIR:-}" ]; then
+        trovalin_postgres_say "no server of ours is running"
+        return 1
+    fi
+    # A fast shutdown ends every client's connection, as a real restart does; the port and options stay.
+    trovalin_postgres_as "$TROVALIN_PG_BIN/pg_ctl" -D "$TROVALIN_PG_DIR/data" -l "$TROVALIN_PG_DIR/server.log" \
+        -m fast -w -t 60 restart >/dev/null
+}
+
+if [ "${BASH_SOURCE[0]}" = "$0" ]; then
+    # Run, not sourced: only the restart is offered this way.
+    if [ "${1:-}" = restart ]; then
+        trovalin_postgres_restart
+        exit $?
+    fi
+    trovalin_postgres_say "source this file to start a server, or run it with 'restart'"
+    exit 2
+fi
+
+unset TROVALIN_TEST_POSTGRES TROVALIN_TEST_POSTGRES_RESTART
 trovalin_postgres_start || true

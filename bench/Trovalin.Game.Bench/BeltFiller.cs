@@ -9,7 +9,8 @@ namespace Trovalin.Game.Bench;
 /// <summary>
 /// Keeps a number of extra products riding the game's belts, made as the spawner makes products (template,
 /// rigid body, product controller). Their names match no order, so passing the scanner costs nothing, and
-/// each one that goes is replaced just past the gap trigger (inside it, leaving it would spawn one more).
+/// each one that goes is replaced just past the gap trigger. They count as having made room already, so
+/// leaving the gap (once or, pushed about by the crowd, again) spawns nothing: the count holds.
 /// </summary>
 public sealed class BeltFiller
 {
@@ -25,9 +26,10 @@ public sealed class BeltFiller
         // The slim kinds, so that two columns fit side by side on a belt.
         _templates = ProductCatalogue.Ordinary
             .Where(k => MathF.Max(k.BoundingSize.X, k.BoundingSize.Z) <= 0.17f)
-            .Select(k => new Template("Bench" + k.Name, parent =>
+            .Select((k, i) => new Template($"Filler{i}", parent =>
             {
-                var o = new SceneObject("Bench" + k.Name, parent);
+                // The scan rule matches names by substring: a filler's name holds no catalogue name.
+                var o = new SceneObject($"Filler{i}", parent);
                 o.AddComponent<BoxCollider>().Size = k.BoundingSize;
                 ProductModels.Build(k, o);
                 return o;

@@ -27,23 +27,26 @@ var times = new double[frames];
 long allocated = GC.GetAllocatedBytesForCurrentThread();
 int gcs = GC.CollectionCount(0);
 var clock = new Stopwatch();
-int onBelts = 0;
+int onBelts = 0, most = 0;
 for (int i = 0; i < frames; i++)
 {
     KeepPlaying();
     clock.Restart();
     host.Step();
     times[i] = clock.Elapsed.TotalMilliseconds;
-    onBelts += PawnProductController._Instance?.Products_Generated.Count ?? 0;
+    int inPlay = PawnProductController._Instance?.Products_Generated.Count ?? 0;
+    onBelts += inPlay;
+    most = Math.Max(most, inPlay);
 }
 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 Array.Sort(times);
 double At(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
 var game = GameManager._Instance!;
 Console.WriteLine($"  frame: median {At(0.5):0.000} ms, p95 {At(0.95):0.000} ms, p99 {At(0.99):0.000} ms, max {times[^1]:0.000} ms");
-Console.WriteLine($"  {onBelts / (double)frames:0.0} products in play on average, {host.Engine.Physics.BodyCount} bodies in the world at the end");
+Console.WriteLine($"  {onBelts / (double)frames:0.0} products in play on average, {most} at most, {host.Engine.Physics.BodyCount} bodies in the world at the end");
 Console.WriteLine($"  {allocated / (double)frames:0} bytes allocated a frame, {GC.CollectionCount(0) - gcs} gen-0 collections");
 Console.WriteLine($"  game at the end: bagging phase {game.IsNextLevel}, paused {game.IsPauseGame}, finished {game.IsGameFinish}");
+if (game.IsGameFinish) Console.WriteLine("  the game ended during the run: the figures include frames after game over");
 
 void KeepPlaying()
 {

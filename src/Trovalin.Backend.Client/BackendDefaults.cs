@@ -7,4 +7,7 @@ public static class BackendDefaults
     public const string RecoveryPlaceholder = "RECOVERY";
 
     public const string ScoreLeaderboard = "SCORE_LEADERBOARD";
+
+    // The daily checkout's board of one UTC day, given as yyyyMMdd (20261224 names "DAILY_20261224").
+    public static string DailyLeaderboard(int day) => "DAILY_" + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -5,7 +5,7 @@ namespace Trovalin.Backend.Tests;
 
 public abstract class AccountTests(StoreKind store)
 {
-    [SkippableFact]
+    [Fact]
     public async Task Device_sign_in_makes_one_player_per_device_and_keeps_its_first_name()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -24,7 +24,7 @@ public abstract class AccountTests(StoreKind store)
         Assert.NotEqual((string?)first.Body["authToken"], (string?)again.Body["authToken"]);
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Registration_refuses_a_taken_user_name_whatever_its_case_and_the_recovery_placeholder()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -45,7 +45,7 @@ public abstract class AccountTests(StoreKind store)
         Assert.Equal(200, (await backend.SignInAsync(name, "first")).Status);
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Sign_in_answers_the_user_id_or_unrecognised_for_a_wrong_password_and_an_unknown_user_alike()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -64,7 +64,7 @@ public abstract class AccountTests(StoreKind store)
         Assert.Equal("""{"error":{"DETAILS":"UNRECOGNISED"}}""", wrong.Body.ToJsonString());
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Five_failures_within_fifteen_minutes_lock_the_account_for_an_hour()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -86,7 +86,7 @@ public abstract class AccountTests(StoreKind store)
         Assert.Equal(200, (await backend.SignInAsync(name, "right")).Status);
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Failures_spread_over_more_than_the_window_or_broken_by_a_success_do_not_lock()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -108,7 +108,7 @@ public abstract class AccountTests(StoreKind store)
         Assert.Equal(200, (await backend.SignInAsync(name, "right")).Status);
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task A_session_expires_after_its_lifetime()
     {
         await using var backend = await TestBackend.StartAsync(store, new Dictionary<string, string?> { ["Sessions:Lifetime"] = "02:00:00" });

@@ -7,7 +7,7 @@ public abstract class LeaderboardTests(StoreKind store)
 {
     private const string Board = "leaderboards/SCORE_LEADERBOARD";
 
-    [SkippableFact]
+    [Fact]
     public async Task Each_player_keeps_their_best_and_equal_scores_rank_by_who_got_there_first()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -27,7 +27,7 @@ public abstract class LeaderboardTests(StoreKind store)
         Assert.Equal("Bob:20:1 Ann:20:2 Cat:20:3", Describe(body["data"]!));
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Around_me_matches_a_brute_force_ranking_of_random_scores()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -75,7 +75,7 @@ public abstract class LeaderboardTests(StoreKind store)
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task A_player_without_a_score_gets_no_window_but_still_the_ends()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -90,7 +90,7 @@ public abstract class LeaderboardTests(StoreKind store)
         Assert.Equal("Scored:3:1", Describe(body["last"]!));
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(Board + "?entryCount=0", 400, "entryCount", "INVALID")]
     [InlineData(Board + "?entryCount=-3", 400, "entryCount", "INVALID")]
     [InlineData(Board, 400, "entryCount", "REQUIRED")]

@@ -5,7 +5,7 @@ namespace Trovalin.Backend.Tests;
 
 public abstract class RecordEventTests(StoreKind store)
 {
-    [SkippableFact]
+    [Fact]
     public async Task A_new_record_has_three_of_each_booster_and_SetItems_spends_from_it()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -19,7 +19,7 @@ public abstract class RecordEventTests(StoreKind store)
         Assert.Equal("""{"SlowMotion":3,"Magnet":2,"GoldenApple":3}""", spent.Body["scriptData"]!["Result"]!.ToJsonString());
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task SetItems_never_mints_stock_and_never_goes_below_zero_and_a_refusal_changes_nothing()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -38,7 +38,7 @@ public abstract class RecordEventTests(StoreKind store)
         Assert.Equal("""{"SlowMotion":3,"Magnet":3,"GoldenApple":3}""", after.Body["scriptData"]!["Result"]!.ToJsonString());
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task SetBestScore_stores_both_values_and_GetBestScore_returns_them()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -53,7 +53,7 @@ public abstract class RecordEventTests(StoreKind store)
         Assert.Equal("""{"bestScore":57,"lastScore":12}""", got.Body["scriptData"]!["Result"]!.ToJsonString());
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Events_act_on_the_sessions_own_record_only()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -75,7 +75,7 @@ public abstract class RecordEventTests(StoreKind store)
             (await backend.EventAsync(alice, "GetBestScore")).Body["scriptData"]!["Result"]!.ToJsonString());
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("""{"eventKey":"SetItems","attributes":{"slowMotion":-1,"magnet":0}}""", "goldenApple", "REQUIRED")]
     [InlineData("""{"eventKey":"SetItems","attributes":{"slowMotion":-1,"magnet":0,"goldenApple":0,"extra":0}}""", "extra", "UNEXPECTED")]
     [InlineData("""{"eventKey":"SUBMIT_SCORE","attributes":{}}""", "SCORE", "REQUIRED")]
@@ -97,7 +97,7 @@ public abstract class RecordEventTests(StoreKind store)
             (await backend.EventAsync(token, "GetItems")).Body["scriptData"]!["Result"]!.ToJsonString());
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Fifty_concurrent_SetItems_on_one_record_lose_no_update()
     {
         await using var backend = await TestBackend.StartAsync(store, new Dictionary<string, string?> { ["Records:InitialStock"] = "100" });

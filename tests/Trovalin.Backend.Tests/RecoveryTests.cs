@@ -10,7 +10,7 @@ public abstract partial class RecoveryTests(StoreKind store)
 {
     private const string Placeholder = BackendDefaults.RecoveryPlaceholder;
 
-    [SkippableFact]
+    [Fact]
     public async Task Request_mails_a_token_that_resets_the_password_once()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -32,7 +32,7 @@ public abstract partial class RecoveryTests(StoreKind store)
         Assert.Equal(200, (await backend.SignInAsync(name, "new password")).Status);
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task A_token_is_accepted_as_typed_by_a_person_and_expires_after_an_hour()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -52,7 +52,7 @@ public abstract partial class RecoveryTests(StoreKind store)
         Assert.Equal(200, (await backend.SignInAsync(name, "new")).Status);
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Recovery_works_while_locked_and_the_reset_lifts_the_lock()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -69,7 +69,7 @@ public abstract partial class RecoveryTests(StoreKind store)
         Assert.Equal(200, (await backend.SignInAsync(name, "new")).Status);
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task An_unknown_user_gets_the_same_answer_and_no_mail_goes_out()
     {
         await using var backend = await TestBackend.StartAsync(store);
@@ -79,7 +79,7 @@ public abstract partial class RecoveryTests(StoreKind store)
         Assert.Empty(backend.Mail());
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("""{}""", "REQUIRED")]
     [InlineData("""{"action":"deleteEverything"}""", "UNKNOWN")]
     [InlineData("""{"action":"passwordRecoveryRequest"}""", "INVALID")]

@@ -7,7 +7,7 @@ namespace Trovalin.Backend.Tests;
 // The bulk load that seeds boards for the bench must leave the rank counts as exact as normal play does.
 public abstract class StoreImportTests(StoreKind store)
 {
-    [SkippableFact]
+    [Fact]
     public async Task Imported_scores_rank_like_played_ones_and_play_goes_on_from_them()
     {
         await using var backend = await TestBackend.StartAsync(store);

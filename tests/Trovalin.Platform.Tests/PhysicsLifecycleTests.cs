@@ -86,6 +86,45 @@ public class PhysicsLifecycleTests
     }
 
     [Fact]
+    public void A_scene_being_unloaded_sends_nothing_to_the_scene_that_stays_and_hears_nothing_from_it()
+    {
+        var host = new HeadlessHost();
+        var scenes = host.Engine.Scenes;
+        // The scene being left and its replacement overlap in space, as two copies of one level do on a reload.
+        scenes.Register("Old", _ =>
+        {
+            Floor("OldFloor", record: true);
+            Box("OldGap", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
+            Box("OldProduct", new Vector3(0.2f, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+        });
+        scenes.Register("New", _ =>
+        {
+            Floor("NewFloor", record: true);
+            Box("NewGap", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
+            Box("NewProduct", new Vector3(-0.2f, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+        });
+        var old = scenes.LoadScene("Old");
+        var fresh = scenes.LoadScene("New");
+        var newProduct = fresh.FindObject("NewProduct")!;
+        var newGap = fresh.FindObject("NewGap")!;
+        host.StepUntilOrFail(() => newProduct.Rec().Events.Contains("trigger+OldGap")
+            && newGap.Rec().Events.Contains("trigger+OldProduct"), 2f, "the two scenes to meet");
+        host.StepSeconds(0.2f);
+
+        scenes.UnloadSceneAsync(old);
+        host.StepSeconds(0.2f);
+
+        var fromOld = fresh.AllObjects().Select(o => o.GetComponent<PhysicsRecorder>()).OfType<PhysicsRecorder>()
+            .SelectMany(r => r.Events).Where(e => e.Contains("Old") && e.Contains('-'));
+        Assert.Empty(fromOld);
+        Assert.All(old.AllObjects(), o => Assert.True(o.IsDestroyed));
+        // Within the scene that stays, leaving still reports as before.
+        SceneObject.Destroy(newProduct);
+        host.StepSeconds(0.1f);
+        Assert.Contains("trigger-NewProduct", newGap.Rec().Events);
+    }
+
+    [Fact]
     public void A_trigger_flag_switched_at_run_time_turns_a_contact_into_an_overlap()
     {
         var host = new HeadlessHost();

@@ -30,12 +30,14 @@ public sealed class AdsViewTests(WindowFixture window) : IClassFixture<WindowFix
         _engine.RunFrame(new FrameInput { ScreenWidth = Width, ScreenHeight = Height, PointerPosition = at, PointerUp = true }, 1f / 60f);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Every_sponsors_adverts_are_drawn_in_their_colours()
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
         // raylib draws only on the thread that opened the window, so the test stays on it.
+#pragma warning disable xUnit1031
         var creatives = Task.Run(EveryCreativeAsync).GetAwaiter().GetResult();
+#pragma warning restore xUnit1031
         Assert.True(creatives.Count >= 3, $"the backend served only {creatives.Count} different creatives");
 
         foreach (var creative in creatives)

@@ -17,7 +17,7 @@ public sealed class AdsWindowTests
 {
     static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    [SkippableFact]
+    [Fact]
     public void A_guest_sees_the_banner_and_at_game_over_the_reward_notice_and_the_rewarded_advert()
     {
         LoginWindowSession.SkipUnlessDrivable();

@@ -7,10 +7,10 @@ public sealed class GamePlayWindowTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(6);
 
-    [SkippableFact]
+    [Fact]
     public void The_built_in_player_scans_products_in_the_window()
     {
-        Skip.If(Display.WhyUnavailable() is not null, Display.WhyUnavailable());
+        if (Display.WhyUnavailable() is { } reason) Assert.Skip(reason);
         using var run = new ProgramRun();
         var shot = Path.Combine(run.Home, "shots", "gameplay.png");
         var r = run.Run(Timeout, "--scene", "GamePlay", "--autoplay", "--frames", "1200", "--screenshot", shot);

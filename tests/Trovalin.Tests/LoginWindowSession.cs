@@ -49,7 +49,7 @@ public sealed class LoginWindowSession : IDisposable
     public static void SkipUnlessDrivable()
     {
         var why = Display.WhyUnavailable() ?? WhyXdotoolUnavailable();
-        Skip.If(why is not null, why);
+        if (why is not null) Assert.Skip(why);
     }
 
     public static string? WhyXdotoolUnavailable()

@@ -11,7 +11,7 @@ public sealed class LoginWindowTests
 {
     static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    [SkippableFact]
+    [Fact]
     public void A_new_player_signs_up_signs_in_and_reaches_the_main_menu()
     {
         LoginWindowSession.SkipUnlessDrivable();

@@ -25,7 +25,7 @@ public sealed class NotificationTests : IAsyncLifetime
     NotificationRecorder Recorder => _recorder!;
     NotificationManager Manager => _manager!;
 
-    public async Task InitializeAsync()
+    public async ValueTask InitializeAsync()
     {
         _clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("Test", TimeSpan.FromHours(2), "Test", "Test"));
         File.WriteAllBytes(Path.Combine(_icons, "app_icon_small.png"), [0x89, 0x50, 0x4E, 0x47]);
@@ -59,10 +59,10 @@ public sealed class NotificationTests : IAsyncLifetime
 
     string IconUri(string name) => new Uri(Path.Combine(_icons, name + ".png")).AbsoluteUri;
 
-    [SkippableFact]
+    [Fact]
     public async Task A_pause_shows_the_reminder_after_the_interval_and_again_each_interval_and_a_resume_withdraws_it()
     {
-        Skip.If(_bus.SkipReason is not null, _bus.SkipReason);
+        if (_bus.SkipReason is { } reason) Assert.Skip(reason);
         Pause(true);
         await Advance(TimeSpan.FromSeconds(299));
         Assert.Empty(Recorder.Notifications);
@@ -87,10 +87,10 @@ public sealed class NotificationTests : IAsyncLifetime
         Assert.Equal(1, _log.Count("Send Notification"));
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Coming_back_within_the_interval_shows_nothing_and_the_next_pause_times_the_only_schedule()
     {
-        Skip.If(_bus.SkipReason is not null, _bus.SkipReason);
+        if (_bus.SkipReason is { } reason) Assert.Skip(reason);
         Pause(true);
         await Advance(TimeSpan.FromMinutes(2));
         Pause(false);
@@ -105,10 +105,10 @@ public sealed class NotificationTests : IAsyncLifetime
         Assert.Single(Recorder.Notifications);
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task One_hour_thirty_minutes_gives_the_first_reminder_5400_s_after_the_pause_and_then_every_5400_s()
     {
-        Skip.If(_bus.SkipReason is not null, _bus.SkipReason);
+        if (_bus.SkipReason is { } reason) Assert.Skip(reason);
         (Manager.Interval_Hrs, Manager.Interval_Min) = (1, 30);
         Pause(true);
         await Advance(TimeSpan.FromSeconds(5399));
@@ -180,7 +180,7 @@ public sealed class NotificationTests : IAsyncLifetime
         Assert.Equal(2, _log.Count("Send Notification"));
     }
 
-    public async Task DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
         _notifications?.Dispose();
         if (_recorder is not null) await _recorder.DisposeAsync();

@@ -15,7 +15,7 @@ public sealed class PanelsWindowTests
     static readonly (int R, int G, int B) LevelHeader = (0x3D, 0xB3, 0x6B);
     static readonly (int R, int G, int B) GameOverHeader = (0xE5, 0x48, 0x4D);
 
-    [SkippableFact]
+    [Fact]
     public void A_short_game_goes_through_pause_the_level_panel_and_game_over_then_retry_and_exit()
     {
         LoginWindowSession.SkipUnlessDrivable();
@@ -23,7 +23,12 @@ public sealed class PanelsWindowTests
         // The lit till draws at about ten frames a second on a software renderer, fewer on a busy machine: a press
         // and its release must fall in different frames, so they are held well apart, and every step is checked
         // on the screen (or in the log) before the next, with the press repeated if the game did not see it.
-        using var game = new LoginWindowSession("--scene", "GamePlay", "--short-game") { Hold = TimeSpan.FromMilliseconds(500) };
+        // A game opened directly is a guest's, and a guest sees adverts over the game; with no backend to answer
+        // none loads, so nothing covers the panels (the advert tests cover a guest's adverts).
+        using var game = new LoginWindowSession("--scene", "GamePlay", "--short-game", "--backend", "http://127.0.0.1:1/")
+        {
+            Hold = TimeSpan.FromMilliseconds(500),
+        };
         game.WaitForLine("Scene loaded: GamePlay");
         var at = Layout(game.WindowSize());
         // Keys go to the window under the pointer: a press on the guide's backdrop brings it there and does nothing else.

@@ -30,15 +30,17 @@ public sealed class ProgramTests
         Assert.False(string.IsNullOrWhiteSpace(r.Stderr + r.Stdout));
     }
 
-    [SkippableFact]
+    [Fact]
     public void Sandbox_screenshot_shows_a_lit_shaded_scene()
     {
-        Skip.If(Display.WhyUnavailable() is not null, Display.WhyUnavailable());
+        if (Display.WhyUnavailable() is { } reason) Assert.Skip(reason);
         using var run = new ProgramRun();
         var shot = Path.Combine(run.Home, "shots", "sandbox.png");
         var r = run.Run(Timeout, "--scene", "Sandbox", "--screenshot", shot, "--frames", "120");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.Contains("Scene loaded: Sandbox", r.Lines);
+        // The game's own lines only: no native library's chatter (libasound's, without a sound card) on standard error.
+        Assert.True(r.Stderr.Trim().Length == 0, $"standard error:\n{r.Stderr}");
 
         var png = Png.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -52,20 +54,20 @@ public sealed class ProgramTests
         Assert.Contains("Scene loaded: Sandbox", log);
     }
 
-    [SkippableFact]
+    [Fact]
     public void An_unknown_scene_is_reported_and_the_program_exits()
     {
-        Skip.If(Display.WhyUnavailable() is not null, Display.WhyUnavailable());
+        if (Display.WhyUnavailable() is { } reason) Assert.Skip(reason);
         using var run = new ProgramRun();
         var r = run.Run(Timeout, "--scene", "NoSuchScene", "--screenshot", Path.Combine(run.Home, "x.png"), "--frames", "5");
         Assert.NotEqual(0, r.ExitCode);
         Assert.Contains("NoSuchScene", r.Stdout);
     }
 
-    [SkippableFact]
+    [Fact]
     public void An_unwritable_state_folder_is_logged_and_play_goes_on()
     {
-        Skip.If(Display.WhyUnavailable() is not null, Display.WhyUnavailable());
+        if (Display.WhyUnavailable() is { } reason) Assert.Skip(reason);
         using var run = new ProgramRun();
         // A file where the state folder should be: no folder can be made there.
         Directory.CreateDirectory(run.Home);

@@ -34,10 +34,10 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     static bool Near((byte R, byte G, byte B) px, int r, int g, int b, int tolerance = 40) =>
         Math.Abs(px.R - r) <= tolerance && Math.Abs(px.G - g) <= tolerance && Math.Abs(px.B - b) <= tolerance;
 
-    [SkippableFact]
+    [Fact]
     public void A_label_on_the_front_of_a_box_reads_left_to_right()
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
         var label = new Picture("Half and half", 256, 256, Platform.Color.Red)
             .Rect(128, 0, 128, 256, new Platform.Color(0, 0, 1))
             .Rect(0, 0, 256, 48, Platform.Color.White);
@@ -54,10 +54,10 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Assert.True(Near(png[cx, cy + 125], 255, 0, 0, 60) || Near(png[cx, cy + 125], 0, 0, 255, 60));
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_sun_lights_the_side_its_light_comes_from_and_fog_fades_far_things()
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
         _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.1f, 0.1f, 0.1f), FogDensity = 0 };
         CameraAt(new Vector3(0, 0, -4), Vector3.Zero, Platform.Color.Black);
         var sun = new SceneObject("Sun");
@@ -74,12 +74,12 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
             $"left {png[cx - 70, cy]} should be much brighter than right {png[cx + 70, cy]}");
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(60, 90)]
     [InlineData(60, -90)]
     public void A_box_casts_its_shadow_away_from_the_sun(float pitch, float yaw)
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
         _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.3f, 0.3f, 0.3f), FogDensity = 0 };
         // Looking straight down at a floor, with a post standing in the middle of it.
         CameraAt(new Vector3(0, 12, 0), new Vector3(90, 0, 0), Platform.Color.Black);
@@ -118,10 +118,10 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         return img;
     }
 
-    [SkippableFact]
+    [Fact]
     public void Images_are_cut_by_their_fill_and_pictures_keep_their_proportions()
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
         CameraAt(new Vector3(0, 0, -3), Vector3.Zero, Platform.Color.Black);
         var canvas = UiCanvas();
         var horizontal = Image(canvas, 20, 20, 200, 100);
@@ -148,10 +148,10 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Assert.True(png[120, 290].R > 240 && Dark(png[120, 250]) && Dark(png[120, 330]), "a 4:1 picture in a 2:1 box leaves bands above and below");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_camera_texture_shows_upright_in_a_raw_image_and_text_is_drawn()
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
         CameraAt(new Vector3(0, 0, -3), Vector3.Zero, new Platform.Color(0, 0, 0));
         // A second camera looks at a red box that fills only the upper half of its view.
         var monitor = CameraAt(new Vector3(50, 0, -3), Vector3.Zero, new Platform.Color(0, 1, 0));

@@ -7,10 +7,10 @@ public sealed class WindowTests
 {
     static string? WhySkip() => Display.WhyUnavailable() ?? LoginWindowSession.WhyXdotoolUnavailable();
 
-    [SkippableFact]
+    [Fact]
     public void F12_saves_a_screenshot_in_the_state_folder_and_nothing_in_the_working_folder()
     {
-        Skip.If(WhySkip() is not null, WhySkip());
+        if (WhySkip() is { } reason) Assert.Skip(reason);
         using var session = new LoginWindowSession("--scene", "Sandbox");
         session.WaitForLine("Scene loaded: Sandbox");
         session.FocusWindow();
@@ -20,10 +20,10 @@ public sealed class WindowTests
         Assert.Empty(Directory.GetFiles(session.Home, "screenshot*.png"));
     }
 
-    [SkippableFact]
+    [Fact]
     public void Losing_focus_pauses_the_application_and_regaining_it_resumes()
     {
-        Skip.If(WhySkip() is not null, WhySkip());
+        if (WhySkip() is { } reason) Assert.Skip(reason);
         using var session = new LoginWindowSession("--scene", "Sandbox");
         session.WaitForLine("Scene loaded: Sandbox");
         session.FocusWindow();
@@ -33,10 +33,10 @@ public sealed class WindowTests
         session.WaitForLine("Application resumed.", seconds: 15);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_terminate_signal_closes_the_window_cleanly()
     {
-        Skip.If(WhySkip() is not null, WhySkip());
+        if (WhySkip() is { } reason) Assert.Skip(reason);
         using var session = new LoginWindowSession("--scene", "Sandbox");
         session.WaitForLine("Scene loaded: Sandbox");
         Assert.Equal(0, session.Terminate());

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Options;
 using Trovalin.Backend.Contracts;
+using Trovalin.Backend.Metrics;
 using Trovalin.Backend.Options;
 using Trovalin.Backend.Stores;
 
@@ -12,6 +13,7 @@ public sealed class AccountService(
     TimeProvider clock,
     IOptions<LockoutOptions> lockout,
     IOptions<RecordOptions> records,
+    BackendMetrics metrics,
     ILogger<AccountService> log)
 {
     public async Task<AuthReply> DeviceSignInAsync(string displayName, string deviceId, CancellationToken ct)
@@ -32,37 +34,54 @@ public sealed class AccountService(
         var account = await store.FindAccountAsync(UserNames.Key(userName), ct);
         if (account is null)
         {
+            // The same work as a wrong password, so the answer's time does not tell which names are accounts.
+            await hasher.VerifyAsync(password, hasher.DummyHash);
             return new SignInResult(SignInOutcome.Unrecognised);
         }
-        var now = clock.GetUtcNow();
-        if (account.LockedUntil > now)
+        var rule = lockout.Value;
+        var attempt = Guid.CreateVersion7().ToString("N");
+        if (account.LockedUntil > clock.GetUtcNow()
+            || !await store.ReserveSignInAttemptAsync(account.PlayerId, attempt, clock.GetUtcNow(), rule.Window, rule.MaxFailures, ct))
         {
             return new SignInResult(SignInOutcome.Locked);
         }
-        if (!hasher.Verify(password, account.PasswordHash, out var needsRehash))
+        var (ok, needsRehash) = await hasher.VerifyAsync(password, account.PasswordHash);
+        // The password is judged: the attempt is settled even when the caller has gone, or it would hold its place.
+        var settled = CancellationToken.None;
+        if (!ok)
         {
-            var rule = lockout.Value;
-            var locked = await store.RecordSignInFailureAsync(account.PlayerId, now, rule.Window, rule.MaxFailures, rule.Duration, ct);
+            var locked = await store.RecordSignInFailureAsync(account.PlayerId, attempt, clock.GetUtcNow(), rule.Window, rule.MaxFailures,
+                rule.Duration, settled);
             if (locked)
             {
+                metrics.Lockout();
                 log.LogWarning("Account {PlayerId} locked after {Failures} failed sign-ins", account.PlayerId, rule.MaxFailures);
             }
             return new SignInResult(locked ? SignInOutcome.Locked : SignInOutcome.Unrecognised);
         }
-        await store.ClearSignInFailuresAsync(account.PlayerId, ct);
+        if (!await store.CompleteSignInAsync(account.PlayerId, attempt, clock.GetUtcNow(), settled))
+        {
+            return new SignInResult(SignInOutcome.Locked);
+        }
         if (needsRehash)
         {
-            await store.SetPasswordHashAsync(account.PlayerId, hasher.Hash(password), ct);
+            await store.SetPasswordHashAsync(account.PlayerId, await hasher.HashAsync(password), settled);
         }
-        var token = await sessions.CreateAsync(account.PlayerId, ct);
+        var token = await sessions.CreateAsync(account.PlayerId, settled);
         return new SignInResult(SignInOutcome.Success, new AuthReply(token, account.PlayerId, account.DisplayName, false));
     }
 
     // Null when the user name is taken.
     public async Task<RegistrationReply?> RegisterAsync(string displayName, string userName, string password, string email, CancellationToken ct)
     {
-        var account = new NewAccount(NewPlayerId(), displayName, userName, UserNames.Key(userName), email,
-            hasher.Hash(password), records.Value.InitialStock, clock.GetUtcNow());
+        var key = UserNames.Key(userName);
+        // A taken name is refused before the slow hash, so repeating one costs the service nothing.
+        if (await store.FindAccountAsync(key, ct) is not null)
+        {
+            return null;
+        }
+        var account = new NewAccount(NewPlayerId(), displayName, userName, key, email,
+            await hasher.HashAsync(password), records.Value.InitialStock, clock.GetUtcNow());
         if (!await store.CreateAccountAsync(account, ct))
         {
             return null;

@@ -7,31 +7,72 @@ using Trovalin.Backend.Options;
 namespace Trovalin.Backend.Accounts;
 
 // PBKDF2-HMAC-SHA256 with a random salt; the stored form keeps its own round count:
-// "pbkdf2-sha256$<rounds>$<salt base64>$<hash base64>".
-public sealed class PasswordHasher(IOptions<PasswordOptions> options)
+// "pbkdf2-sha256$<rounds>$<salt base64>$<hash base64>". Only a few hashes run at once, fewer than the
+// cores, so a flood of sign-ins queues here instead of starving every other request.
+public sealed class PasswordHasher : IDisposable
 {
     private const string Scheme = "pbkdf2-sha256";
     private const int SaltBytes = 16;
     private const int HashBytes = 32;
 
-    public string Hash(string password)
+    private readonly IOptions<PasswordOptions> _options;
+    private readonly SemaphoreSlim _gate;
+    private readonly Lazy<string> _dummy;
+
+    public PasswordHasher(IOptions<PasswordOptions> options)
     {
-        var iterations = options.Value.Iterations;
+        _options = options;
+        var slots = options.Value.MaxConcurrentHashes;
+        _gate = new SemaphoreSlim(slots, slots);
+        // A sign-in for an unknown name checks against this, so it costs what a wrong password costs.
+        _dummy = new Lazy<string>(() => HashNow(Convert.ToBase64String(RandomNumberGenerator.GetBytes(16))));
+    }
+
+    public string DummyHash => _dummy.Value;
+
+    public async Task<string> HashAsync(string password)
+    {
+        await _gate.WaitAsync();
+        try
+        {
+            return HashNow(password);
+        }
+        finally
+        {
+            _gate.Release();
+        }
+    }
+
+    // NeedsRehash is true when the stored hash used fewer rounds than the current setting.
+    public async Task<(bool Ok, bool NeedsRehash)> VerifyAsync(string password, string stored)
+    {
+        await _gate.WaitAsync();
+        try
+        {
+            return VerifyNow(password, stored);
+        }
+        finally
+        {
+            _gate.Release();
+        }
+    }
+
+    private string HashNow(string password)
+    {
+        var iterations = _options.Value.Iterations;
         var salt = RandomNumberGenerator.GetBytes(SaltBytes);
-        var hash = Derive(password, salt, iterations);
+        var hash = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, HashBytes);
         return string.Join('$', Scheme, iterations.ToString(CultureInfo.InvariantCulture),
             Convert.ToBase64String(salt), Convert.ToBase64String(hash));
     }
 
-    // needsRehash is true when the stored hash used fewer rounds than the current setting.
-    public bool Verify(string password, string stored, out bool needsRehash)
+    private (bool Ok, bool NeedsRehash) VerifyNow(string password, string stored)
     {
-        needsRehash = false;
         var parts = stored.Split('$');
         if (parts.Length != 4 || parts[0] != Scheme
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var iterations) || iterations < 1)
         {
-            return false;
+            return (false, false);
         }
         byte[] salt, expected;
         try
@@ -41,14 +82,12 @@ public sealed class PasswordHasher(IOptions<PasswordOptions> options)
         }
         catch (FormatException)
         {
-            return false;
+            return (false, false);
         }
         var actual = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, expected.Length);
         var ok = CryptographicOperations.FixedTimeEquals(actual, expected);
-        needsRehash = ok && iterations < options.Value.Iterations;
-        return ok;
+        return (ok, ok && iterations < _options.Value.Iterations);
     }
 
-    private static byte[] Derive(string password, byte[] salt, int iterations) =>
-        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, HashBytes);
+    public void Dispose() => _gate.Dispose();
 }

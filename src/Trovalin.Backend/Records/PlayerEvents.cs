@@ -10,7 +10,7 @@ using Trovalin.Backend.Stores;
 namespace Trovalin.Backend.Records;
 
 // The custom events: each acts on the record of the session's own player and nobody else's.
-public sealed class PlayerEvents(IGameStore store, PushHub push, TimeProvider clock, ILogger<PlayerEvents> log)
+public sealed class PlayerEvents(IGameStore store, IPushBus push, TimeProvider clock, ILogger<PlayerEvents> log)
 {
     public static readonly IReadOnlyDictionary<string, string[]> Attributes = new Dictionary<string, string[]>
     {
@@ -19,7 +19,13 @@ public sealed class PlayerEvents(IGameStore store, PushHub push, TimeProvider cl
         ["SetItems"] = ["slowMotion", "magnet", "goldenApple"],
         ["GetItems"] = [],
         ["SUBMIT_SCORE"] = ["SCORE"],
+        ["SUBMIT_DAILY_SCORE"] = ["SCORE", "DAY"],
+        ["RecordGame"] = ["SCORE", "DAILY"],
+        ["GetRecentGames"] = [],
     };
+
+    // GetRecentGames answers this many, and the record keeps no more.
+    public const int RecentGames = 30;
 
     public async Task<Results<Ok<EventReply>, JsonHttpResult<ErrorReply>>> HandleAsync(
         string playerId, string eventKey, IReadOnlyDictionary<string, int> attributes, CancellationToken ct)
@@ -40,6 +46,11 @@ public sealed class PlayerEvents(IGameStore store, PushHub push, TimeProvider cl
             {
                 checks.Add(name, "POSITIVE_NOT_ALLOWED");
             }
+        }
+        var day = CheckDay(eventKey, attributes, checks);
+        if (eventKey == "RecordGame" && attributes.TryGetValue("DAILY", out var daily) && daily is not (0 or 1))
+        {
+            checks.Add("DAILY", "INVALID");
         }
         if (checks.Failed)
         {
@@ -65,11 +76,47 @@ public sealed class PlayerEvents(IGameStore store, PushHub push, TimeProvider cl
                 return stock is null
                     ? ApiErrors.Of(StatusCodes.Status409Conflict, "stock", "INSUFFICIENT")
                     : Reply(StockJson(stock));
+            case "SUBMIT_DAILY_SCORE":
+                // The day's board keeps each player's best; nothing is pushed for it.
+                await store.SubmitScoreAsync(LeaderboardNames.Daily(day), playerId, attributes["SCORE"], clock.GetUtcNow(), ct);
+                return Reply(null);
+            case "RecordGame":
+                return await store.RecordGameAsync(playerId, attributes["SCORE"], attributes["DAILY"] == 1, clock.GetUtcNow(), RecentGames, ct)
+                    ? Reply(null)
+                    : NoRecord();
+            case "GetRecentGames":
+                var games = await store.GetRecentGamesAsync(playerId, RecentGames, ct);
+                return Reply(new JsonObject { ["Games"] = new JsonArray(games.Select(GameJson).ToArray<JsonNode?>()) });
             default:
                 await SubmitScoreAsync(playerId, attributes["SCORE"], ct);
                 return Reply(null);
         }
     }
+
+    // The daily score's day: a real date, and today or yesterday in UTC.
+    private DateOnly CheckDay(string eventKey, IReadOnlyDictionary<string, int> attributes, FieldChecks checks)
+    {
+        if (eventKey != "SUBMIT_DAILY_SCORE" || !attributes.TryGetValue("DAY", out var value))
+        {
+            return default;
+        }
+        if (!DailyDays.TryParse(value, out var day))
+        {
+            checks.Add("DAY", "INVALID");
+        }
+        else if (!DailyDays.IsOpen(day, clock))
+        {
+            checks.Add("DAY", "CLOSED");
+        }
+        return day;
+    }
+
+    private static JsonObject GameJson(PlayedGame g) => new()
+    {
+        ["SCORE"] = g.Score,
+        ["DAILY"] = g.Daily ? 1 : 0,
+        ["TIME"] = g.PlayedAt.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     private async Task SubmitScoreAsync(string playerId, int score, CancellationToken ct)
     {
@@ -80,9 +127,9 @@ public sealed class PlayerEvents(IGameStore store, PushHub push, TimeProvider cl
             return;
         }
         var rank = await store.GetRankAsync(board, playerId, ct) ?? 0;
-        var message = JsonSerializer.Serialize(new NewHighScoreMessage(board, submission.Best, rank), JsonSerializerOptions.Web);
-        var streams = push.Publish(playerId, "NewHighScoreMessage", message);
-        log.LogDebug("New best {Score} of {PlayerId} pushed to {Streams} stream(s)", submission.Best, playerId, streams);
+        var message = JsonSerializer.Serialize(new NewHighScoreMessage(board, submission.Best, rank), BackendJson.Default.NewHighScoreMessage);
+        await push.PublishAsync(new PushMessage(playerId, "NewHighScoreMessage", message), ct);
+        log.LogDebug("New best {Score} of {PlayerId} pushed", submission.Best, playerId);
     }
 
     private static JsonObject StockJson(BoosterStock s) =>

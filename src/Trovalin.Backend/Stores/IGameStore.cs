@@ -17,12 +17,20 @@ public interface IGameStore
 
     Task<AccountRow?> FindAccountAsync(string userNameKey, CancellationToken ct);
 
-    // Records a failed sign-in; locks the account when the failures inside the window reach the limit.
-    // Returns true when the account is now locked.
-    Task<bool> RecordSignInFailureAsync(
-        string playerId, DateTimeOffset now, TimeSpan window, int maxFailures, TimeSpan lockFor, CancellationToken ct);
+    // A password is judged only on a place reserved here first, in one atomic step, so a burst of attempts
+    // cannot judge more passwords than the lock allows. False (nothing reserved) when the account is locked or
+    // its failures inside the window, with the judgements still under way, have reached the limit.
+    Task<bool> ReserveSignInAttemptAsync(
+        string playerId, string attemptId, DateTimeOffset now, TimeSpan window, int maxFailures, CancellationToken ct);
 
-    Task ClearSignInFailuresAsync(string playerId, CancellationToken ct);
+    // The reserved attempt had a wrong password: it becomes a failure, and the account is locked when the
+    // failures inside the window reach the limit. Returns true when the account is now locked.
+    Task<bool> RecordSignInFailureAsync(
+        string playerId, string attemptId, DateTimeOffset now, TimeSpan window, int maxFailures, TimeSpan lockFor, CancellationToken ct);
+
+    // The reserved attempt had the right password: its place is given back, and its success clears the
+    // failures unless other attempts are still being judged. False when the account was locked meanwhile.
+    Task<bool> CompleteSignInAsync(string playerId, string attemptId, DateTimeOffset now, CancellationToken ct);
 
     Task SetPasswordHashAsync(string playerId, string passwordHash, CancellationToken ct);
 
@@ -30,12 +38,16 @@ public interface IGameStore
 
     Task CreateSessionAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct);
 
-    Task<string?> FindSessionPlayerAsync(string tokenHash, DateTimeOffset now, CancellationToken ct);
+    Task<SessionRow?> FindSessionAsync(string tokenHash, DateTimeOffset now, CancellationToken ct);
+
+    // Returns false when there was no such session.
+    Task<bool> EndSessionAsync(string tokenHash, CancellationToken ct);
 
     Task CreateRecoveryTokenAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct);
 
-    // Uses the token once: sets the new hash and lifts any lock. Returns false for an unknown, used or expired token.
-    Task<bool> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct);
+    // Uses the token once: sets the new hash, lifts any lock and ends every session of the player. Returns the
+    // player, or null for an unknown, used or expired token.
+    Task<string?> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct);
 
     // The player's record
 
@@ -45,6 +57,12 @@ public interface IGameStore
 
     // Adds the changes in one step; returns null (and changes nothing) when a stock would fall below 0.
     Task<BoosterStock?> ChangeStockAsync(string playerId, int slowMotion, int magnet, int goldenApple, CancellationToken ct);
+
+    // Adds a finished game to the player's record and keeps only the newest `keep`; false when there is no record.
+    Task<bool> RecordGameAsync(string playerId, int score, bool daily, DateTimeOffset now, int keep, CancellationToken ct);
+
+    // The player's newest games, newest first.
+    Task<IReadOnlyList<PlayedGame>> GetRecentGamesAsync(string playerId, int count, CancellationToken ct);
 
     // Leaderboards
 

@@ -5,10 +5,10 @@ using Npgsql;
 namespace Trovalin.Backend.Stores;
 
 // The shared store: many service instances may use one database, so writes rely on row locks.
-public sealed class PostgresGameStore(string connectionString) : SqlGameStore, IDisposable
+public sealed class PostgresGameStore(string connectionString, ILogger? log = null) : SqlGameStore(log), IDisposable
 {
-    // Serialises schema creation between service instances that start together.
-    private const long SchemaLockId = 7_280_431_001;
+    // With the schema's name, the advisory lock that serialises upgrades between instances that start together.
+    private const int UpgradeLockClass = 728_043;
 
     private readonly NpgsqlDataSource _dataSource = CreateDataSource(connectionString);
 
@@ -24,6 +24,14 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
         return NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
+    public string ConnectionString { get; } = connectionString;
+
+    public async Task NotifyAsync(string channel, string payload, CancellationToken ct)
+    {
+        await using var c = await _dataSource.OpenConnectionAsync(ct);
+        await Sql.ExecuteAsync(c, null, "SELECT pg_notify(@channel, @payload)", ct, ("@channel", channel), ("@payload", payload));
+    }
+
     protected override string ForUpdate => " FOR UPDATE";
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await _dataSource.OpenConnectionAsync(ct);
@@ -34,20 +42,6 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
         try
         {
             return new StoreTransaction(c, await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct), null);
-        }
-        catch
-        {
-            await c.DisposeAsync();
-            throw;
-        }
-    }
-
-    protected override async Task<StoreTransaction> BeginReadAsync(CancellationToken ct)
-    {
-        var c = await _dataSource.OpenConnectionAsync(ct);
-        try
-        {
-            return new StoreTransaction(c, await c.BeginTransactionAsync(IsolationLevel.RepeatableRead, ct), null);
         }
         catch
         {
@@ -102,17 +96,22 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
         await Sql.ExecuteAsync(c, null, "VACUUM (ANALYZE) players, scores, rank_buckets", ct);
     }
 
-    public override async Task InitializeAsync(CancellationToken ct)
+    protected override StoreDialect Dialect => StoreDialect.Postgres;
+
+    protected override async Task<StoreTransaction> BeginUpgradeAsync(CancellationToken ct)
     {
-        await using var c = await _dataSource.OpenConnectionAsync(ct);
-        await using var tx = await c.BeginTransactionAsync(ct);
-        await Sql.ExecuteAsync(c, tx, "SELECT pg_advisory_xact_lock(@id)", ct, ("@id", SchemaLockId));
-        foreach (var statement in StoreSchema.Statements(""))
+        var c = await _dataSource.OpenConnectionAsync(ct);
+        try
         {
-            await Sql.ExecuteAsync(c, tx, statement, ct);
+            var tx = await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
+            await Sql.ExecuteAsync(c, tx, "SELECT pg_advisory_xact_lock(@class, hashtext(current_schema()))", ct, ("@class", UpgradeLockClass));
+            return new StoreTransaction(c, tx, null);
         }
-        await Sql.ExecuteAsync(c, tx, "CREATE SEQUENCE IF NOT EXISTS score_sequence", ct);
-        await tx.CommitAsync(ct);
+        catch
+        {
+            await c.DisposeAsync();
+            throw;
+        }
     }
 
     public void Dispose() => _dataSource.Dispose();

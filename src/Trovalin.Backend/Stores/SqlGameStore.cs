@@ -1,24 +1,42 @@
 using System.Data.Common;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Trovalin.Backend.Stores;
 
 // The SQL both databases understand; a subclass supplies connections, write transactions and the few
 // places where the dialects differ.
-public abstract partial class SqlGameStore : IGameStore
+public abstract partial class SqlGameStore(ILogger? log) : IGameStore
 {
+    protected ILogger Log { get; } = log ?? NullLogger.Instance;
+
+    protected abstract StoreDialect Dialect { get; }
+
+    // A transaction that holds the store's upgrade lock: only one instance upgrades at a time, and the others
+    // wait and then find the work done.
+    protected abstract Task<StoreTransaction> BeginUpgradeAsync(CancellationToken ct);
+
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
 
-    protected abstract Task<StoreTransaction> BeginWriteAsync(CancellationToken ct);
+    // A plain connection for checks and tools outside the store's own operations.
+    internal ValueTask<DbConnection> OpenConnectionAsync(CancellationToken ct) => OpenAsync(ct);
 
-    // A consistent snapshot for reads made of several statements.
-    protected abstract Task<StoreTransaction> BeginReadAsync(CancellationToken ct);
+    protected abstract Task<StoreTransaction> BeginWriteAsync(CancellationToken ct);
 
     // Appended to a SELECT that must hold the row until commit (PostgreSQL); SQLite writes one at a time.
     protected abstract string ForUpdate { get; }
 
     protected abstract Task<long> NextScoreSequenceAsync(DbConnection c, DbTransaction tx, CancellationToken ct);
 
-    public abstract Task InitializeAsync(CancellationToken ct);
+    public async Task InitializeAsync(CancellationToken ct) => await UpgradeAsync(StoreSchema.Latest, ct);
+
+    // Runs the steps up to target, once each; returns the version the store is at.
+    internal async Task<int> UpgradeAsync(int target, CancellationToken ct)
+    {
+        await using var tx = await BeginUpgradeAsync(ct);
+        var version = await SchemaUpgrader.RunAsync(tx.Connection, tx.Transaction, Dialect, target, DateTimeOffset.UtcNow, Log, ct);
+        await tx.CommitAsync(ct);
+        return version;
+    }
 
     public async Task<bool> PingAsync(CancellationToken ct)
     {
@@ -105,37 +123,6 @@ public abstract partial class SqlGameStore : IGameStore
         return rows.Count == 0 ? null : rows[0];
     }
 
-    public async Task<bool> RecordSignInFailureAsync(
-        string playerId, DateTimeOffset now, TimeSpan window, int maxFailures, TimeSpan lockFor, CancellationToken ct)
-    {
-        await using var tx = await BeginWriteAsync(ct);
-        var (c, t) = (tx.Connection, tx.Transaction);
-        await Sql.ScalarAsync(c, t, "SELECT id FROM players WHERE id = @p" + ForUpdate, ct, ("@p", playerId));
-        var since = Sql.Millis(now - window);
-        await Sql.ExecuteAsync(c, t, "DELETE FROM sign_in_failures WHERE player_id = @p AND at <= @since", ct,
-            ("@p", playerId), ("@since", since));
-        await Sql.ExecuteAsync(c, t, "INSERT INTO sign_in_failures (player_id, at) VALUES (@p, @now)", ct,
-            ("@p", playerId), ("@now", Sql.Millis(now)));
-        var failures = Sql.Int64(await Sql.ScalarAsync(c, t,
-            "SELECT COUNT(*) FROM sign_in_failures WHERE player_id = @p AND at > @since", ct, ("@p", playerId), ("@since", since)));
-        var locked = failures >= maxFailures;
-        if (locked)
-        {
-            await Sql.ExecuteAsync(c, t, "UPDATE players SET locked_until = @until WHERE id = @p", ct,
-                ("@p", playerId), ("@until", Sql.Millis(now + lockFor)));
-            await Sql.ExecuteAsync(c, t, "DELETE FROM sign_in_failures WHERE player_id = @p", ct, ("@p", playerId));
-        }
-        await tx.CommitAsync(ct);
-        return locked;
-    }
-
-    public async Task ClearSignInFailuresAsync(string playerId, CancellationToken ct)
-    {
-        await using var tx = await BeginWriteAsync(ct);
-        await Sql.ExecuteAsync(tx.Connection, tx.Transaction, "DELETE FROM sign_in_failures WHERE player_id = @p", ct, ("@p", playerId));
-        await tx.CommitAsync(ct);
-    }
-
     public async Task SetPasswordHashAsync(string playerId, string passwordHash, CancellationToken ct)
     {
         await using var tx = await BeginWriteAsync(ct);
@@ -154,11 +141,21 @@ public abstract partial class SqlGameStore : IGameStore
         await tx.CommitAsync(ct);
     }
 
-    public async Task<string?> FindSessionPlayerAsync(string tokenHash, DateTimeOffset now, CancellationToken ct)
+    public async Task<SessionRow?> FindSessionAsync(string tokenHash, DateTimeOffset now, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
-        return (string?)await Sql.ScalarAsync(c, null, "SELECT player_id FROM sessions WHERE token_hash = @h AND expires_at > @now", ct,
+        var rows = await Sql.QueryAsync(c, null, "SELECT player_id, expires_at FROM sessions WHERE token_hash = @h AND expires_at > @now",
+            r => new SessionRow(r.GetString(0), DateTimeOffset.FromUnixTimeMilliseconds(Sql.Int64(r.GetValue(1)))), ct,
             ("@h", tokenHash), ("@now", Sql.Millis(now)));
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    public async Task<bool> EndSessionAsync(string tokenHash, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        var ended = await Sql.ExecuteAsync(tx.Connection, tx.Transaction, "DELETE FROM sessions WHERE token_hash = @h", ct, ("@h", tokenHash));
+        await tx.CommitAsync(ct);
+        return ended > 0;
     }
 
     public async Task CreateRecoveryTokenAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct)
@@ -171,7 +168,7 @@ public abstract partial class SqlGameStore : IGameStore
         await tx.CommitAsync(ct);
     }
 
-    public async Task<bool> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct)
+    public async Task<string?> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct)
     {
         await using var tx = await BeginWriteAsync(ct);
         var (c, t) = (tx.Connection, tx.Transaction);
@@ -182,16 +179,18 @@ public abstract partial class SqlGameStore : IGameStore
             """, ct, ("@h", tokenHash), ("@now", Sql.Millis(now)));
         if (playerId is null)
         {
-            return false;
+            return null;
         }
         // The other tokens of that player stop working too: one reset per mail round.
         await Sql.ExecuteAsync(c, t, "UPDATE recovery_tokens SET used_at = @now WHERE player_id = @p AND used_at IS NULL", ct,
             ("@p", playerId), ("@now", Sql.Millis(now)));
         await Sql.ExecuteAsync(c, t, "UPDATE players SET password_hash = @ph, locked_until = NULL WHERE id = @p", ct,
             ("@p", playerId), ("@ph", passwordHash));
-        await Sql.ExecuteAsync(c, t, "DELETE FROM sign_in_failures WHERE player_id = @p", ct, ("@p", playerId));
+        await Sql.ExecuteAsync(c, t, "DELETE FROM sign_in_attempts WHERE player_id = @p", ct, ("@p", playerId));
+        // Whoever knew the old password may hold a session: every one opened before the reset ends.
+        await Sql.ExecuteAsync(c, t, "DELETE FROM sessions WHERE player_id = @p", ct, ("@p", playerId));
         await tx.CommitAsync(ct);
-        return true;
+        return playerId;
     }
 
     public async Task<PlayerRecord?> GetRecordAsync(string playerId, CancellationToken ct)

@@ -11,7 +11,8 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
     private readonly SemaphoreSlim _writeGate = new(1, 1);
     private SqliteConnection? _writer;
 
-    public SqliteGameStore(string path)
+    public SqliteGameStore(string path, ILogger? log = null)
+        : base(log)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -59,30 +60,30 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
         }
     }
 
-    protected override async Task<StoreTransaction> BeginReadAsync(CancellationToken ct)
-    {
-        var c = (SqliteConnection)await OpenAsync(ct);
-        return new StoreTransaction(c, c.BeginTransaction(deferred: true), null);
-    }
-
     protected override async Task<long> NextScoreSequenceAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>
         Sql.Int64(await Sql.ScalarAsync(c, tx, "UPDATE counters SET value = value + 1 WHERE name = 'score' RETURNING value", ct));
 
     protected override async Task<long> ReserveScoreSequenceAsync(DbConnection c, DbTransaction tx, long n, CancellationToken ct) =>
         Sql.Int64(await Sql.ScalarAsync(c, tx, "UPDATE counters SET value = value + @n WHERE name = 'score' RETURNING value", ct, ("@n", n)));
 
-    public override async Task InitializeAsync(CancellationToken ct)
+    protected override StoreDialect Dialect => StoreDialect.Sqlite;
+
+    // BEGIN IMMEDIATE takes the file's write lock at once, so a second process opening the same file waits
+    // for the first one's upgrade to commit.
+    protected override async Task<StoreTransaction> BeginUpgradeAsync(CancellationToken ct)
     {
-        await using var c = await OpenAsync(ct);
-        await Sql.ExecuteAsync(c, null, "PRAGMA journal_mode = WAL", ct);
-        await using var tx = await c.BeginTransactionAsync(ct);
-        foreach (var statement in StoreSchema.Statements(" WITHOUT ROWID"))
+        var c = (SqliteConnection)await OpenAsync(ct);
+        try
         {
-            await Sql.ExecuteAsync(c, tx, statement, ct);
+            await Sql.ExecuteAsync(c, null, "PRAGMA busy_timeout = 30000", ct);
+            await Sql.ExecuteAsync(c, null, "PRAGMA journal_mode = WAL", ct);
+            return new StoreTransaction(c, c.BeginTransaction(deferred: false), null);
         }
-        await Sql.ExecuteAsync(c, tx, "CREATE TABLE IF NOT EXISTS counters (name TEXT PRIMARY KEY, value INTEGER NOT NULL)", ct);
-        await Sql.ExecuteAsync(c, tx, "INSERT INTO counters (name, value) VALUES ('score', 0) ON CONFLICT (name) DO NOTHING", ct);
-        await tx.CommitAsync(ct);
+        catch
+        {
+            await c.DisposeAsync();
+            throw;
+        }
     }
 
     public void Dispose()

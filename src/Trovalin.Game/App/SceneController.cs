@@ -27,6 +27,9 @@ public sealed class SceneController : Behaviour
     /// <summary>The scene loaded before the first frame: "Intro", or the one a developer asked for.</summary>
     public string FirstScene = Intro;
 
+    // Loads started and not yet done: while any runs, the overlay stays up, whoever asks to hide it.
+    int _loadsRunning;
+
     WidgetGroup FadeGroup => Obj_Fad.GetComponent<WidgetGroup>()!;
     Animator FadeAnimator => Obj_Fad.GetComponent<Animator>()!;
 
@@ -43,7 +46,7 @@ public sealed class SceneController : Behaviour
     {
         if (!IsKnown(sceneName)) return;
         if (sceneName != Intro) Show_Fade();
-        StartRoutine(LoadRoutine(sceneName));
+        StartLoad(sceneName);
     }
 
     public void ChangeScene(string loadName, string unloadName)
@@ -51,7 +54,7 @@ public sealed class SceneController : Behaviour
         if (!IsKnown(loadName)) return;
         Show_Fade();
         UnLoadSceneName = unloadName;
-        StartRoutine(LoadRoutine(loadName));
+        StartLoad(loadName);
     }
 
     public void Show_Fade()
@@ -64,6 +67,10 @@ public sealed class SceneController : Behaviour
 
     public void Hide_Fade()
     {
+        // A change that started while an earlier load was finishing (the intro moving on in its first frame)
+        // or a busy cover's reply arriving mid-change must not uncover a half-changed screen: the last load
+        // to finish hides the overlay.
+        if (_loadsRunning > 0) return;
         isShowFade = false;
         FadeAnimator.SetTrigger("FadeOut");
         FadeGroup.BlocksRaycasts = false;
@@ -84,6 +91,12 @@ public sealed class SceneController : Behaviour
         Hide_Fade();
     }
 
+    void StartLoad(string sceneName)
+    {
+        _loadsRunning++;
+        StartRoutine(LoadRoutine(sceneName));
+    }
+
     IEnumerator LoadRoutine(string sceneName)
     {
         // The overlay's fade runs on real time, so the wait does too: a slowed or stopped game still changes scene.
@@ -95,6 +108,7 @@ public sealed class SceneController : Behaviour
             if (load.IsDone)
             {
                 RetireStartupCamera(load.Scene);
+                _loadsRunning--;
                 UnloadScene(load.Scene);
                 yield break;
             }

@@ -85,7 +85,9 @@ public sealed class ProductController : Behaviour
             if (isScanned) rigidbody?.AddForce(new Vector3(-100, 0, 0));
             else MissedScanner();
         }
-        if (name.EndsWith(GapTriggerSuffix, StringComparison.Ordinal))
+        // A product pushed back by a crowd or bumped by a swipe may leave the gap again: it has made room for one
+        // next product only, or the belt fills up with products that multiply.
+        if (name.EndsWith(GapTriggerSuffix, StringComparison.Ordinal) && !isGeneratedNextObj)
         {
             isGeneratedNextObj = true;
             Spawner?.Generate_Product();

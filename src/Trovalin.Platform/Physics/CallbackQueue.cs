@@ -7,6 +7,9 @@ namespace Trovalin.Platform;
 /// Contact and trigger changes collected during a step (and when colliders leave), delivered after the step to
 /// every component of both objects, and of each side's rigid-body object when that is another object.
 /// Handlers may destroy, disable or create anything: what that raises joins the end of the queue.
+/// A pair with a side in a scene that is being unloaded is delivered to neither side: the scene being left
+/// shares the world with the one replacing it for a moment, and its goodbyes (the exits of colliders that go
+/// with it) must not reach the new scene's objects.
 /// </summary>
 internal sealed class CallbackQueue(Engine engine)
 {
@@ -32,12 +35,16 @@ internal sealed class CallbackQueue(Engine engine)
                     break;
                 }
                 var e = _events[i];
+                if (Unloading(e.A, e.BodyA) || Unloading(e.B, e.BodyB)) continue;
                 Send(e.Kind, e.A, e.BodyA, e.B, e.BodyB, e.Point);
                 Send(e.Kind, e.B, e.BodyB, e.A, e.BodyA, e.Point);
             }
         }
         finally { _events.Clear(); }
     }
+
+    static bool Unloading(Collider c, RigidBody? body) =>
+        c.Object.Scene.IsUnloading || (body is not null && body.Object.Scene.IsUnloading);
 
     void Send(PhysicsEventKind kind, Collider self, RigidBody? selfBody, Collider other, RigidBody? otherBody, Vector3 point)
     {

@@ -30,7 +30,7 @@ public static class PostgresServer
     public static string ConnectionString()
     {
         var (cs, whyNot) = Probe.Value;
-        Skip.If(cs is null, whyNot);
+        if (cs is null) Assert.Skip(whyNot ?? "no PostgreSQL server");
         return cs!;
     }
 

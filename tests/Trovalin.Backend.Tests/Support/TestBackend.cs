@@ -16,6 +16,8 @@ public sealed class TestBackend : IAsyncDisposable
 
     private readonly string? _postgresSchema;
 
+    private string? _sharedSchema;
+
     private TestBackend(TempFolder folder, EmbeddedBackend backend, FakeTimeProvider clock, string? postgresSchema)
     {
         _postgresSchema = postgresSchema;
@@ -37,12 +39,20 @@ public sealed class TestBackend : IAsyncDisposable
 
     public IServiceProvider Services => _backend.Services;
 
-    public static async Task<TestBackend> StartAsync(StoreKind store, IReadOnlyDictionary<string, string?>? settings = null)
+    // sharedSchema: a PostgreSQL schema the caller made and drops, for several instances on one store.
+    // sharing: a second service instance on the first one's database, SQLite file or schema (left to the first).
+    public static async Task<TestBackend> StartAsync(
+        StoreKind store, IReadOnlyDictionary<string, string?>? settings = null, string? sharedSchema = null, TestBackend? sharing = null)
     {
+        sharedSchema ??= sharing?._sharedSchema;
         // On PostgreSQL each backend gets a schema of its own, as on SQLite a file of its own.
-        var schema = store == StoreKind.Postgres ? await PostgresServer.CreateSchemaAsync() : null;
+        var schema = sharedSchema ?? (store == StoreKind.Postgres ? await PostgresServer.CreateSchemaAsync() : null);
         var folder = new TempFolder();
-        var all = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000" };
+        var all = new Dictionary<string, string?> { ["RateLimits:Enabled"] = "false" };
+        if (sharing is not null)
+        {
+            all["Store:SqlitePath"] = sharing.DatabasePath;
+        }
         if (schema is not null)
         {
             all["Store:Provider"] = "Postgres";
@@ -59,8 +69,10 @@ public sealed class TestBackend : IAsyncDisposable
             MailPickupFolder = folder.File("mail"),
             Settings = all,
             TimeProvider = clock,
+            // Cheap hashing unless a test asks for rounds of its own.
+            PasswordIterationsForTests = int.Parse(all.GetValueOrDefault("Passwords:Iterations") ?? "1000"),
         });
-        return new TestBackend(folder, backend, clock, schema);
+        return new TestBackend(folder, backend, clock, sharedSchema is null ? schema : null) { _sharedSchema = schema };
     }
 
     public BackendClient NewClient(Action<Action>? dispatch = null, string? deviceIdPath = null) =>
@@ -127,6 +139,20 @@ public sealed class TestBackend : IAsyncDisposable
         Directory.Exists(PickupFolder)
             ? Directory.GetFiles(PickupFolder, "*.eml").Order().Select(path => MimeMessage.Load(path)).ToList()
             : [];
+
+    // Mail goes out in the background: waits until at least count messages are in the pickup folder.
+    public async Task<IReadOnlyList<MimeMessage>> WaitForMailAsync(int count)
+    {
+        for (var waited = TimeSpan.Zero; waited < TimeSpan.FromSeconds(10); waited += TimeSpan.FromMilliseconds(20))
+        {
+            if (Directory.Exists(PickupFolder) && Directory.GetFiles(PickupFolder, "*.eml").Length >= count)
+            {
+                break;
+            }
+            await Task.Delay(20);
+        }
+        return Mail();
+    }
 
     public static string UniqueName(string prefix = "u") => prefix + Guid.NewGuid().ToString("N")[..12];
 

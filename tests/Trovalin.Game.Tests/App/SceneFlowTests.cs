@@ -74,6 +74,25 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public async Task A_busy_cover_hidden_in_the_middle_of_a_change_stays_until_the_new_scene_is_active()
+    {
+        await using var game = await StartAsync();
+        var group = game.Scenes.Obj_Fad.GetComponent<WidgetGroup>()!;
+        int fadeOuts = game.Fade.TriggerCount("FadeOut");
+
+        game.Scenes.ChangeScene("B", "A");
+        game.StepSeconds(0.2f);
+        game.Scenes.Hide_Fade();
+        Assert.True(game.Scenes.isShowFade);
+        Assert.True(group.BlocksRaycasts);
+
+        Assert.True(game.StepUntil(() => !game.Scenes.isShowFade));
+        Assert.True(game.IsLoaded("B") && !game.IsLoaded("A"));
+        Assert.Equal(fadeOuts + 1, game.Fade.TriggerCount("FadeOut"));
+        Assert.False(group.BlocksRaycasts);
+    }
+
+    [Fact]
     public async Task The_overlay_catches_the_pointer_only_while_shown()
     {
         await using var game = await StartAsync();

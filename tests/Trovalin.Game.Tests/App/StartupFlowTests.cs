@@ -30,6 +30,31 @@ public class StartupFlowTests
     }
 
     [Fact]
+    public async Task With_the_backend_already_up_the_overlay_covers_the_intro_and_its_change_to_the_login()
+    {
+        await using var game = await GameTestHost.StartAsync(scene: null, backend: true);
+        // The backend answers before the intro's first frame, so the intro moves on at once.
+        for (int i = 0; i < 1500 && !game.Client.IsAvailable; i++) await Task.Delay(10);
+        Assert.True(game.Client.IsAvailable);
+        var group = game.Scenes.Obj_Fad.GetComponent<WidgetGroup>()!;
+
+        bool introSeen = false;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            game.Step();
+            introSeen |= game.IsLoaded(SceneController.Intro);
+            if (game.IsLoaded(SceneController.Login) && !game.IsLoaded(SceneController.Intro)) break;
+            Assert.True(group.BlocksRaycasts, $"input passes in frame {frame}");
+            Assert.Equal(0, game.Fade.TriggerCount("FadeOut"));
+            if (game.IsLoaded(SceneController.Login)) Assert.Equal(1f, group.Alpha);
+        }
+        Assert.True(introSeen);
+        Assert.True(game.IsLoaded(SceneController.Login));
+        Assert.Equal((1, 1), (game.Fade.TriggerCount("FadeIn"), game.Fade.TriggerCount("FadeOut")));
+        Assert.False(group.BlocksRaycasts);
+    }
+
+    [Fact]
     public async Task Without_a_backend_address_the_game_stays_on_the_intro()
     {
         await using var game = await GameTestHost.StartAsync(scene: null);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Trovalin.Game.Gameplay;
+using Trovalin.Game.Scenes;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Tests.Gameplay;
@@ -23,19 +25,7 @@ public sealed class SpawnerTests
         spawner.Products_forMonitor.Remove(own);
         if (fate is Fate.RightScanInTheGap or Fate.MissedAtTheScanner) spawner.Products_forMonitor.Add(own);
 
-        // Every other product is taken away as it appears, without a spawn of its own: each spawn counted is the first one's.
-        void StepKeepingOnlyFirst(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                foreach (var p in play.Products.Where(p => p != first).ToArray())
-                {
-                    p.isGeneratedNextObj = true;
-                    p.destoryObject();
-                }
-                play.Step();
-            }
-        }
+        void StepKeepingOnlyFirst(int frames) => StepKeepingOnly(play, first, frames);
 
         play.Manager.Speed_MoveProduct = fate is Fate.RidesOutOfTheGap or Fate.MissedAtTheScanner ? 0.6f : 0;
         if (fate is Fate.WrongScanInTheGap or Fate.RightScanInTheGap) play.SwipeThrough(first.Object);
@@ -48,6 +38,44 @@ public sealed class SpawnerTests
 
         Assert.True(first.Object.IsDestroyed);
         Assert.Equal(livesAfter, play.Manager.Count_Life);
+        Assert.Equal(2, spawner.count_product);
+    }
+
+    // Every other product is taken away as it appears, without a spawn of its own: each spawn counted is the kept one's.
+    static void StepKeepingOnly(GamePlayHost play, ProductController kept, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            foreach (var p in play.Products.Where(p => p != kept).ToArray())
+            {
+                p.isGeneratedNextObj = true;
+                p.destoryObject();
+            }
+            play.Step();
+        }
+    }
+
+    [Fact]
+    public async Task A_product_that_leaves_its_gap_trigger_again_and_again_asks_for_one_next_product()
+    {
+        await using var play = await GamePlayHost.StartAsync();
+        var spawner = play.Spawner;
+        var first = play.Products.Single();
+        Assert.True(play.StepUntil(() => first.isOnBelt, 3));
+        play.Manager.Speed_MoveProduct = 0.6f;
+        // Pushed back by a crowd on the belt, or bumped by a swipe, a product rides out of the gap more than once.
+        for (int crossing = 0; crossing < 3; crossing++)
+        {
+            var at = first.Transform.Position;
+            first.Transform.Position = new Vector3(at.X, at.Y + 0.02f, (GamePlaySceneTill.GapStartZ + GamePlaySceneTill.BeltStartZ) / 2);
+            StepKeepingOnly(play, first, 5);
+            for (int i = 0; i < 600 && first.Transform.Position.Z > GamePlaySceneTill.GapStartZ - 0.4f; i++) StepKeepingOnly(play, first, 1);
+            Assert.True(first.Transform.Position.Z < GamePlaySceneTill.GapStartZ - 0.4f, "the product did not ride out of the gap");
+            Assert.True(first.isGeneratedNextObj);
+            Assert.Equal(2, spawner.count_product);
+        }
+        first.destoryObject();
+        StepKeepingOnly(play, first, 2);
         Assert.Equal(2, spawner.count_product);
     }
 

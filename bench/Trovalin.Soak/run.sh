@@ -1,0 +1,82 @@
+#!/usr/bin/env bash
+# Memory soak of the real program: builds it in Release, lets the built-in player play game after game in the
+# real window (1280x720, on a private Xvfb display with Mesa's software renderer when DISPLAY is unset) and
+# samples the resident memory every 15 s. Games are short (a 10-second scan phase and one life, --short-game),
+# so the scene is loaded and unloaded as often as possible; pass --full-games to play normal ones.
+#   bench/Trovalin.Soak/run.sh [minutes] [--full-games]          # default 30 minutes
+# Goal: from minute 5 to the end, no sample lies more than 10 MB above the one at minute 5.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+minutes=30
+short=--short-game
+for a in "$@"; do
+    case "$a" in
+        --full-games) short= ;;
+        *) minutes=$a ;;
+    esac
+done
+interval=${SOAK_INTERVAL:-15}
+baseline_minute=${SOAK_BASELINE_MINUTE:-5}
+
+XVFB_PID= GAME_PID=
+home=$(mktemp -d)
+cleanup() {
+    if [ -n "$GAME_PID" ]; then kill "$GAME_PID" 2>/dev/null || true; wait "$GAME_PID" 2>/dev/null || true; fi
+    if [ -n "$XVFB_PID" ]; then kill "$XVFB_PID" 2>/dev/null || true; wait "$XVFB_PID" 2>/dev/null || true; fi
+    rm -rf "$home"
+}
+trap cleanup EXIT
+if [ -z "${DISPLAY:-}" ]; then
+    for n in $(seq 170 220); do
+        if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then
+            Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+            XVFB_PID=$!
+            export DISPLAY=":$n"
+            for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+            break
+        fi
+    done
+fi
+
+dotnet build src/Trovalin -c Release -v quiet -nologo >/dev/null
+out=${SOAK_OUT:-bench/Trovalin.Soak/last-run}
+mkdir -p "$out"
+log="$out/program.log"
+csv="$out/samples.csv"
+XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_STATE_HOME="$home/state" \
+    dotnet src/Trovalin/bin/Release/net10.0/Trovalin.dll --scene GamePlay --autoplay $short >"$log" 2>&1 &
+GAME_PID=$!
+echo "display $DISPLAY, $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg), $minutes minutes, pid $GAME_PID"
+echo "seconds,rss_mb,games,load1" >"$csv"
+start=$(date +%s)
+end=$((start + minutes * 60))
+next=$start
+while :; do
+    now=$(date +%s)
+    [ "$now" -lt "$end" ] || break
+    if [ "$now" -ge "$next" ]; then
+        if ! rss=$(awk '/^VmRSS:/ { printf "%.1f", $2 / 1024 }' "/proc/$GAME_PID/status" 2>/dev/null) || [ -z "$rss" ]; then
+            echo "the program ended early:"; tail -20 "$log"; GAME_PID=; exit 1
+        fi
+        games=$(grep -c 'Scene loaded: GamePlay' "$log" || true)
+        echo "$((now - start)),$rss,$games,$(cut -d' ' -f1 /proc/loadavg)" | tee -a "$csv"
+        next=$((next + interval))
+    fi
+    sleep 1
+done
+echo "load average at the end $(cut -d' ' -f1-3 /proc/loadavg)"
+awk -F, -v base=$((baseline_minute * 60)) '
+    NR == 1 { next }
+    { t = $1; r = $2; g = $3 }
+    t >= 60 && !have1 { at1 = r; have1 = 1 }
+    t >= base && !haveb { atb = r; tb = t; haveb = 1; maxafter = r }
+    haveb && r > maxafter { maxafter = r }
+    haveb { n++; st += t; sr += r; stt += t * t; str += t * r }
+    END {
+        if (!haveb) { print "the run was too short for a baseline"; exit 1 }
+        slope = n > 1 ? (n * str - st * sr) / (n * stt - st * st) * 60 : 0
+        printf "games %d; RSS %.1f MB at minute 1, %.1f MB at minute %d, %.1f MB at the end\n", g, at1, atb, tb / 60, r
+        printf "after minute %d: highest %.1f MB (+%.1f MB), trend %+.2f MB a minute\n", tb / 60, maxafter, maxafter - atb, slope
+        if (maxafter - atb <= 10) print "goal met: at most 10 MB of growth after the baseline"
+        else { print "goal missed: more than 10 MB of growth after the baseline"; exit 3 }
+    }' "$csv"

@@ -1,0 +1,7 @@
+namespace Trovalin.Backend.Stores;
+
+public enum StoreDialect
+{
+    Sqlite,
+    Postgres,
+}

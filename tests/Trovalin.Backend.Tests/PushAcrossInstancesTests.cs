@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
+using Trovalin.Backend.Push;
+using Trovalin.Backend.Tests.Support;
+
+namespace Trovalin.Backend.Tests;
+
+// Tests that restart the database run alone, after the others.
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DatabaseRestarts
+{
+    public const string Name = "database restarts";
+}
+
+[Collection(DatabaseRestarts.Name)]
+public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
+{
+    private const string RestartVariable = "TROVALIN_TEST_POSTGRES_RESTART";
+
+    [Fact]
+    public async Task A_new_best_on_one_instance_reaches_a_stream_on_another_and_flows_again_after_the_database_restarts()
+    {
+        PostgresServer.ConnectionString();
+        var restartScript = Environment.GetEnvironmentVariable(RestartVariable);
+        Assert.SkipWhen(string.IsNullOrEmpty(restartScript), $"{RestartVariable} is not set (.ci/postgres.sh sets it)");
+        var schema = await PostgresServer.CreateSchemaAsync();
+        try
+        {
+            await using var a = await TestBackend.StartAsync(StoreKind.Postgres, sharedSchema: schema);
+            await using var b = await TestBackend.StartAsync(StoreKind.Postgres, sharedSchema: schema);
+            await Replies.Until(() => Bus(a).IsListening && Bus(b).IsListening);
+            var (token, _) = await a.NewGuestAsync("Ann");
+            await using var onB = await PushStream.OpenAsync(b, token);
+            await using var onA = await PushStream.OpenAsync(a, token);
+
+            await SubmitAsync(a, token, 30);
+            var took = Stopwatch.StartNew();
+            var first = await onB.NextAsync(TimeSpan.FromSeconds(1));
+            output.WriteLine($"A to B: {took.Elapsed.TotalMilliseconds:F1} ms after the reply");
+            Assert.Equal("NewHighScoreMessage", first.EventType);
+            Assert.Equal(30, (int)JsonNode.Parse(first.Data)!["score"]!);
+            // The sender's own streams hear it once, by the same path.
+            Assert.Equal(30, (int)JsonNode.Parse((await onA.NextAsync(TimeSpan.FromSeconds(5))).Data)!["score"]!);
+
+            var before = (Bus(a).Connections, Bus(b).Connections);
+            await RestartDatabaseAsync(restartScript!);
+            await Replies.Until(() => Bus(a).Connections > before.Item1 && Bus(b).Connections > before.Item2);
+
+            await SubmitAsync(a, token, 45);
+            took.Restart();
+            var again = await onB.NextAsync(TimeSpan.FromSeconds(1));
+            output.WriteLine($"after the restart, A to B: {took.Elapsed.TotalMilliseconds:F1} ms after the reply");
+            Assert.Equal(45, (int)JsonNode.Parse(again.Data)!["score"]!);
+            Assert.Equal(45, (int)JsonNode.Parse((await onA.NextAsync(TimeSpan.FromSeconds(5))).Data)!["score"]!);
+            Assert.False(onA.Events.Reader.TryPeek(out var extra) && extra.EventType != "ping", "one message per new best");
+        }
+        finally
+        {
+            await PostgresServer.DropSchemaAsync(schema);
+        }
+    }
+
+    private static PostgresPushBus Bus(TestBackend backend) => backend.Services.GetRequiredService<PostgresPushBus>();
+
+    // Right after a restart a pooled connection may still be the dead one: the service answers 503 once and
+    // the request is sent again, as a client would.
+    private static async Task SubmitAsync(TestBackend backend, string token, int score)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var (status, body) = await backend.EventAsync(token, "SUBMIT_SCORE", new JsonObject { ["SCORE"] = score });
+            if (status == 200)
+            {
+                return;
+            }
+            Assert.True(status == 503 && attempt < 5, $"{status} {body.ToJsonString()}");
+            await Task.Delay(200);
+        }
+    }
+
+    private static async Task RestartDatabaseAsync(string script)
+    {
+        using var restart = Process.Start(new ProcessStartInfo("bash", [script, "restart"]) { RedirectStandardError = true })!;
+        var errors = await restart.StandardError.ReadToEndAsync();
+        await restart.WaitForExitAsync();
+        Assert.True(restart.ExitCode == 0, $"the database did not restart: {errors}");
+        // The test's own idle connections died with the server.
+        Npgsql.NpgsqlConnection.ClearAllPools();
+    }
+}
