@@ -192,10 +192,10 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Assert.True(rowsWithInk > 45, $"text spans only {rowsWithInk} rows: the line break was not honoured");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_camera_texture_is_drawn_again_only_when_what_it_shows_changes()
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
         CameraAt(new Vector3(0, 0, -3), Vector3.Zero, Platform.Color.Black);
         var monitor = CameraAt(new Vector3(50, 0, -3), Vector3.Zero, new Platform.Color(0, 1, 0));
         monitor.Object.Tag = "";
@@ -227,10 +227,10 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Assert.True(Near(recoloured[120, 200], 0, 0, 255), $"the new colour shows at once, was {recoloured[120, 200]}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_edge_filter_smooths_the_small_lively_things_where_they_are_and_leaves_the_rest()
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
         CameraAt(new Vector3(0, 0, -4), Vector3.Zero, Platform.Color.White);
         var black = new Platform.Material(Platform.Color.Black) { Unlit = true };
         // A small box just placed (a product) up left, a large one down right; both turned so their edges slant.
