@@ -64,14 +64,16 @@ async Task EventsAsync()
     Console.WriteLine("Custom events over loopback HTTP, 16 clients:");
     await using (var backend = await StartAsync(Path.Combine(folder, "events.db"), null))
     {
-        var (rate, latency) = await EventsBench.RunAsync(backend.BaseAddress, 16, TimeSpan.FromSeconds(seconds));
+        var (rate, latency, profile) = await EventsBench.RunAsync(backend.BaseAddress, 16, TimeSpan.FromSeconds(seconds));
         Console.WriteLine($"  SQLite: {rate:N0} requests/s, latency {latency}");
+        Console.WriteLine($"    {profile}");
     }
     if (pgConnection is not null)
     {
         await using var backend = await StartAsync(Path.Combine(folder, "unused.db"), pgConnection);
-        var (rate, latency) = await EventsBench.RunAsync(backend.BaseAddress, 16, TimeSpan.FromSeconds(seconds));
+        var (rate, latency, profile) = await EventsBench.RunAsync(backend.BaseAddress, 16, TimeSpan.FromSeconds(seconds));
         Console.WriteLine($"  PostgreSQL: {rate:N0} requests/s, latency {latency}");
+        Console.WriteLine($"    {profile}");
     }
 }
 
