@@ -33,6 +33,24 @@ public sealed partial class ClientTests
     }
 
     [Fact]
+    public async Task Sign_out_ends_the_session_on_the_service_and_the_client_forgets_it()
+    {
+        await using var backend = await TestBackend.StartAsync(StoreKind.Sqlite);
+        await using var client = backend.NewClient();
+        Assert.False((await Replies.Of<SignOutReply>(client.SignOut)).HasErrors); // nothing to end yet
+        await Replies.Of<AuthenticationReply>(cb => client.DeviceAuthentication("Guest0007", cb));
+        await Replies.Until(() => client.IsListening);
+
+        var reply = await Replies.Of<SignOutReply>(client.SignOut);
+
+        Assert.False(reply.HasErrors, reply.ErrorsJson);
+        Assert.False(client.IsSignedIn);
+        Assert.False(client.IsListening);
+        var after = await Replies.Of<LogEventReply>(cb => client.LogEvent("GetItems", [], cb));
+        Assert.Equal("NOTAUTHORIZED", after.Error("authentication"));
+    }
+
+    [Fact]
     public async Task A_game_session_through_the_client()
     {
         await using var backend = await TestBackend.StartAsync(StoreKind.Sqlite);

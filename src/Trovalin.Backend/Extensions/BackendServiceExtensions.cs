@@ -28,13 +28,7 @@ public static class BackendServiceExtensions
         var config = builder.Configuration;
         var services = builder.Services;
 
-        services.Configure<StoreOptions>(config.GetSection(StoreOptions.Section));
-        services.Configure<PasswordOptions>(config.GetSection(PasswordOptions.Section));
-        services.Configure<LockoutOptions>(config.GetSection(LockoutOptions.Section));
-        services.Configure<SessionTokenOptions>(config.GetSection(SessionTokenOptions.Section));
-        services.Configure<RecoveryOptions>(config.GetSection(RecoveryOptions.Section));
-        services.Configure<RecordOptions>(config.GetSection(RecordOptions.Section));
-        services.Configure<MailOptions>(config.GetSection(MailOptions.Section));
+        services.AddBackendOptions(config);
         services.PostConfigure<MailOptions>(o =>
         {
             if (o.PickupFolder.Length == 0)
@@ -42,7 +36,6 @@ public static class BackendServiceExtensions
                 o.PickupFolder = DataFolder.Default("mail-pickup");
             }
         });
-        services.Configure<RequestOptions>(config.GetSection(RequestOptions.Section));
 
         services.TryAddSingleton(TimeProvider.System);
         AddStore(services, config);
@@ -66,6 +59,7 @@ public static class BackendServiceExtensions
         services.AddSingleton<RecoveryService>();
         services.AddSingleton<PlayerEvents>();
         services.AddSingleton<AdvertCatalog>();
+        services.AddBackendRateLimits();
 
         // The core only: sessions are our own tokens, so no data-protection key ring is needed.
         services.AddWebEncoders();

@@ -1,4 +1,5 @@
 using Trovalin.Game.App;
+using Trovalin.Game.Online;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Menus;
@@ -30,8 +31,11 @@ public sealed class MenuMain : Behaviour
     public void Click_Setting() => Menu_Controller._Instance?.Show_Setting();
     public void Click_Credit() => Menu_Controller._Instance?.Show_Credit();
 
-    public void logout_yes() =>
+    public void logout_yes()
+    {
+        Backend_Manager.Instance?.SignOut();
         SceneController._Instance?.ChangeScene(SceneController.Login, SceneController.MainMenu);
+    }
 
     public void logout_no() => Panel_Logout.SetActive(false);
 }

@@ -45,6 +45,13 @@ public sealed class Backend_Manager : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Ends the player's session on the backend; the client drops its token and message stream at once.</summary>
+    public void SignOut()
+    {
+        if (Client is null) return;
+        Client.SignOut(reply => Log.Info(reply.HasErrors ? "Sign-out not confirmed: " + reply.ErrorsJson : "Player Signed Out..."));
+    }
+
     public void SetBestScore(int bestScore, int lastScore)
     {
         if (Global.IS_GUEST)

@@ -128,6 +128,23 @@ public class MenuShellTests
     }
 
     [Fact]
+    public async Task Log_out_signs_out_of_the_backend_and_the_client_drops_its_session_and_stream()
+    {
+        await using var game = await StartAsync(backend: true);
+        await game.SignInAccountAsync();
+        Assert.True(await game.WaitUntilAsync(() => game.Client.IsListening));
+        var main = Panel<MenuMain>(Menu.Panel_Main);
+        game.Host.Click(Menu.Panel_Main.GetComponentsInChildren<Button>().Single(b => b.Name == "BTN_LogOut"));
+        game.StepSeconds(0.4f);
+
+        game.Host.Click(main.BTN_LogOut_Yes);
+
+        Assert.False(game.Client.IsSignedIn);
+        Assert.False(game.Client.IsListening);
+        Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Player Signed Out...")));
+    }
+
+    [Fact]
     public async Task Play_asks_for_the_button_sound_then_changes_to_the_game()
     {
         await using var game = await StartAsync();

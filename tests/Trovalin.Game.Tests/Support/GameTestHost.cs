@@ -59,14 +59,14 @@ public sealed class GameTestHost : IAsyncDisposable
     /// <param name="waitForScene">Step until <paramref name="scene"/> is loaded and the overlay gone before returning.</param>
     public static async Task<GameTestHost> StartAsync(string? scene = null, bool backend = false, string backendUrl = "",
         IPreferenceStore? preferences = null, Action<Engine>? configure = null, bool waitForScene = true, int seed = 1,
-        bool guestWhenDirect = false)
+        bool guestWhenDirect = false, IReadOnlyDictionary<string, string?>? backendSettings = null)
     {
         var folder = Directory.CreateTempSubdirectory("trovalin-game-").FullName;
         var log = new LogCapture();
         EmbeddedBackend? service = null;
         if (backend)
         {
-            service = await StartBackendAsync(folder);
+            service = await StartBackendAsync(folder, backendSettings);
             backendUrl = service.BaseUrl;
         }
         Global.Reset();
@@ -87,12 +87,13 @@ public sealed class GameTestHost : IAsyncDisposable
     }
 
     /// <summary>The real service on a loopback port, with its SQLite file and mail folder under <paramref name="folder"/>.</summary>
-    public static Task<EmbeddedBackend> StartBackendAsync(string folder) =>
+    public static Task<EmbeddedBackend> StartBackendAsync(string folder, IReadOnlyDictionary<string, string?>? settings = null) =>
         EmbeddedBackend.StartAsync(new EmbeddedBackendOptions
         {
             DatabasePath = Path.Combine(folder, "backend.db"),
             MailPickupFolder = Path.Combine(folder, "mail"),
-            Settings = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000" },
+            PasswordIterationsForTests = 1000,
+            Settings = settings ?? new Dictionary<string, string?>(),
         });
 
     public void Step() => Host.Step();
