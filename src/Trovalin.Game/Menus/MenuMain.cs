@@ -14,6 +14,8 @@ public sealed class MenuMain : Behaviour
     public Button BTN_Score = null!;
     public Button BTN_Setting = null!;
     public Button BTN_Credit = null!;
+    public Button BTN_Daily = null!;
+    public Button BTN_Record = null!;
 
     protected override void Start()
     {
@@ -23,6 +25,8 @@ public sealed class MenuMain : Behaviour
         BTN_Score.AddListener(Click_Score);
         BTN_Setting.AddListener(Click_Setting);
         BTN_Credit.AddListener(Click_Credit);
+        BTN_Daily.AddListener(Click_Daily);
+        BTN_Record.AddListener(Click_Record);
     }
 
     // The panel that opens plays the button sound when it becomes enabled.
@@ -30,6 +34,8 @@ public sealed class MenuMain : Behaviour
     public void Click_Score() => Menu_Controller._Instance?.Show_Score();
     public void Click_Setting() => Menu_Controller._Instance?.Show_Setting();
     public void Click_Credit() => Menu_Controller._Instance?.Show_Credit();
+    public void Click_Daily() => Menu_Controller._Instance?.Show_Daily();
+    public void Click_Record() => Menu_Controller._Instance?.Show_Record();
 
     public void logout_yes()
     {

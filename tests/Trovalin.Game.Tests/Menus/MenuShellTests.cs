@@ -45,6 +45,8 @@ public class MenuShellTests
     [InlineData("BTN_Setting", "Panel_Setting")]
     [InlineData("BTN_Credit", "Panel_Credit")]
     [InlineData("BTN_Score", "Panel_Score")]
+    [InlineData("BTN_Daily", "Panel_Daily")]
+    [InlineData("BTN_Record", "Panel_Record")]
     public async Task Each_main_button_opens_its_panel_alone_and_back_returns_to_main(string button, string panel)
     {
         await using var game = await StartAsync(configure: _ => Global.IS_GUEST = false);
