@@ -15,7 +15,7 @@ public static class HudGuide
             "The monitor shows what the customer ordered.\nSwipe across those products on the belt to scan them.",
             SwipePicture),
         new("Mind the belt",
-            "Trash and products nobody ordered cost a life.\nA golden apple gives 12 points and a life.\nLetting an ordered product pass costs a life too.",
+            "Products nobody ordered cost a life; trash costs a life\nand 5 points. A golden apple gives 12 points and a life.\nLetting an ordered product pass costs a life too.",
             WarningPicture),
         new("Then bag it",
             "After 60 seconds the bagging starts: touch the\nscanned products at the bag before 15 pile up.",
