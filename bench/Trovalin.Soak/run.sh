@@ -68,7 +68,7 @@ echo "load average at the end $(cut -d' ' -f1-3 /proc/loadavg)"
 awk -F, -v base=$((baseline_minute * 60)) '
     NR == 1 { next }
     { t = $1; r = $2; g = $3 }
-    t <= 60 && !have1 { at1 = r; have1 = 1 }
+    t >= 60 && !have1 { at1 = r; have1 = 1 }
     t >= base && !haveb { atb = r; tb = t; haveb = 1; maxafter = r }
     haveb && r > maxafter { maxafter = r }
     haveb { n++; st += t; sr += r; stt += t * t; str += t * r }

@@ -31,11 +31,12 @@ public sealed partial class LoginFixture : IAsyncDisposable
         ?? throw new InvalidOperationException("The login scene is not loaded.");
 
     /// <param name="deadBackend">Point the game at a loopback port where nothing listens.</param>
-    public static async Task<LoginFixture> StartAsync(IPreferenceStore? preferences = null, bool deadBackend = false)
+    public static async Task<LoginFixture> StartAsync(IPreferenceStore? preferences = null, bool deadBackend = false,
+        IReadOnlyDictionary<string, string?>? backendSettings = null)
     {
         var game = deadBackend
             ? await GameTestHost.StartAsync("Login", backendUrl: $"http://127.0.0.1:{ClosedPort()}/", preferences: preferences, seed: 7)
-            : await GameTestHost.StartAsync("Login", backend: true, preferences: preferences, seed: 7);
+            : await GameTestHost.StartAsync("Login", backend: true, preferences: preferences, seed: 7, backendSettings: backendSettings);
         var fixture = new LoginFixture(game);
         fixture.WaitForLoginScreen();
         return fixture;

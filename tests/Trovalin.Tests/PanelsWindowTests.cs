@@ -23,7 +23,12 @@ public sealed class PanelsWindowTests
         // The lit till draws at about ten frames a second on a software renderer, fewer on a busy machine: a press
         // and its release must fall in different frames, so they are held well apart, and every step is checked
         // on the screen (or in the log) before the next, with the press repeated if the game did not see it.
-        using var game = new LoginWindowSession("--scene", "GamePlay", "--short-game") { Hold = TimeSpan.FromMilliseconds(500) };
+        // A game opened directly is a guest's, and a guest sees adverts over the game; with no backend to answer
+        // none loads, so nothing covers the panels (the advert tests cover a guest's adverts).
+        using var game = new LoginWindowSession("--scene", "GamePlay", "--short-game", "--backend", "http://127.0.0.1:1/")
+        {
+            Hold = TimeSpan.FromMilliseconds(500),
+        };
         game.WaitForLine("Scene loaded: GamePlay");
         var at = Layout(game.WindowSize());
         // Keys go to the window under the pointer: a press on the guide's backdrop brings it there and does nothing else.

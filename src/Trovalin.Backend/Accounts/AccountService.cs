@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Options;
 using Trovalin.Backend.Contracts;
+using Trovalin.Backend.Metrics;
 using Trovalin.Backend.Options;
 using Trovalin.Backend.Stores;
 
@@ -12,6 +13,7 @@ public sealed class AccountService(
     TimeProvider clock,
     IOptions<LockoutOptions> lockout,
     IOptions<RecordOptions> records,
+    BackendMetrics metrics,
     ILogger<AccountService> log)
 {
     public async Task<AuthReply> DeviceSignInAsync(string displayName, string deviceId, CancellationToken ct)
@@ -52,6 +54,7 @@ public sealed class AccountService(
                 rule.Duration, settled);
             if (locked)
             {
+                metrics.Lockout();
                 log.LogWarning("Account {PlayerId} locked after {Failures} failed sign-ins", account.PlayerId, rule.MaxFailures);
             }
             return new SignInResult(locked ? SignInOutcome.Locked : SignInOutcome.Unrecognised);

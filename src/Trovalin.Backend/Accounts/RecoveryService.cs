@@ -9,6 +9,7 @@ public sealed class RecoveryService(
     IGameStore store,
     IMailSender mail,
     PasswordHasher hasher,
+    SessionService sessions,
     TimeProvider clock,
     IOptions<RecoveryOptions> options,
     IOptions<MailOptions> mailOptions,
@@ -49,6 +50,13 @@ public sealed class RecoveryService(
         {
             return false;
         }
-        return await store.ResetPasswordAsync(SecretTokens.HashOf(normal), await hasher.HashAsync(password), clock.GetUtcNow(), ct);
+        var playerId = await store.ResetPasswordAsync(SecretTokens.HashOf(normal), await hasher.HashAsync(password), clock.GetUtcNow(), ct);
+        if (playerId is null)
+        {
+            return false;
+        }
+        log.LogInformation("Password of {PlayerId} reset; its sessions have ended", playerId);
+        await sessions.EndedAllAsync(playerId, ct);
+        return true;
     }
 }

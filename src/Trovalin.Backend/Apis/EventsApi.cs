@@ -10,7 +10,8 @@ public static class EventsApi
 {
     public static IEndpointRouteBuilder MapEventsApi(this IEndpointRouteBuilder app)
     {
-        app.MapPost("/events", LogEvent).RequireAuthorization();
+        app.MapPost("/events", LogEvent).RequireAuthorization()
+            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status404NotFound, StatusCodes.Status409Conflict);
         return app;
     }
 

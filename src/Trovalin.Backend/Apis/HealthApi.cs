@@ -1,4 +1,6 @@
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Trovalin.Backend.Health;
 using Trovalin.Backend.Contracts;
 using Trovalin.Backend.Http;
 using Trovalin.Backend.Stores;
@@ -7,9 +9,18 @@ namespace Trovalin.Backend.Apis;
 
 public static class HealthApi
 {
+    public const string ReadyTag = "ready";
+
     public static IEndpointRouteBuilder MapHealthApi(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/health", GetHealth);
+        app.MapGet("/health", GetHealth).WithErrors();
+        // For orchestrators: live asks nothing of the database; ready runs the checks tagged "ready".
+        app.MapHealthChecks("/health/live", new HealthCheckOptions { Predicate = _ => false, ResponseWriter = HealthReportWriter.WriteAsync });
+        app.MapHealthChecks("/health/ready", new HealthCheckOptions
+        {
+            Predicate = c => c.Tags.Contains(ReadyTag),
+            ResponseWriter = HealthReportWriter.WriteAsync,
+        });
         return app;
     }
 

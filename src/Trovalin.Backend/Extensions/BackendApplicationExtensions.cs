@@ -5,10 +5,26 @@ namespace Trovalin.Backend.Extensions;
 
 public static class BackendApplicationExtensions
 {
+    public const string RequestIdHeader = "X-Request-Id";
+
     public static WebApplication MapBackend(this WebApplication app)
     {
+        // Every log line of a request carries its RequestId (the framework's logging scope); the reply names
+        // it too, so a player's report can be found in the logs.
+        app.Use((context, next) =>
+        {
+            context.Response.OnStarting(() =>
+            {
+                context.Response.Headers[RequestIdHeader] = context.TraceIdentifier;
+                return Task.CompletedTask;
+            });
+            return next(context);
+        });
         app.UseJsonErrorPages();
+        app.UseKnownProxies();
         app.UseAuthentication();
+        // After authentication, so a stream's place is counted against its session.
+        app.UseRateLimiter();
         app.UseAuthorization();
         app.MapHealthApi();
         app.MapAuthApi();
@@ -16,6 +32,8 @@ public static class BackendApplicationExtensions
         app.MapLeaderboardApi();
         app.MapPushApi();
         app.MapAdvertApi();
+        app.MapPrometheusScrapingEndpoint("/metrics");
+        app.MapOpenApi();
         return app;
     }
 }

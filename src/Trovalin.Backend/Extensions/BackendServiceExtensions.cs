@@ -3,10 +3,17 @@ using System.Text.Json.Serialization;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
+using OpenTelemetry.Metrics;
+using OpenTelemetry.Resources;
 using Trovalin.Backend.Accounts;
 using Trovalin.Backend.Adverts;
+using Trovalin.Backend.Apis;
+using Trovalin.Backend.Contracts;
+using Trovalin.Backend.Health;
+using Trovalin.Backend.Hosting;
 using Trovalin.Backend.Http;
 using Trovalin.Backend.Mail;
+using Trovalin.Backend.Metrics;
 using Trovalin.Backend.Options;
 using Trovalin.Backend.Push;
 using Trovalin.Backend.Records;
@@ -21,14 +28,14 @@ public static class BackendServiceExtensions
         var config = builder.Configuration;
         var services = builder.Services;
 
-        services.Configure<StoreOptions>(config.GetSection(StoreOptions.Section));
-        services.Configure<PasswordOptions>(config.GetSection(PasswordOptions.Section));
-        services.Configure<LockoutOptions>(config.GetSection(LockoutOptions.Section));
-        services.Configure<SessionTokenOptions>(config.GetSection(SessionTokenOptions.Section));
-        services.Configure<RecoveryOptions>(config.GetSection(RecoveryOptions.Section));
-        services.Configure<RecordOptions>(config.GetSection(RecordOptions.Section));
-        services.Configure<MailOptions>(config.GetSection(MailOptions.Section));
-        services.Configure<RequestOptions>(config.GetSection(RequestOptions.Section));
+        services.AddBackendOptions(config);
+        services.PostConfigure<MailOptions>(o =>
+        {
+            if (o.PickupFolder.Length == 0)
+            {
+                o.PickupFolder = DataFolder.Default("mail-pickup");
+            }
+        });
 
         services.TryAddSingleton(TimeProvider.System);
         AddStore(services, config);
@@ -37,12 +44,22 @@ public static class BackendServiceExtensions
                 ? ActivatorUtilities.CreateInstance<SmtpMailSender>(sp)
                 : ActivatorUtilities.CreateInstance<PickupFolderMailSender>(sp));
 
+        services.AddSingleton<BackendMetrics>();
+        services.AddOpenTelemetry().ConfigureResource(r => r.AddService("trovalin-backend")).WithMetrics(m => m
+            .AddMeter(BackendMetrics.MeterName, StoreMetrics.MeterName)
+            // Request rates and durations, open connections, rate-limiter refusals: ASP.NET Core's own meters.
+            .AddMeter("Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel", "Microsoft.AspNetCore.RateLimiting")
+            .AddPrometheusExporter());
+
+        services.AddOpenApi(ApiDescriptions.Describe);
+
         services.AddSingleton<PasswordHasher>();
         services.AddSingleton<SessionService>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<RecoveryService>();
         services.AddSingleton<PlayerEvents>();
         services.AddSingleton<AdvertCatalog>();
+        services.AddBackendRateLimits();
 
         // The core only: sessions are our own tokens, so no data-protection key ring is needed.
         services.AddWebEncoders();
@@ -56,6 +73,8 @@ public static class BackendServiceExtensions
             // "12" is not a number and an unknown enum text is not a value: wrong types are refused.
             o.SerializerOptions.NumberHandling = JsonNumberHandling.Strict;
             o.SerializerOptions.PropertyNamingPolicy = JsonNamingPolicy.CamelCase;
+            // The wire's records come from the contract's generated context; anything else falls back to reflection.
+            o.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default);
         });
         services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
             k.Limits.MaxRequestBodySize = config.GetValue(RequestOptions.Section + ":MaxBodyBytes", new RequestOptions().MaxBodyBytes));
@@ -71,6 +90,7 @@ public static class BackendServiceExtensions
         var postgres = config.GetConnectionString("Postgres");
         var provider = options.Provider.Length > 0 ? options.Provider : string.IsNullOrEmpty(postgres) ? "Sqlite" : "Postgres";
         services.AddSingleton<PushHub>();
+        var health = services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [HealthApi.ReadyTag]);
         if (provider.Equals("Postgres", StringComparison.OrdinalIgnoreCase))
         {
             if (string.IsNullOrEmpty(postgres))
@@ -87,6 +107,7 @@ public static class BackendServiceExtensions
             services.AddSingleton<PostgresPushBus>();
             services.AddSingleton<IPushBus>(sp => sp.GetRequiredService<PostgresPushBus>());
             services.AddHostedService(sp => sp.GetRequiredService<PostgresPushBus>());
+            health.AddCheck<PushHealthCheck>("push", tags: [HealthApi.ReadyTag]);
             return;
         }
         if (!provider.Equals("Sqlite", StringComparison.OrdinalIgnoreCase))
@@ -96,8 +117,9 @@ public static class BackendServiceExtensions
         services.AddSingleton<IGameStore>(sp =>
         {
             var log = sp.GetRequiredService<ILogger<IGameStore>>();
-            log.LogInformation("Store: SQLite at {Path}", Path.GetFullPath(options.SqlitePath));
-            return new SqliteGameStore(options.SqlitePath, log);
+            var path = Path.GetFullPath(options.SqlitePath.Length > 0 ? options.SqlitePath : DataFolder.Default("backend.db"));
+            log.LogInformation("Store: SQLite at {Path}", path);
+            return new SqliteGameStore(path, log);
         });
         services.AddHostedService<StoreInitializer>();
         services.AddSingleton<IPushBus, LocalPushBus>();

@@ -6,8 +6,8 @@ public sealed class MailOptions
 
     public string From { get; set; } = "Trovalin <no-reply@trovalin.invalid>";
 
-    // Where messages go as .eml files when no SMTP host is configured.
-    public string PickupFolder { get; set; } = "mail-pickup";
+    // Where messages go as .eml files when no SMTP host is configured; empty: mail-pickup in the data folder.
+    public string PickupFolder { get; set; } = "";
 
     public SmtpOptions Smtp { get; set; } = new();
 }

@@ -8,5 +8,6 @@ public sealed class StoreOptions
     // "Sqlite" or "Postgres"; empty picks Postgres when ConnectionStrings:Postgres is set.
     public string Provider { get; set; } = "";
 
-    public string SqlitePath { get; set; } = "trovalin.db";
+    // Empty: backend.db in the data folder (Hosting.DataFolder).
+    public string SqlitePath { get; set; } = "";
 }

@@ -38,12 +38,16 @@ public interface IGameStore
 
     Task CreateSessionAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct);
 
-    Task<string?> FindSessionPlayerAsync(string tokenHash, DateTimeOffset now, CancellationToken ct);
+    Task<SessionRow?> FindSessionAsync(string tokenHash, DateTimeOffset now, CancellationToken ct);
+
+    // Returns false when there was no such session.
+    Task<bool> EndSessionAsync(string tokenHash, CancellationToken ct);
 
     Task CreateRecoveryTokenAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct);
 
-    // Uses the token once: sets the new hash and lifts any lock. Returns false for an unknown, used or expired token.
-    Task<bool> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct);
+    // Uses the token once: sets the new hash, lifts any lock and ends every session of the player. Returns the
+    // player, or null for an unknown, used or expired token.
+    Task<string?> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct);
 
     // The player's record
 

@@ -50,20 +50,6 @@ public sealed class PostgresGameStore(string connectionString, ILogger? log = nu
         }
     }
 
-    protected override async Task<StoreTransaction> BeginReadAsync(CancellationToken ct)
-    {
-        var c = await _dataSource.OpenConnectionAsync(ct);
-        try
-        {
-            return new StoreTransaction(c, await c.BeginTransactionAsync(IsolationLevel.RepeatableRead, ct), null);
-        }
-        catch
-        {
-            await c.DisposeAsync();
-            throw;
-        }
-    }
-
     protected override async Task<long> NextScoreSequenceAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>
         Sql.Int64(await Sql.ScalarAsync(c, tx, "SELECT nextval('score_sequence')", ct));
 

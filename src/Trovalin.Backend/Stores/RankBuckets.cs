@@ -36,37 +36,44 @@ internal static class RankBuckets
         }
     }
 
+    // One statement for all the moves, so a new best costs one round trip here however many levels change.
     public static async Task ApplyAsync(DbConnection c, DbTransaction tx, string board, int? oldScore, int newScore, CancellationToken ct)
     {
-        foreach (var (level, bucket, delta) in Moves(oldScore, newScore))
+        var moves = Moves(oldScore, newScore).ToList();
+        if (moves.Count == 0)
         {
-            await Sql.ExecuteAsync(c, tx,
-                """
-                INSERT INTO rank_buckets (board, level, bucket, n) VALUES (@b, @l, @k, @d)
-                ON CONFLICT (board, level, bucket) DO UPDATE SET n = rank_buckets.n + excluded.n
-                """, ct, ("@b", board), ("@l", level), ("@k", bucket), ("@d", (long)delta));
+            return;
         }
+        var args = new List<(string, object?)> { ("@b", board) };
+        var rows = new List<string>();
+        for (var i = 0; i < moves.Count; i++)
+        {
+            rows.Add($"(@b, @l{i}, @k{i}, @d{i})");
+            args.Add(($"@l{i}", moves[i].Level));
+            args.Add(($"@k{i}", moves[i].Bucket));
+            args.Add(($"@d{i}", (long)moves[i].Delta));
+        }
+        await Sql.ExecuteAsync(c, tx,
+            "INSERT INTO rank_buckets (board, level, bucket, n) VALUES " + string.Join(", ", rows) +
+            " ON CONFLICT (board, level, bucket) DO UPDATE SET n = rank_buckets.n + excluded.n", ct, args.ToArray());
     }
 
-    // How many entries rank above (score, tiebreak).
-    public static async Task<long> CountBetterAsync(DbConnection c, DbTransaction? tx, string board, int score, long tiebreak, CancellationToken ct)
+    // How many entries rank above (score, tiebreak) on board @b, as one SQL expression over two expressions
+    // (parameters or columns of an outer row): the buckets above the entry's own at every level, plus the
+    // equal scores reached earlier. The bucket arithmetic is Key and Bucket's, written in SQL.
+    public static string BetterThanSql(string score, string tiebreak)
     {
-        var args = new List<(string, object?)> { ("@b", board), ("@s", score), ("@t", tiebreak) };
         var parts = new List<string>();
         for (var level = 0; level < Levels; level++)
         {
-            var bucket = Bucket(score, level);
-            args.Add(($"@lv{level}", level));
-            args.Add(($"@lo{level}", bucket + 1));
-            args.Add(($"@hi{level}", bucket | 0xFF));
-            parts.Add($"(SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = @lv{level} AND bucket BETWEEN @lo{level} AND @hi{level})");
+            var bucket = $"(({score} + 2147483648) / {1L << (Bits * level)})";
+            parts.Add($"(SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = {level} " +
+                      $"AND bucket BETWEEN {bucket} + 1 AND ({bucket} | 255))");
         }
-        parts.Add("(SELECT COUNT(*) FROM scores WHERE board = @b AND score = @s AND tiebreak > @t)");
-        var sql = "SELECT " + string.Join(" + ", parts);
-        return Sql.Int64(await Sql.ScalarAsync(c, tx, sql, ct, args.ToArray()));
+        parts.Add($"(SELECT COUNT(*) FROM scores WHERE board = @b AND score = {score} AND tiebreak > {tiebreak})");
+        return string.Join(" + ", parts);
     }
 
-    public static async Task<long> CountAllAsync(DbConnection c, DbTransaction? tx, string board, CancellationToken ct) =>
-        Sql.Int64(await Sql.ScalarAsync(c, tx,
-            "SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = @top", ct, ("@b", board), ("@top", Levels - 1)));
+    // Every entry of board @b is counted once at the top level.
+    public static readonly string CountAllSql = $"(SELECT COALESCE(SUM(n), 0) FROM rank_buckets WHERE board = @b AND level = {Levels - 1})";
 }

@@ -1,4 +1,6 @@
 using System.Data.Common;
+using System.Diagnostics;
+using Trovalin.Backend.Metrics;
 
 namespace Trovalin.Backend.Stores;
 
@@ -24,28 +26,52 @@ internal static class Sql
         params (string Name, object? Value)[] args)
     {
         await using var cmd = Command(c, tx, text, args);
-        return await cmd.ExecuteNonQueryAsync(ct);
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            return await cmd.ExecuteNonQueryAsync(ct);
+        }
+        finally
+        {
+            StoreMetrics.Record(c, started);
+        }
     }
 
     public static async Task<object?> ScalarAsync(DbConnection c, DbTransaction? tx, string text, CancellationToken ct,
         params (string Name, object? Value)[] args)
     {
         await using var cmd = Command(c, tx, text, args);
-        var value = await cmd.ExecuteScalarAsync(ct);
-        return value is DBNull ? null : value;
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            var value = await cmd.ExecuteScalarAsync(ct);
+            return value is DBNull ? null : value;
+        }
+        finally
+        {
+            StoreMetrics.Record(c, started);
+        }
     }
 
     public static async Task<List<T>> QueryAsync<T>(DbConnection c, DbTransaction? tx, string text, Func<DbDataReader, T> read,
         CancellationToken ct, params (string Name, object? Value)[] args)
     {
         await using var cmd = Command(c, tx, text, args);
-        await using var reader = await cmd.ExecuteReaderAsync(ct);
-        var rows = new List<T>();
-        while (await reader.ReadAsync(ct))
+        var started = Stopwatch.GetTimestamp();
+        try
         {
-            rows.Add(read(reader));
+            await using var reader = await cmd.ExecuteReaderAsync(ct);
+            var rows = new List<T>();
+            while (await reader.ReadAsync(ct))
+            {
+                rows.Add(read(reader));
+            }
+            return rows;
         }
-        return rows;
+        finally
+        {
+            StoreMetrics.Record(c, started);
+        }
     }
 
     public static long Int64(object? value) => value is null ? 0 : Convert.ToInt64(value);

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Trovalin.Backend.Stores;
 
@@ -28,15 +29,14 @@ public abstract partial class SqlGameStore
         return new ScoreSubmission(true, old?.Score, score);
     }
 
+    private static readonly string RankSql =
+        $"SELECT 1 + {RankBuckets.BetterThanSql("me.score", "me.tiebreak")} FROM scores me WHERE me.board = @b AND me.player_id = @p";
+
     public async Task<long?> GetRankAsync(string board, string playerId, CancellationToken ct)
     {
-        await using var tx = await BeginReadAsync(ct);
-        var entry = await FindEntryAsync(tx.Connection, tx.Transaction, board, playerId, ct);
-        if (entry is null)
-        {
-            return null;
-        }
-        return 1 + await RankBuckets.CountBetterAsync(tx.Connection, tx.Transaction, board, entry.Value.Score, entry.Value.Tiebreak, ct);
+        await using var c = await OpenAsync(ct);
+        var rank = await Sql.ScalarAsync(c, null, RankSql, ct, ("@b", board), ("@p", playerId));
+        return rank is null ? null : Sql.Int64(rank);
     }
 
     public async Task<IReadOnlyList<RankedEntry>> GetTopAsync(string board, int count, CancellationToken ct)
@@ -47,58 +47,17 @@ public abstract partial class SqlGameStore
 
     public async Task<AroundMeRows> GetAroundAsync(string board, string playerId, int count, int first, int last, CancellationToken ct)
     {
-        await using var tx = await BeginReadAsync(ct);
-        var (c, t) = (tx.Connection, tx.Transaction);
-        var top = first > 0 ? await TopAsync(c, t, board, first, ct) : [];
-        var bottom = last > 0 ? await BottomAsync(c, t, board, last, ct) : [];
-        var me = await Sql.QueryAsync(c, t,
-            "SELECT s.score, s.tiebreak, p.display_name FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b AND s.player_id = @p",
-            r => (Score: r.GetInt32(0), Tiebreak: Sql.Int64(r.GetValue(1)), Name: r.GetString(2)), ct, ("@b", board), ("@p", playerId));
-        if (me.Count == 0 || count <= 0)
-        {
-            return new AroundMeRows([], top, bottom);
-        }
-        var (score, tiebreak, name) = me[0];
-        var rank = 1 + await RankBuckets.CountBetterAsync(c, t, board, score, tiebreak, ct);
-        var others = count - 1;
-        var above = await Sql.QueryAsync(c, t,
-            EntryColumns + " AND (s.score, s.tiebreak) > (@s, @t) ORDER BY s.score, s.tiebreak LIMIT @n",
-            ReadEntry, ct, ("@b", board), ("@s", score), ("@t", tiebreak), ("@n", others));
-        var below = await Sql.QueryAsync(c, t,
-            EntryColumns + " AND (s.score, s.tiebreak) < (@s, @t) ORDER BY s.score DESC, s.tiebreak DESC LIMIT @n",
-            ReadEntry, ct, ("@b", board), ("@s", score), ("@t", tiebreak), ("@n", others));
-
-        // The player sits in the middle unless one side runs out; then the other side fills the window.
-        var takeAbove = Math.Min(above.Count, Math.Max(others / 2, others - below.Count));
-        var takeBelow = Math.Min(below.Count, others - takeAbove);
-        var window = new List<RankedEntry>(count);
-        for (var i = takeAbove - 1; i >= 0; i--)
-        {
-            window.Add(Ranked(above[i], rank - 1 - i));
-        }
-        window.Add(new RankedEntry(rank, playerId, name, score));
-        for (var i = 0; i < takeBelow; i++)
-        {
-            window.Add(Ranked(below[i], rank + 1 + i));
-        }
-        return new AroundMeRows(window, top, bottom);
+        await using var c = await OpenAsync(ct);
+        return await AroundMeQuery.RunAsync(c, board, playerId, count, first, last, ct);
     }
 
     private static async Task<List<RankedEntry>> TopAsync(DbConnection c, DbTransaction? t, string board, int count, CancellationToken ct)
     {
-        var rows = await Sql.QueryAsync(c, t, EntryColumns + " ORDER BY s.score DESC, s.tiebreak DESC LIMIT @n",
-            ReadEntry, ct, ("@b", board), ("@n", count));
+        // The count as a number in the text, as in AroundMeQuery, so PostgreSQL keeps one plan for it.
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var rows = await Sql.QueryAsync(c, t, EntryColumns + " ORDER BY s.score DESC, s.tiebreak DESC LIMIT " + count.ToString(CultureInfo.InvariantCulture),
+            ReadEntry, ct, ("@b", board));
         return rows.Select((r, i) => Ranked(r, i + 1L)).ToList();
-    }
-
-    private static async Task<List<RankedEntry>> BottomAsync(DbConnection c, DbTransaction? t, string board, int count, CancellationToken ct)
-    {
-        var total = await RankBuckets.CountAllAsync(c, t, board, ct);
-        var rows = await Sql.QueryAsync(c, t, EntryColumns + " ORDER BY s.score, s.tiebreak LIMIT @n",
-            ReadEntry, ct, ("@b", board), ("@n", count));
-        var ranked = rows.Select((r, i) => Ranked(r, total - i)).ToList();
-        ranked.Reverse();
-        return ranked;
     }
 
     private static async Task<(int Score, long Tiebreak)?> FindEntryAsync(DbConnection c, DbTransaction? t, string board, string playerId, CancellationToken ct)

@@ -60,12 +60,6 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
         }
     }
 
-    protected override async Task<StoreTransaction> BeginReadAsync(CancellationToken ct)
-    {
-        var c = (SqliteConnection)await OpenAsync(ct);
-        return new StoreTransaction(c, c.BeginTransaction(deferred: true), null);
-    }
-
     protected override async Task<long> NextScoreSequenceAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>
         Sql.Int64(await Sql.ScalarAsync(c, tx, "UPDATE counters SET value = value + 1 WHERE name = 'score' RETURNING value", ct));
 

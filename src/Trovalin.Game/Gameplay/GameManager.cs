@@ -59,15 +59,19 @@ public sealed partial class GameManager : Behaviour
 
         PlaceCharacter();
 
-        Count_Remain_SlowMotion = Global.COUNT_ITEM_SLOW;
-        Count_Remain_Magnet = Global.COUNT_ITEM_MAGNET;
-        Count_Remain_Apple = Global.COUNT_ITEM_APPLE;
+        // Everyone meets the same daily checkout, so nobody brings boosters to it.
+        bool daily = Global.IS_DAILY;
+        Count_Remain_SlowMotion = daily ? 0 : Global.COUNT_ITEM_SLOW;
+        Count_Remain_Magnet = daily ? 0 : Global.COUNT_ITEM_MAGNET;
+        Count_Remain_Apple = daily ? 0 : Global.COUNT_ITEM_APPLE;
         hud?.Show_SpecialButtons();
+        if (daily) hud?.Show_Daily(Global.DAILY_DAY);
 
         if (Global.IS_GUEST && AdManager.Instance is { } ads && ads.IsInterstitialLoaded())
             ads.Show_InterstitialAd();
 
         Log.Info("GameStart");
+        if (daily) Log.Info($"Daily checkout {Global.DAILY_DAY}");
         Switch_Camera();
     }
 

@@ -27,6 +27,8 @@ public sealed class PawnProductController : Behaviour
     public int monitor_index;
     public int count_product;
     public int index_product;
+    /// <summary>Every draw of orders and spawns comes from here: the shared generator, or the daily checkout's seed.</summary>
+    public Draws Draws = Draws.Shared;
 
     protected override void Awake() => _Instance = this;
 
@@ -59,9 +61,9 @@ public sealed class PawnProductController : Behaviour
 
         Products_forMonitor = new List<Template>
         {
-            Products_forBelt[GameRandom.Range(0, c)],
-            Products_forBelt[GameRandom.Range(c, 2 * c)],
-            Products_forBelt[GameRandom.Range(2 * c, 3 * c)],
+            Products_forBelt[Draws.Range(0, c)],
+            Products_forBelt[Draws.Range(c, 2 * c)],
+            Products_forBelt[Draws.Range(2 * c, 3 * c)],
         };
         for (int slot = 0; slot < Products_forMonitor.Count; slot++)
             GameMonitor._Instance?.Show_Product(slot, Products_forMonitor[slot]);
@@ -74,11 +76,11 @@ public sealed class PawnProductController : Behaviour
     {
         int range = 3 * COUNT_PER_MONITOR;
         int drawn;
-        do drawn = GameRandom.Range(0, range);
+        do drawn = Draws.Range(0, range);
         while (drawn == index_product && range > 1);
         index_product = drawn;
 
-        float r = GameRandom.Value;
+        float r = Draws.Value;
         bool isApple = false, isTrash = false;
         Template template;
         if (r < AppleChance) { template = Prefabs_Rarely[0]; isApple = true; }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Trovalin.Backend.Client;
+using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
 using Trovalin.Game.Engagement;
 using Trovalin.Platform;
@@ -44,6 +45,13 @@ public sealed class Backend_Manager : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Ends the player's session on the backend; the client drops its token and message stream at once.</summary>
+    public void SignOut()
+    {
+        if (Client is null) return;
+        Client.SignOut(reply => Log.Info(reply.HasErrors ? "Sign-out not confirmed: " + reply.ErrorsJson : "Player Signed Out..."));
+    }
+
     public void SetBestScore(int bestScore, int lastScore)
     {
         if (Global.IS_GUEST)
@@ -53,7 +61,7 @@ public sealed class Backend_Manager : Behaviour
             return;
         }
         SendEvent("SetBestScore", [("bestScore", bestScore), ("lastScore", lastScore)],
-            reply => Log.Info(reply.HasErrors ? "Error Saving Player Data..." : "Player Saved To Backend..."));
+            reply => Outcome(reply, "Error Saving Player Data...", "Player Saved To Backend..."));
     }
 
     public void GetBestScore()
@@ -68,7 +76,7 @@ public sealed class Backend_Manager : Behaviour
         {
             if (reply.HasErrors)
             {
-                Log.Info("Error loading Player Data...");
+                Failed(reply, "Error loading Player Data...");
                 return;
             }
             Log.Info("Player Loaded from Backend...");
@@ -104,14 +112,51 @@ public sealed class Backend_Manager : Behaviour
     {
         if (Global.IS_GUEST) return;
         SendEvent("SUBMIT_SCORE", [("SCORE", score)],
-            reply => Log.Info(reply.HasErrors ? "Error Posting Score..." : "Score Posted Successfully..."));
+            reply => Outcome(reply, "Error Posting Score...", "Score Posted Successfully..."));
+    }
+
+    /// <summary>Posts a daily checkout's score to its day's board; the backend keeps the best of the day.</summary>
+    public void Submit_DailyScore(int score, int day)
+    {
+        if (Global.IS_GUEST) return;
+        SendEvent("SUBMIT_DAILY_SCORE", [("SCORE", score), ("DAY", day)],
+            reply => Log.Info(reply.HasErrors ? "Error Posting Daily Score..." : "Daily Score Posted..."));
+    }
+
+    /// <summary>Adds a finished game to the player's record; a guest keeps none.</summary>
+    public void RecordGame(int score, bool daily)
+    {
+        if (Global.IS_GUEST) return;
+        SendEvent("RecordGame", [("SCORE", score), ("DAILY", daily ? 1 : 0)],
+            reply => Log.Info(reply.HasErrors ? "Error Recording Game..." : "Game Recorded..."));
+    }
+
+    /// <summary>Asks for the player's newest games; the reply goes to the caller, a guest gets an empty list at once.</summary>
+    public void GetRecentGames(Action<IReadOnlyList<RecentGame>?> replied)
+    {
+        if (Global.IS_GUEST)
+        {
+            Engine.MainThread.Post(() => replied([]));
+            return;
+        }
+        SendEvent("GetRecentGames", [], reply =>
+        {
+            if (reply.HasErrors)
+            {
+                Log.Info("Error loading Player Data...");
+                replied(null);
+                return;
+            }
+            Log.Info("Player Loaded from Backend...");
+            replied(RecentGame.ListFrom(Result(reply)));
+        });
     }
 
     public void Get_Leaderboard()
     {
         if (Client is null)
         {
-            Engine.MainThread.Post(() => LeaderboardReplied(new LeaderboardReply(null, []) { Errors = NoBackend() }));
+            Engine.MainThread.Post(() => LeaderboardReplied(new BackendReply<LeaderboardReply>(null) { Errors = NoBackend() }));
             return;
         }
         Client.LeaderboardData(BackendDefaults.ScoreLeaderboard, 10, LeaderboardReplied);
@@ -121,7 +166,7 @@ public sealed class Backend_Manager : Behaviour
     {
         if (Client is null)
         {
-            Engine.MainThread.Post(() => AroundMeReplied(new AroundMeReply(null, [], [], []) { Errors = NoBackend() }));
+            Engine.MainThread.Post(() => AroundMeReplied(new BackendReply<AroundMeReply>(null) { Errors = NoBackend() }));
             return;
         }
         Client.AroundMe(BackendDefaults.ScoreLeaderboard, 10, 3, 2, AroundMeReplied);
@@ -151,7 +196,7 @@ public sealed class Backend_Manager : Behaviour
     {
         if (reply.HasErrors)
         {
-            Log.Info(errorLine);
+            Failed(reply, errorLine);
             return;
         }
         Log.Info(successLine);
@@ -172,26 +217,26 @@ public sealed class Backend_Manager : Behaviour
         }
     }
 
-    static void LeaderboardReplied(LeaderboardReply reply)
+    static void LeaderboardReplied(BackendReply<LeaderboardReply> reply)
     {
-        if (reply.HasErrors)
+        if (reply.Body is not { } board)
         {
-            Log.Info("Error Retrieving Leaderboard Data...");
+            Failed(reply, "Error Retrieving Leaderboard Data...");
             return;
         }
         Log.Info("Found Leaderboard Data...");
-        foreach (var entry in reply.Entries) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString()));
+        foreach (var entry in board.Data) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString()));
     }
 
-    static void AroundMeReplied(AroundMeReply reply)
+    static void AroundMeReplied(BackendReply<AroundMeReply> reply)
     {
-        if (reply.HasErrors)
+        if (reply.Body is not { } board)
         {
-            Log.Info("Error Retrieving Leaderboard Data...");
+            Failed(reply, "Error Retrieving Leaderboard Data...");
             return;
         }
         Log.Info("Found Leaderboard Data...");
-        foreach (var entry in reply.Entries)
+        foreach (var entry in board.Data)
         {
             int rank = (int)Math.Clamp(entry.Rank, int.MinValue, int.MaxValue);
             string userId = entry.UserId, userName = entry.UserName, score = entry.Score.ToString();
@@ -203,6 +248,19 @@ public sealed class Backend_Manager : Behaviour
             }
             if (userId.Length > 0 && userId == Global.UserID) Global.BestScore = int.Parse(score);
         }
+    }
+
+    static void Outcome(BackendReply reply, string errorLine, string successLine)
+    {
+        if (reply.HasErrors) Failed(reply, errorLine);
+        else Log.Info(successLine);
+    }
+
+    // The fixed line first, then why.
+    static void Failed(BackendReply reply, string errorLine)
+    {
+        Log.Info(errorLine);
+        Log.Info(BackendErrorCause.Line(reply));
     }
 
     static string EntryLine(long rank, string userName, string score) => $"Rank:{rank} Name:{userName} \n Score:{score}";

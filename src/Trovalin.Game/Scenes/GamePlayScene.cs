@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovalin.Game.App;
 using Trovalin.Game.Content;
 using Trovalin.Game.Gameplay;
 using Trovalin.Game.InGameUi;
@@ -92,6 +93,7 @@ public static class GamePlayScene
         spawner.Prefabs_Rarely = GamePlaySceneProducts.Rare();
         spawner.Trans_Pawn_Generate = tills.Select(t => t.SpawnPoint).ToList();
         spawner.Trans_Pawn_Swipe = tills.Select(t => t.SlidePoint).ToList();
+        if (Global.IS_DAILY) spawner.Draws = Draws.Seeded(DailyCheckout.Seed(Global.DAILY_DAY));
     }
 
     // The capsule along a swipe; its axis is the object's local Y, and the swipe's length scales it.

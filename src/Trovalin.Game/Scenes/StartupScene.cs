@@ -27,6 +27,7 @@ public static class StartupScene
         BuildAudioManager();
         new SceneObject("AdManager").AddComponent<AdManager>().AdServerUrl = options.BackendUrl;
         BuildBackendManager(options);
+        if (options.GuestWhenDirect && DirectPlaySignIn.IsNeededFor(options.Scene)) new SceneObject("DirectPlaySignIn").AddComponent<DirectPlaySignIn>();
         // The start-up scene is never unloaded, so the reminder is scheduled on every pause of the run.
         new SceneObject("NotificationManager").AddComponent<NotificationManager>();
     }

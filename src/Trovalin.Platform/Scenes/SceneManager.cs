@@ -26,6 +26,12 @@ public sealed class SceneManager
     /// <summary>Loaded scenes in load order (the persistent scene is not listed).</summary>
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
+    /// <summary>
+    /// Raised once a scene's objects are gone at the end of a frame: the host's cue to let go of what only that
+    /// scene used (GPU copies, memory).
+    /// </summary>
+    public event Action<Scene>? SceneUnloaded;
+
     /// <summary>Registers the builder of a scene name.</summary>
     public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
 
@@ -58,6 +64,7 @@ public sealed class SceneManager
             op.Progress = 1;
             op.IsDone = true;
             Log.Info($"Scene unloaded: {scene.Name}");
+            SceneUnloaded?.Invoke(scene);
         });
         return op;
     }

@@ -33,6 +33,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     FramePacer _pacer = new(0);
     int _samples;
     readonly MemoryReport? _memory = MemoryReport.FromEnvironment();
+    SceneMemory? _sceneMemory;
 
     DesktopHost(DesktopOptions options)
     {
@@ -59,7 +60,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     public int Run(Action<Engine, GameOptions> startGame)
     {
         if (!OpenWindow()) return 3;
-        var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, BackendUrl = _backend.WaitForUrl() };
+        var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, Daily = _options.Daily, GuestWhenDirect = true, BackendUrl = _backend.WaitForUrl() };
         try
         {
             startGame(Engine, game);
@@ -132,6 +133,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
 
     int Loop()
     {
+        _sceneMemory = new SceneMemory(Engine);
         var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
         int frame = 0;
         while (!Raylib.WindowShouldClose())
@@ -164,6 +166,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             Raylib.EndDrawing();
             _pacer.EndFrame();
             _renderer.ReportFrameWork(_pacer.LastWorkMs);
+            _sceneMemory.EndFrame(_renderer.Gpu);
             _memory?.Tick(Engine, _renderer);
 
             if (bench is { Done: true })
@@ -203,6 +206,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     public void Dispose()
     {
         _notifications.Dispose();
+        _sceneMemory?.Dispose();
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
         _audio?.Dispose();

@@ -41,7 +41,12 @@ public sealed class GpuResources : IDisposable
     /// <summary>Once in a while, frees what belongs to game objects that are gone.</summary>
     public void EndFrame()
     {
-        if (++_frames % 300 != 0) return;
+        if (++_frames % 300 == 0) PurgeNow();
+    }
+
+    /// <summary>Frees now what belongs to game objects that are gone (after a collection, for one).</summary>
+    public void PurgeNow()
+    {
         Meshes.Purge();
         MeshTextures.Purge();
         UiTextures.Purge();

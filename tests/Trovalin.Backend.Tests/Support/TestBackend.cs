@@ -48,7 +48,7 @@ public sealed class TestBackend : IAsyncDisposable
         // On PostgreSQL each backend gets a schema of its own, as on SQLite a file of its own.
         var schema = sharedSchema ?? (store == StoreKind.Postgres ? await PostgresServer.CreateSchemaAsync() : null);
         var folder = new TempFolder();
-        var all = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000", ["RateLimits:Enabled"] = "false" };
+        var all = new Dictionary<string, string?> { ["RateLimits:Enabled"] = "false" };
         if (sharing is not null)
         {
             all["Store:SqlitePath"] = sharing.DatabasePath;
@@ -69,6 +69,8 @@ public sealed class TestBackend : IAsyncDisposable
             MailPickupFolder = folder.File("mail"),
             Settings = all,
             TimeProvider = clock,
+            // Cheap hashing unless a test asks for rounds of its own.
+            PasswordIterationsForTests = int.Parse(all.GetValueOrDefault("Passwords:Iterations") ?? "1000"),
         });
         return new TestBackend(folder, backend, clock, sharedSchema is null ? schema : null) { _sharedSchema = schema };
     }
@@ -137,6 +139,20 @@ public sealed class TestBackend : IAsyncDisposable
         Directory.Exists(PickupFolder)
             ? Directory.GetFiles(PickupFolder, "*.eml").Order().Select(path => MimeMessage.Load(path)).ToList()
             : [];
+
+    // Mail goes out in the background: waits until at least count messages are in the pickup folder.
+    public async Task<IReadOnlyList<MimeMessage>> WaitForMailAsync(int count)
+    {
+        for (var waited = TimeSpan.Zero; waited < TimeSpan.FromSeconds(10); waited += TimeSpan.FromMilliseconds(20))
+        {
+            if (Directory.Exists(PickupFolder) && Directory.GetFiles(PickupFolder, "*.eml").Length >= count)
+            {
+                break;
+            }
+            await Task.Delay(20);
+        }
+        return Mail();
+    }
 
     public static string UniqueName(string prefix = "u") => prefix + Guid.NewGuid().ToString("N")[..12];
 

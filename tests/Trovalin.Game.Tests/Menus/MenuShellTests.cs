@@ -45,6 +45,8 @@ public class MenuShellTests
     [InlineData("BTN_Setting", "Panel_Setting")]
     [InlineData("BTN_Credit", "Panel_Credit")]
     [InlineData("BTN_Score", "Panel_Score")]
+    [InlineData("BTN_Daily", "Panel_Daily")]
+    [InlineData("BTN_Record", "Panel_Record")]
     public async Task Each_main_button_opens_its_panel_alone_and_back_returns_to_main(string button, string panel)
     {
         await using var game = await StartAsync(configure: _ => Global.IS_GUEST = false);
@@ -128,6 +130,23 @@ public class MenuShellTests
         game.Host.Click(main.BTN_LogOut_Yes);
         Assert.True(game.StepUntil(() => game.IsLoaded(SceneController.Login) && !game.IsLoaded(SceneController.MainMenu), 5));
         Assert.Equal(SceneController.MainMenu, game.Scenes.UnLoadSceneName);
+    }
+
+    [Fact]
+    public async Task Log_out_signs_out_of_the_backend_and_the_client_drops_its_session_and_stream()
+    {
+        await using var game = await StartAsync(backend: true);
+        await game.SignInAccountAsync();
+        Assert.True(await game.WaitUntilAsync(() => game.Client.IsListening));
+        var main = Panel<MenuMain>(Menu.Panel_Main);
+        game.Host.Click(Menu.Panel_Main.GetComponentsInChildren<Button>().Single(b => b.Name == "BTN_LogOut"));
+        game.StepSeconds(0.4f);
+
+        game.Host.Click(main.BTN_LogOut_Yes);
+
+        Assert.False(game.Client.IsSignedIn);
+        Assert.False(game.Client.IsListening);
+        Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Player Signed Out...")));
     }
 
     [Fact]

@@ -128,6 +128,37 @@ public class BackendManagerTests
         Assert.Equal((0, 0), (game.Ads.ShowBannerCount, game.Ads.HideBannerCount));
     }
 
+    public enum Failure { NoBackend, Unreachable, NobodySignedIn }
+
+    [Theory]
+    [InlineData(Failure.NoBackend, "Cause: the game runs without a backend")]
+    [InlineData(Failure.Unreachable, "Cause: the backend could not be reached: {\"connection\":\"UNAVAILABLE\"}")]
+    [InlineData(Failure.NobodySignedIn, "Cause: the backend refused the session")]
+    public async Task A_failed_request_keeps_its_line_and_says_why_on_the_next(Failure failure, string cause)
+    {
+        await using var game = failure switch
+        {
+            Failure.NoBackend => await StartAsync(backend: false),
+            Failure.Unreachable => await GameTestHost.StartAsync("Quiet", backendUrl: "http://127.0.0.1:1/",
+                configure: e => TestScenes.RegisterMarker(e, "Quiet")),
+            _ => await StartAsync(),
+        };
+        var manager = game.BackendManager;
+        manager.Submit_Score(10);
+        Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Error Posting Score...")));
+        manager.Get_AroundMeLeaderBoard();
+        Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Error Retrieving Leaderboard Data...")));
+        game.Step();
+
+        var lines = game.Log.Lines.ToList();
+        foreach (var error in new[] { "Error Posting Score...", "Error Retrieving Leaderboard Data..." })
+        {
+            int at = lines.IndexOf(error);
+            Assert.True(at + 1 < lines.Count, $"nothing after \"{error}\"");
+            Assert.StartsWith(cause, lines[at + 1]);
+        }
+    }
+
     [Fact]
     public async Task An_empty_leaderboard_logs_only_that_it_was_found()
     {
@@ -210,9 +241,9 @@ public class BackendManagerTests
 
     static async Task<int> LeaderboardSizeAsync(GameTestHost game)
     {
-        Trovalin.Backend.Client.LeaderboardReply? board = null;
+        Trovalin.Backend.Client.BackendReply<LeaderboardReply>? board = null;
         game.Client.LeaderboardData("SCORE_LEADERBOARD", 100, r => board = r);
         Assert.True(await game.WaitUntilAsync(() => board is not null));
-        return board!.Entries.Count;
+        return board!.Body!.Data.Count;
     }
 }

@@ -41,12 +41,15 @@ public static class Icons
     public static readonly Picture Info = Make("icon_info", UiIconArt.Info);
     public static readonly Picture Lock = Make("icon_lock", UiIconArt.Lock);
     public static readonly Picture Mail = Make("icon_mail", UiIconArt.Mail);
+    public static readonly Picture Calendar = Make("icon_calendar", UiIconArt.Calendar);
+    public static readonly Picture Chart = Make("icon_chart", UiIconArt.Chart);
 
     /// <summary>Every icon, in a fixed order (for galleries and tests).</summary>
     public static IReadOnlyList<Picture> All { get; } = new[]
     {
         Coin, Heart, HeartEmpty, SlowMotion, Magnet, GoldenApple, Bag, Trophy, Star, Leaderboard, Pause, Play, Gear,
         SoundOn, SoundOff, MusicOn, MusicOff, Vibration, VibrationOff, ArrowLeft, ArrowRight, Close, User, Check, Retry, Home, Info, Lock, Mail,
+        Calendar, Chart,
     };
 
     static Picture Make(string name, Action<Picture> draw)

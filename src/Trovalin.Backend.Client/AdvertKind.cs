@@ -1,8 +1,0 @@
-namespace Trovalin.Backend.Client;
-
-public enum AdvertKind
-{
-    Banner,
-    Interstitial,
-    Rewarded,
-}

@@ -1,0 +1,8 @@
+namespace Trovalin.Backend.Contracts;
+
+public enum AdvertKind
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,55 @@
+using System.Runtime;
+using System.Runtime.InteropServices;
+using Trovalin.Platform;
+using Trovalin.Rendering;
+
+namespace Trovalin.Hosting;
+
+/// <summary>
+/// Gives back what a scene used once it is unloaded, while the fade still covers the change. Its meshes and
+/// pictures are garbage then, but the collector would reach them only when managed memory runs short, and
+/// their GPU copies (in process memory on a software renderer) wait for it: so the collector runs at once,
+/// the renderer frees the GPU copies of what it collected, and the C heap hands its free pages back.
+/// </summary>
+public sealed partial class SceneMemory : IDisposable
+{
+    // The renderer's draw lists still name the last frame's objects: they let go within two frames.
+    const int FramesAfterUnload = 2;
+
+    readonly Engine _engine;
+    int _countdown;
+
+    public SceneMemory(Engine engine)
+    {
+        _engine = engine;
+        _engine.Scenes.SceneUnloaded += OnUnloaded;
+    }
+
+    void OnUnloaded(Scene scene) => _countdown = FramesAfterUnload;
+
+    /// <summary>Call once a frame, after drawing.</summary>
+    public void EndFrame(GpuResources gpu)
+    {
+        if (_countdown == 0 || --_countdown > 0) return;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        gpu.PurgeNow();
+        TrimNativeHeap();
+    }
+
+    static bool s_noTrim;
+
+    // glibc keeps freed blocks for reuse; malloc_trim returns the whole free pages among them to the system.
+    static void TrimNativeHeap()
+    {
+        if (s_noTrim || !OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { s_noTrim = true; }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+
+    public void Dispose() => _engine.Scenes.SceneUnloaded -= OnUnloaded;
+}

@@ -1,0 +1,109 @@
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using Trovalin.Backend.Tests.Support;
+
+namespace Trovalin.Backend.Tests;
+
+// The standalone program as an operator runs it: from any folder, with its settings from the environment.
+public sealed class ServiceProgramTests
+{
+    [Fact]
+    public async Task Help_lists_the_settings_and_exits_without_serving()
+    {
+        using var folder = new TempFolder();
+        await using var program = BackendProgram.Start(folder.Path, new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("data") },
+            "--help", "--urls", "http://127.0.0.1:0");
+
+        Assert.Equal(0, await program.ExitCodeAsync(TimeSpan.FromSeconds(60)));
+        foreach (var key in new[] { "--urls", "Store:Provider", "ConnectionStrings:Postgres", "Store:SqlitePath", "Lockout:MaxFailures", "Mail:Smtp:Host" })
+        {
+            Assert.Contains(key, program.Output);
+        }
+        Assert.DoesNotContain("Now listening", program.Output);
+        Assert.False(Directory.Exists(folder.File("data")), "help opened no store");
+    }
+
+    [Theory]
+    [InlineData("Passwords__Iterations", "1000", "Passwords:Iterations")]
+    [InlineData("Passwords__Iterations", "many", "Passwords:Iterations")]
+    [InlineData("Sessions__Lifetime", "00:00:00", "Sessions:Lifetime")]
+    [InlineData("Lockout__MaxFailures", "0", "Lockout:MaxFailures")]
+    [InlineData("RateLimits__PerAddressPerMinute", "-1", "RateLimits:PerAddressPerMinute")]
+    [InlineData("ForwardedHeaders__KnownProxies__0", "proxy.example", "ForwardedHeaders:KnownProxies")]
+    [InlineData("Store__Provider", "Oracle", "Store:Provider")]
+    public async Task A_wrong_setting_stops_the_program_with_a_line_that_names_it(string variable, string value, string setting)
+    {
+        using var folder = new TempFolder();
+        await using var program = BackendProgram.Start(folder.Path,
+            new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("data"), [variable] = value }, "--urls", "http://127.0.0.1:0");
+
+        Assert.Equal(2, await program.ExitCodeAsync(TimeSpan.FromSeconds(60)));
+        Assert.Contains(program.Output.Split('\n'), l => l.StartsWith("Trovalin backend: a setting is wrong:") && l.Contains(setting));
+        Assert.DoesNotContain("   at ", program.Output);
+        Assert.DoesNotContain("Now listening", program.Output);
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public async Task Started_from_another_folder_it_serves_health_metrics_and_its_description(StoreKind kind)
+    {
+        using var folder = new TempFolder();
+        var work = Directory.CreateDirectory(folder.File("work")).FullName;
+        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("data") };
+        string? schema = null;
+        if (kind == StoreKind.Postgres)
+        {
+            schema = await PostgresServer.CreateSchemaAsync();
+            // As the README's standalone command gives them.
+            environment["Store__Provider"] = "Postgres";
+            environment["ConnectionStrings__Postgres"] = PostgresServer.ConnectionString(schema);
+        }
+        try
+        {
+            await using var program = BackendProgram.Start(work, environment, "--urls", "http://127.0.0.1:0");
+            using var http = new HttpClient { BaseAddress = await program.ListeningAsync(), Timeout = TimeSpan.FromSeconds(30) };
+
+            // Settings from the appsettings.json beside the program: its log lines carry the request's scope.
+            using var signIn = await http.PostAsJsonAsync("auth/device", new { displayName = "Ops", deviceId = Guid.NewGuid().ToString("N") });
+            signIn.EnsureSuccessStatusCode();
+            var requestId = signIn.Headers.GetValues("X-Request-Id").Single();
+            await Replies.Until(() => program.Output.Contains("New device player"));
+            var lines = program.Output.Split('\n');
+            var logged = Array.FindIndex(lines, l => l.Contains("New device player"));
+            Assert.Contains($"RequestId:{requestId}", lines[logged - 1]);
+
+            Assert.Equal("Healthy", await StatusAsync(http, "health/live"));
+            var ready = await http.GetFromJsonAsync<JsonObject>("health/ready");
+            Assert.Equal("Healthy", (string)ready!["status"]!);
+            Assert.Equal(kind == StoreKind.Postgres ? ["store", "push"] : ["store"], ready["checks"]!.AsObject().Select(c => c.Key));
+            Assert.Equal("ok", (string)(await http.GetFromJsonAsync<JsonObject>("health"))!["status"]!);
+
+            var metrics = (await http.GetStringAsync("metrics")).Split('\n');
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{") && l.Contains("kind=\"device\",outcome=\"success\"} 1"));
+            Assert.Contains(metrics, l => l.StartsWith("http_server_request_duration_seconds_count{") && l.Contains("http_route=\"/auth/device\""));
+            var db = kind == StoreKind.Postgres ? "postgresql" : "sqlite";
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_store_statement_duration_seconds_count{") && l.Contains($"db_system=\"{db}\""));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_push_streams{"));
+
+            var api = await http.GetFromJsonAsync<JsonObject>("openapi/v1.json");
+            Assert.NotNull(api!["paths"]!["/auth/device"]);
+
+            if (kind == StoreKind.Sqlite)
+            {
+                Assert.True(File.Exists(Path.Combine(folder.File("data"), "trovalin", "backend.db")));
+            }
+            Assert.Empty(Directory.EnumerateFileSystemEntries(work));
+        }
+        finally
+        {
+            if (schema is not null)
+            {
+                await PostgresServer.DropSchemaAsync(schema);
+            }
+        }
+    }
+
+    private static async Task<string> StatusAsync(HttpClient http, string path) =>
+        (string)(await http.GetFromJsonAsync<JsonObject>(path))!["status"]!;
+}
