@@ -32,7 +32,6 @@ public sealed class DailyAndRecordWindowTests
             {
                 DatabasePath = Path.Combine(folder, "backend.db"),
                 MailPickupFolder = Path.Combine(folder, "mail"),
-                Settings = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000" },
             });
             var name = "rec" + Guid.NewGuid().ToString("N")[..8];
             const string password = "Trolley 2 go";
