@@ -17,6 +17,12 @@ public sealed partial class GameManager : Behaviour
     public const int BagLimit = 15;
     public const float BaseSpeed = 0.2f;
     public const float SpeedGainPerSecond = 0.005f;
+    /// <summary>The till camera: one place, looking steeper and wider at the bag in the bagging phase.</summary>
+    public static readonly Vector3 TillCameraPosition = new(-38.5f, 3f, 0f);
+    public static readonly Vector3 ScanCameraAngles = new(50, 90, 0);
+    public static readonly Vector3 BagCameraAngles = new(70, 90, 0);
+    public const float ScanFieldOfView = 50;
+    public const float BagFieldOfView = 90;
 
     public static GameManager? _Instance;
 
@@ -124,9 +130,9 @@ public sealed partial class GameManager : Behaviour
     {
         var camera = Camera.Main;
         if (camera is null) return;
-        camera.Transform.Position = new Vector3(-38.5f, 3f, 0f);
-        camera.Transform.EulerAngles = IsNextLevel ? new Vector3(70, 90, 0) : new Vector3(50, 90, 0);
-        camera.FieldOfView = IsNextLevel ? 90 : 50;
+        camera.Transform.Position = TillCameraPosition;
+        camera.Transform.EulerAngles = IsNextLevel ? BagCameraAngles : ScanCameraAngles;
+        camera.FieldOfView = IsNextLevel ? BagFieldOfView : ScanFieldOfView;
     }
 
     public void StartGame()

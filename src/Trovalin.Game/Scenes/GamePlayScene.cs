@@ -58,12 +58,12 @@ public static class GamePlayScene
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 50;
+        camera.FieldOfView = GameManager.ScanFieldOfView;
         camera.CullingMask = ~(1 << GamePlaySceneMonitor.MonitorLayer);
         camera.NearClip = 0.05f;
         camera.FarClip = 120f;
         camera.Background = Color.FromHex("#DDE6EE");
-        cam.Place(new Vector3(-38.5f, 3f, 0f), new Vector3(50, 90, 0));
+        cam.Place(GameManager.TillCameraPosition, GameManager.ScanCameraAngles);
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();

@@ -9,7 +9,7 @@ namespace Trovalin.Rendering;
 
 /// <summary>
 /// Draws the 3D view of one camera: every active mesh renderer its culling mask lets through, opaque
-/// surfaces first (grouped by texture), then transparent ones back to front, all with the lit shader.
+/// surfaces first, front to back, then transparent ones back to front, all with the lit shader.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -101,8 +101,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Active mesh renderers in the last frame (for tools and benchmarks).</summary>
     public int RendererCount => _renderers.Count;
-    /// <summary>Of those, the ones the last camera drew.</summary>
-    public int DrawnCount => _opaque.Count + _transparent.Count;
     /// <summary>Triangles of every active mesh renderer in the last frame.</summary>
     public int TriangleCount
     {
