@@ -87,7 +87,20 @@ public sealed partial class GameUIController
             Backend_Manager.Instance?.Submit_Score(Global.BestScore);
         }
         Card?.ShowGameOver(score, newBest);
+        RecordFinishedGame(score);
         RestartLeaderboardRefresh();
+    }
+
+    // Every finished game goes on the player's record; a daily one also onto its day's board.
+    static void RecordFinishedGame(int score)
+    {
+        bool daily = Global.IS_DAILY;
+        if (daily)
+        {
+            Global.DAILY_PLAYED_DAY = Global.DAILY_DAY;
+            Backend_Manager.Instance?.Submit_DailyScore(score, Global.DAILY_DAY);
+        }
+        Backend_Manager.Instance?.RecordGame(score, daily);
     }
 
     public void Show_NextLevel()
@@ -175,6 +188,7 @@ public sealed partial class GameUIController
         SetNumber(TXT_BestScore, Global.BestScore);
         SetNumber(TXT_Rank, Global.Rank);
         SetNumber(TXT_HighScore, Global.HighestScore);
+        Card?.NumbersShown(Global.BestScore);
     }
 
     static void SetNumber(UiText? text, int value)

@@ -45,6 +45,8 @@ public class MenuShellTests
     [InlineData("BTN_Setting", "Panel_Setting")]
     [InlineData("BTN_Credit", "Panel_Credit")]
     [InlineData("BTN_Score", "Panel_Score")]
+    [InlineData("BTN_Daily", "Panel_Daily")]
+    [InlineData("BTN_Record", "Panel_Record")]
     public async Task Each_main_button_opens_its_panel_alone_and_back_returns_to_main(string button, string panel)
     {
         await using var game = await StartAsync(configure: _ => Global.IS_GUEST = false);
@@ -106,15 +108,18 @@ public class MenuShellTests
         Assert.False(Menu.Panel_Parent_Message.ActiveSelf);
     }
 
-    [Fact]
-    public async Task Log_out_asks_first_no_keeps_the_menu_and_yes_leads_to_login()
+    [Theory]
+    [InlineData(false, MenuMain.AccountLogoutNote)]
+    [InlineData(true, MenuMain.GuestLogoutNote)]
+    public async Task Log_out_asks_first_no_keeps_the_menu_and_yes_leads_to_login(bool guest, string note)
     {
-        await using var game = await StartAsync(configure: _ => Global.UserName = "Ada");
+        await using var game = await StartAsync(configure: _ => (Global.UserName, Global.IS_GUEST) = ("Ada", guest));
         var main = Panel<MenuMain>(Menu.Panel_Main);
         var logout = Menu.Panel_Main.GetComponentsInChildren<Button>().Single(b => b.Name == "BTN_LogOut");
 
         game.Host.Click(logout);
         Assert.True(main.Panel_Logout.ActiveSelf);
+        Assert.Equal(note, main.TXT_LogoutNote!.Text);
         game.StepSeconds(0.4f);
         game.Host.Click(main.BTN_LogOut_No);
         Assert.False(main.Panel_Logout.ActiveSelf);

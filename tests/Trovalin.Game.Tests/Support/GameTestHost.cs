@@ -154,7 +154,11 @@ public sealed class GameTestHost : IAsyncDisposable
     }
 
     /// <summary>Another player, outside the game: a new account that has posted <paramref name="score"/>.</summary>
-    public async Task<string> AddPlayerWithScoreAsync(string userName, int score)
+    public Task<string> AddPlayerWithScoreAsync(string userName, int score) =>
+        AddPlayerWithEventsAsync(userName, ("SUBMIT_SCORE", [("SCORE", score)]));
+
+    /// <summary>Another player, outside the game: a new account that has sent these events.</summary>
+    public async Task<string> AddPlayerWithEventsAsync(string userName, params (string EventKey, (string Name, int Value)[] Attributes)[] events)
     {
         var service = Backend ?? throw new InvalidOperationException("No embedded backend.");
         await using var other = new BackendClient(new BackendClientOptions
@@ -166,8 +170,11 @@ public sealed class GameTestHost : IAsyncDisposable
         Assert.False(registered.HasErrors, registered.ErrorsJson);
         var signedIn = await Ask<AuthenticationReply>(done => other.Authentication(userName, "pass word 9", done));
         Assert.False(signedIn.HasErrors, signedIn.ErrorsJson);
-        var posted = await Ask<LogEventReply>(done => other.LogEvent("SUBMIT_SCORE", [("SCORE", score)], done));
-        Assert.False(posted.HasErrors, posted.ErrorsJson);
+        foreach (var (eventKey, attributes) in events)
+        {
+            var posted = await Ask<LogEventReply>(done => other.LogEvent(eventKey, attributes, done));
+            Assert.False(posted.HasErrors, posted.ErrorsJson);
+        }
         return signedIn.UserId!;
     }
 
