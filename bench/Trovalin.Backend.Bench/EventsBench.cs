@@ -17,7 +17,7 @@ public static class EventsBench
         ("SUBMIT_SCORE", i => new JsonObject { ["SCORE"] = i }),
     ];
 
-    public static async Task<(double PerSecond, Timings Latency)> RunAsync(Uri baseAddress, int clients, TimeSpan duration)
+    public static async Task<(double PerSecond, Timings Latency, string Profile)> RunAsync(Uri baseAddress, int clients, TimeSpan duration)
     {
         var sessions = new List<(HttpClient Http, string Token)>();
         for (var c = 0; c < clients; c++)
@@ -32,7 +32,9 @@ public static class EventsBench
         var total = 0L;
         var failures = 0L;
         var warmUp = TimeSpan.FromSeconds(1);
+        using var profile = new LoadProfile();
         var start = Stopwatch.StartNew();
+        _ = Task.Delay(warmUp).ContinueWith(_ => profile.Start(), TaskScheduler.Default);
         await Task.WhenAll(sessions.Select(async s =>
         {
             var mine = new Timings();
@@ -73,6 +75,6 @@ public static class EventsBench
         {
             throw new InvalidOperationException($"{failures} event requests failed");
         }
-        return (total / duration.TotalSeconds, latency);
+        return (total / duration.TotalSeconds, latency, profile.Report(total));
     }
 }

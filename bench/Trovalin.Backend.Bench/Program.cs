@@ -64,14 +64,16 @@ async Task EventsAsync()
     Console.WriteLine("Custom events over loopback HTTP, 16 clients:");
     await using (var backend = await StartAsync(Path.Combine(folder, "events.db"), null))
     {
-        var (rate, latency) = await EventsBench.RunAsync(backend.BaseAddress, 16, TimeSpan.FromSeconds(seconds));
+        var (rate, latency, profile) = await EventsBench.RunAsync(backend.BaseAddress, 16, TimeSpan.FromSeconds(seconds));
         Console.WriteLine($"  SQLite: {rate:N0} requests/s, latency {latency}");
+        Console.WriteLine($"    {profile}");
     }
     if (pgConnection is not null)
     {
         await using var backend = await StartAsync(Path.Combine(folder, "unused.db"), pgConnection);
-        var (rate, latency) = await EventsBench.RunAsync(backend.BaseAddress, 16, TimeSpan.FromSeconds(seconds));
+        var (rate, latency, profile) = await EventsBench.RunAsync(backend.BaseAddress, 16, TimeSpan.FromSeconds(seconds));
         Console.WriteLine($"  PostgreSQL: {rate:N0} requests/s, latency {latency}");
+        Console.WriteLine($"    {profile}");
     }
 }
 
@@ -94,7 +96,7 @@ string? ArgText(string name)
 
 static Task<EmbeddedBackend> StartAsync(string db, string? postgres, int iterations = 1000)
 {
-    var settings = new Dictionary<string, string?> { ["Passwords:Iterations"] = iterations.ToString() };
+    var settings = new Dictionary<string, string?>();
     if (postgres is not null)
     {
         settings["Store:Provider"] = "Postgres";
@@ -105,6 +107,7 @@ static Task<EmbeddedBackend> StartAsync(string db, string? postgres, int iterati
         DatabasePath = db,
         MailPickupFolder = Path.Combine(Path.GetDirectoryName(db)!, "mail"),
         Settings = settings,
+        PasswordIterationsForTests = iterations,
     });
 }
 

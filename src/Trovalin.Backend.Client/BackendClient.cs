@@ -1,4 +1,7 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
+using Trovalin.Backend.Contracts;
 
 namespace Trovalin.Backend.Client;
 
@@ -46,7 +49,7 @@ public sealed class BackendClient : IAsyncDisposable
     public event Action<NewHighScoreMessage>? NewHighScore;
 
     public void DeviceAuthentication(string displayName, Action<AuthenticationReply> callback) =>
-        Send(HttpMethod.Post, "auth/device", () => new JsonObject { ["displayName"] = displayName, ["deviceId"] = _deviceId.Value },
+        Send(HttpMethod.Post, "auth/device", () => Json(new DeviceAuthRequest(displayName, _deviceId.Value), BackendJson.Default.DeviceAuthRequest),
             auth: false, SignedIn, callback);
 
     public void Authentication(string userName, string password, Action<AuthenticationReply> callback) =>
@@ -55,12 +58,8 @@ public sealed class BackendClient : IAsyncDisposable
     public void Authentication(string userName, string password, IReadOnlyDictionary<string, string>? scriptData,
         Action<AuthenticationReply> callback)
     {
-        var body = new JsonObject { ["userName"] = userName, ["password"] = password };
-        if (scriptData is not null)
-        {
-            body["scriptData"] = ToJson(scriptData);
-        }
-        Send(HttpMethod.Post, "auth/account", () => body, auth: false, SignedIn, callback);
+        var request = new AccountAuthRequest(userName, password, scriptData?.ToDictionary(e => e.Key, string? (e) => e.Value));
+        Send(HttpMethod.Post, "auth/account", () => Json(request, BackendJson.Default.AccountAuthRequest), auth: false, SignedIn, callback);
     }
 
     // Asks the service to mail a reset token to the account's address; success comes as the error "action": "complete".
@@ -72,59 +71,77 @@ public sealed class BackendClient : IAsyncDisposable
         Authentication(BackendDefaults.RecoveryPlaceholder, BackendDefaults.RecoveryPlaceholder,
             new Dictionary<string, string> { ["action"] = "resetPassword", ["token"] = token, ["password"] = newPassword }, callback);
 
-    public void Registration(string displayName, string userName, string password, string email, Action<RegistrationReply> callback) =>
-        Send(HttpMethod.Post, "auth/register", () => new JsonObject
+    public void Registration(string displayName, string userName, string password, string email,
+        Action<BackendReply<RegistrationReply>> callback)
+    {
+        var request = new RegistrationRequest(displayName, userName, password, new() { ["username"] = userName, ["email"] = email });
+        Send(HttpMethod.Post, "auth/register", () => Json(request, BackendJson.Default.RegistrationRequest), auth: false,
+            Body(BackendJson.Default.RegistrationReply), callback);
+    }
+
+    // Ends the session on the service. The client forgets its token and closes its message stream at once,
+    // whatever the reply; without a session there is nothing to end and the reply has no errors.
+    public void SignOut(Action<SignOutReply> callback)
+    {
+        if (_session is null)
         {
-            ["displayName"] = displayName,
-            ["userName"] = userName,
-            ["password"] = password,
-            ["scriptData"] = new JsonObject { ["username"] = userName, ["email"] = email },
-        }, auth: false, (body, errors) => new RegistrationReply(Text(body, "userId"), Text(body, "displayName")) { Errors = errors }, callback);
+            Deliver(() => callback(new SignOutReply()));
+            return;
+        }
+        Send(HttpMethod.Post, "auth/signout", () => "{}", auth: true, (_, errors) => new SignOutReply { Errors = errors }, callback);
+        _session = null;
+        _push.Stop();
+    }
 
     public void LogEvent(string eventKey, IReadOnlyList<(string Name, int Value)> attributes, Action<LogEventReply> callback)
     {
-        var values = new JsonObject();
+        var values = new Dictionary<string, int>();
         foreach (var (name, value) in attributes)
         {
             values[name] = value;
         }
-        Send(HttpMethod.Post, "events", () => new JsonObject { ["eventKey"] = eventKey, ["attributes"] = values }, auth: true,
-            (body, errors) => new LogEventReply { Errors = errors, ScriptData = body?["scriptData"] as JsonObject }, callback);
-    }
-
-    public void LeaderboardData(string shortCode, int entryCount, Action<LeaderboardReply> callback) =>
-        Send(HttpMethod.Get, $"leaderboards/{Uri.EscapeDataString(shortCode)}?entryCount={entryCount}", null, auth: true,
-            (body, errors) => new LeaderboardReply(Text(body, "leaderboardName"), Entries(body, "data")) { Errors = errors }, callback);
-
-    public void AroundMe(string shortCode, int entryCount, int includeFirst, int includeLast, Action<AroundMeReply> callback) =>
-        Send(HttpMethod.Get,
-            $"leaderboards/{Uri.EscapeDataString(shortCode)}/around-me?entryCount={entryCount}&includeFirst={includeFirst}&includeLast={includeLast}",
-            null, auth: true,
-            (body, errors) => new AroundMeReply(Text(body, "leaderboardName"), Entries(body, "data"), Entries(body, "first"), Entries(body, "last"))
+        Send(HttpMethod.Post, "events", () => Json(new EventRequest(eventKey, values), BackendJson.Default.EventRequest), auth: true,
+            (body, errors) => new LogEventReply
             {
                 Errors = errors,
+                ScriptData = body?.Deserialize(BackendJson.Default.EventReply)?.ScriptData,
             }, callback);
+    }
 
-    public void LoadAdvert(string adUnitId, AdvertKind kind, Action<AdvertReply> callback) =>
-        Send(HttpMethod.Get, $"ads/{Uri.EscapeDataString(adUnitId)}?kind={kind.ToString().ToLowerInvariant()}", null, auth: false,
-            (body, errors) => new AdvertReply(errors is null ? Advert(body!) : null) { Errors = errors }, callback);
+    public void LeaderboardData(string shortCode, int entryCount, Action<BackendReply<LeaderboardReply>> callback) =>
+        Send(HttpMethod.Get, $"leaderboards/{Uri.EscapeDataString(shortCode)}?entryCount={entryCount}", null, auth: true,
+            Body(BackendJson.Default.LeaderboardReply), callback);
+
+    public void AroundMe(string shortCode, int entryCount, int includeFirst, int includeLast, Action<BackendReply<AroundMeReply>> callback) =>
+        Send(HttpMethod.Get,
+            $"leaderboards/{Uri.EscapeDataString(shortCode)}/around-me?entryCount={entryCount}&includeFirst={includeFirst}&includeLast={includeLast}",
+            null, auth: true, Body(BackendJson.Default.AroundMeReply), callback);
+
+    public void LoadAdvert(string adUnitId, AdvertKind kind, Action<BackendReply<HouseAdvert>> callback) =>
+        Send(HttpMethod.Get, $"ads/{Uri.EscapeDataString(adUnitId)}?kind={AdvertKinds.Name(kind)}", null, auth: false,
+            Body(BackendJson.Default.HouseAdvert), callback);
 
     private AuthenticationReply SignedIn(JsonObject? body, JsonObject? errors)
     {
-        var reply = new AuthenticationReply(Text(body, "userId"), Text(body, "displayName"), body?["newPlayer"]?.GetValue<bool>() ?? false)
-        {
-            Errors = errors,
-        };
+        var signedIn = body?.Deserialize(BackendJson.Default.AuthReply);
         // Only a real sign-in replaces the session; a failed one or a recovery action leaves it as it was.
-        if (errors is null && Text(body, "authToken") is { Length: > 0 } token)
+        if (signedIn is { AuthToken.Length: > 0 })
         {
-            _session = token;
-            _push.Listen(token);
+            _session = signedIn.AuthToken;
+            _push.Listen(signedIn.AuthToken);
         }
-        return reply;
+        return new AuthenticationReply(signedIn?.UserId, signedIn?.DisplayName, signedIn?.NewPlayer ?? false) { Errors = errors };
     }
 
-    private void Send<TReply>(HttpMethod method, string path, Func<JsonObject>? body, bool auth,
+    // The reply for a route that answers with one record: its body read by the contract, or null on errors.
+    private static Func<JsonObject?, JsonObject?, BackendReply<TBody>> Body<TBody>(JsonTypeInfo<TBody> type)
+        where TBody : class =>
+        (body, errors) => new BackendReply<TBody>(body?.Deserialize(type)) { Errors = errors };
+
+    private static string Json<T>(T request, JsonTypeInfo<T> type) => JsonSerializer.Serialize(request, type);
+
+    // Errors come with a null body; a success body that does not read as its record is a bad reply.
+    private void Send<TReply>(HttpMethod method, string path, Func<string>? body, bool auth,
         Func<JsonObject?, JsonObject?, TReply> make, Action<TReply> callback) where TReply : BackendReply
     {
         ArgumentNullException.ThrowIfNull(callback);
@@ -135,9 +152,9 @@ public sealed class BackendClient : IAsyncDisposable
             TReply reply;
             try
             {
-                reply = make(json, errors);
+                reply = make(errors is null ? json : null, errors);
             }
-            catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or NullReferenceException)
+            catch (JsonException)
             {
                 reply = make(null, BackendTransport.Problem("request", "BAD_REPLY"));
             }
@@ -181,30 +198,6 @@ public sealed class BackendClient : IAsyncDisposable
             }
         }
     }
-
-    private static JsonObject ToJson(IReadOnlyDictionary<string, string> values)
-    {
-        var o = new JsonObject();
-        foreach (var (k, v) in values)
-        {
-            o[k] = v;
-        }
-        return o;
-    }
-
-    private static string? Text(JsonObject? body, string key) => body?[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
-
-    private static List<LeaderboardEntry> Entries(JsonObject? body, string key) =>
-        body?[key] is JsonArray list
-            ? list.OfType<JsonObject>().Select(e => new LeaderboardEntry(
-                e["rank"]!.GetValue<long>(), Text(e, "userId") ?? "", Text(e, "userName") ?? "", e["SCORE"]!.GetValue<int>())).ToList()
-            : [];
-
-    private static HouseAdvert Advert(JsonObject o) => new(
-        Text(o, "adUnitId") ?? "", Enum.Parse<AdvertKind>(Text(o, "kind") ?? "", ignoreCase: true), Text(o, "creativeId") ?? "",
-        Text(o, "sponsor") ?? "", Text(o, "title") ?? "", Text(o, "text") ?? "", Text(o, "background") ?? "#FFFFFF",
-        Text(o, "foreground") ?? "#000000", Text(o, "accent") ?? "#888888", Text(o, "link") ?? "",
-        o["rewardAmount"]?.GetValue<int>(), Text(o, "rewardType"));
 
     public async ValueTask DisposeAsync()
     {

@@ -11,7 +11,7 @@ internal sealed class BackendTransport(HttpClient http, TimeSpan timeout, Cancel
 {
     public HttpClient Http { get; } = http;
 
-    public async Task<(JsonObject? Body, JsonObject? Errors)> SendAsync(HttpMethod method, string path, JsonNode? body, string? token)
+    public async Task<(JsonObject? Body, JsonObject? Errors)> SendAsync(HttpMethod method, string path, string? body, string? token)
     {
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         cts.CancelAfter(timeout);
@@ -20,7 +20,7 @@ internal sealed class BackendTransport(HttpClient http, TimeSpan timeout, Cancel
             using var request = new HttpRequestMessage(method, path);
             if (body is not null)
             {
-                request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
+                request.Content = new StringContent(body, Encoding.UTF8, "application/json");
             }
             if (token is not null)
             {

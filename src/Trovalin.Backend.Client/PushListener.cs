@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.ServerSentEvents;
 using System.Text.Json;
+using Trovalin.Backend.Contracts;
 
 namespace Trovalin.Backend.Client;
 
@@ -99,7 +100,7 @@ internal sealed class PushListener(HttpClient http, BackendClientOptions options
     {
         try
         {
-            return JsonSerializer.Deserialize<NewHighScoreMessage>(data, JsonSerializerOptions.Web);
+            return JsonSerializer.Deserialize(data, BackendJson.Default.NewHighScoreMessage);
         }
         catch (JsonException)
         {

@@ -33,6 +33,24 @@ public sealed partial class ClientTests
     }
 
     [Fact]
+    public async Task Sign_out_ends_the_session_on_the_service_and_the_client_forgets_it()
+    {
+        await using var backend = await TestBackend.StartAsync(StoreKind.Sqlite);
+        await using var client = backend.NewClient();
+        Assert.False((await Replies.Of<SignOutReply>(client.SignOut)).HasErrors); // nothing to end yet
+        await Replies.Of<AuthenticationReply>(cb => client.DeviceAuthentication("Guest0007", cb));
+        await Replies.Until(() => client.IsListening);
+
+        var reply = await Replies.Of<SignOutReply>(client.SignOut);
+
+        Assert.False(reply.HasErrors, reply.ErrorsJson);
+        Assert.False(client.IsSignedIn);
+        Assert.False(client.IsListening);
+        var after = await Replies.Of<LogEventReply>(cb => client.LogEvent("GetItems", [], cb));
+        Assert.Equal("NOTAUTHORIZED", after.Error("authentication"));
+    }
+
+    [Fact]
     public async Task A_game_session_through_the_client()
     {
         await using var backend = await TestBackend.StartAsync(StoreKind.Sqlite);
@@ -56,15 +74,15 @@ public sealed partial class ClientTests
         Assert.Equal(new NewHighScoreMessage("SCORE_LEADERBOARD", 40, 2), message);
 
         await Pumped<LogEventReply>(queue, cb => client.LogEvent("SUBMIT_SCORE", [("SCORE", 30)], cb)); // not a new best
-        var around = await Pumped<AroundMeReply>(queue, cb => client.AroundMe("SCORE_LEADERBOARD", 10, 3, 2, cb));
-        Assert.Equal([(1L, "Rival", 100), (2L, "Me", 40)], around.Entries.Select(e => (e.Rank, e.UserName, e.Score)));
-        Assert.Equal(me.UserId, around.Entries[1].UserId);
-        Assert.Equal(2, around.First.Count);
-        Assert.Equal(2, around.Last.Count);
+        var around = await Pumped<BackendReply<AroundMeReply>>(queue, cb => client.AroundMe("SCORE_LEADERBOARD", 10, 3, 2, cb));
+        Assert.Equal([(1L, "Rival", 100), (2L, "Me", 40)], around.Body!.Data.Select(e => (e.Rank, e.UserName, e.Score)));
+        Assert.Equal(me.UserId, around.Body.Data[1].UserId);
+        Assert.Equal(2, around.Body.First.Count);
+        Assert.Equal(2, around.Body.Last.Count);
 
-        var top = await Pumped<LeaderboardReply>(queue, cb => client.LeaderboardData("SCORE_LEADERBOARD", 10, cb));
-        Assert.Equal("SCORE_LEADERBOARD", top.LeaderboardName);
-        Assert.Equal(["Rival", "Me"], top.Entries.Select(e => e.UserName));
+        var top = await Pumped<BackendReply<LeaderboardReply>>(queue, cb => client.LeaderboardData("SCORE_LEADERBOARD", 10, cb));
+        Assert.Equal("SCORE_LEADERBOARD", top.Body!.LeaderboardName);
+        Assert.Equal(["Rival", "Me"], top.Body.Data.Select(e => e.UserName));
         queue.Pump();
         Assert.Single(highScores);
     }
@@ -76,9 +94,9 @@ public sealed partial class ClientTests
         await using var client = backend.NewClient();
         var name = TestBackend.UniqueName();
 
-        var registered = await Replies.Of<RegistrationReply>(cb => client.Registration(name, name, "first", $"{name}@example.com", cb));
+        var registered = await Replies.Of<BackendReply<RegistrationReply>>(cb => client.Registration(name, name, "first", $"{name}@example.com", cb));
         Assert.False(registered.HasErrors);
-        var again = await Replies.Of<RegistrationReply>(cb => client.Registration(name, name, "other", $"{name}@example.com", cb));
+        var again = await Replies.Of<BackendReply<RegistrationReply>>(cb => client.Registration(name, name, "other", $"{name}@example.com", cb));
         Assert.True(again.HasErrors);
 
         var wrong = await Replies.Of<AuthenticationReply>(cb => client.Authentication(name, "nope", cb));
@@ -89,7 +107,7 @@ public sealed partial class ClientTests
         var asked = await Replies.Of<AuthenticationReply>(cb => client.PasswordRecoveryRequest(name, cb));
         Assert.True(asked.HasErrors);
         Assert.Equal("complete", asked.Error("action"));
-        var token = Regex.Match(backend.Mail().Single().TextBody!, "[0-9A-Z]{4}(-[0-9A-Z]{4}){3}").Value;
+        var token = Regex.Match((await backend.WaitForMailAsync(1)).Single().TextBody!, "[0-9A-Z]{4}(-[0-9A-Z]{4}){3}").Value;
         var reset = await Replies.Of<AuthenticationReply>(cb => client.ResetPassword(token, "second", cb));
         Assert.Equal("complete", reset.Error("action"));
         var reused = await Replies.Of<AuthenticationReply>(cb => client.ResetPassword(token, "third", cb));
@@ -97,7 +115,7 @@ public sealed partial class ClientTests
 
         var ok = await Replies.Of<AuthenticationReply>(cb => client.Authentication(name, "second", cb));
         Assert.False(ok.HasErrors);
-        Assert.Equal(registered.UserId, ok.UserId);
+        Assert.Equal(registered.Body!.UserId, ok.UserId);
         Assert.True(client.IsSignedIn);
     }
 
@@ -176,9 +194,9 @@ public sealed partial class ClientTests
             DeviceIdPath = Path.Combine(Path.GetTempPath(), $"trovalin-device-{Guid.NewGuid():N}"),
         }, a => a());
 
-        var reply = await Replies.Of<LeaderboardReply>(cb => client.LeaderboardData("SCORE_LEADERBOARD", 10, cb), TimeSpan.FromSeconds(5));
+        var reply = await Replies.Of<BackendReply<LeaderboardReply>>(cb => client.LeaderboardData("SCORE_LEADERBOARD", 10, cb), TimeSpan.FromSeconds(5));
         Assert.Equal("TIMEOUT", reply.Error("connection"));
-        Assert.Empty(reply.Entries);
+        Assert.Null(reply.Body);
         Assert.False(client.IsAvailable);
         silent.Stop();
         accepted.ForEach(c => c.Dispose());
@@ -207,9 +225,9 @@ public sealed partial class ClientTests
         await using var client = backend.NewClient();
         foreach (var kind in Enum.GetValues<AdvertKind>())
         {
-            var reply = await Replies.Of<AdvertReply>(cb => client.LoadAdvert("unit-7", kind, cb));
-            var ad = reply.Advert!;
-            Assert.Equal(("unit-7", kind), (ad.AdUnitId, ad.Kind));
+            var reply = await Replies.Of<BackendReply<HouseAdvert>>(cb => client.LoadAdvert("unit-7", kind, cb));
+            var ad = reply.Body!;
+            Assert.Equal(("unit-7", AdvertKinds.Name(kind)), (ad.AdUnitId, ad.Kind));
             Assert.Matches("^https?://", ad.Link);
             Assert.Matches("^#[0-9A-F]{6}$", ad.Background);
             Assert.NotEmpty(ad.Title);

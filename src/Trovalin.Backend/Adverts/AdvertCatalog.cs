@@ -5,8 +5,6 @@ namespace Trovalin.Backend.Adverts;
 // House adverts for the game's own made-up sponsors; any of them suits any ad unit and kind.
 public sealed class AdvertCatalog
 {
-    public static readonly IReadOnlyList<string> Kinds = ["banner", "interstitial", "rewarded"];
-
     private static readonly HouseCreative[] Creatives =
     [
         new("crumbly-bakery", "Crumbly Bakery", "Fresh out of the oven", "Sourdough, rye and cinnamon knots, baked before the first shift.",
@@ -21,11 +19,11 @@ public sealed class AdvertCatalog
             "#FFF1E0", "#7A2E0E", "#F26419", "https://example.com/trovalin/sponsors/zest-and-co"),
     ];
 
-    public AdvertReply Pick(string adUnitId, string kind)
+    public HouseAdvert Pick(string adUnitId, string kind)
     {
         var creative = Creatives[Random.Shared.Next(Creatives.Length)];
-        var rewarded = kind == "rewarded";
-        return new AdvertReply(adUnitId, kind, creative.Id, creative.Sponsor, creative.Title, creative.Text,
+        var rewarded = kind == AdvertKinds.Name(AdvertKind.Rewarded);
+        return new HouseAdvert(adUnitId, kind, creative.Id, creative.Sponsor, creative.Title, creative.Text,
             creative.Background, creative.Foreground, creative.Accent, creative.Link,
             rewarded ? 1 : null, rewarded ? "Reward" : null);
     }

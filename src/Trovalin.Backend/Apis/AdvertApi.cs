@@ -13,12 +13,12 @@ public static class AdvertApi
         return app;
     }
 
-    public static Results<Ok<AdvertReply>, JsonHttpResult<ErrorReply>> GetAdvert(string adUnitId, string? kind, AdvertCatalog catalog)
+    public static Results<Ok<HouseAdvert>, JsonHttpResult<ErrorReply>> GetAdvert(string adUnitId, string? kind, AdvertCatalog catalog)
     {
         var checks = new FieldChecks();
         var unit = checks.Text("adUnitId", adUnitId, 128);
         var k = checks.Text("kind", kind, 16);
-        if (k.Length > 0 && !AdvertCatalog.Kinds.Contains(k))
+        if (k.Length > 0 && !AdvertKinds.Names.Contains(k))
         {
             checks.Add("kind", "INVALID");
         }

@@ -15,9 +15,10 @@ public static class LeaderboardApi
     public static IEndpointRouteBuilder MapLeaderboardApi(this IEndpointRouteBuilder app)
     {
         var boards = app.MapGroup("/leaderboards/{shortCode}");
-        boards.MapGet("/", GetTop).WithErrors(StatusCodes.Status404NotFound);
+        const string Boards = "shortCode is SCORE_LEADERBOARD or a day's board of the daily checkout, DAILY_yyyyMMdd (UTC; old days stay readable).";
+        boards.MapGet("/", GetTop).WithErrors(StatusCodes.Status404NotFound).WithDescription(Boards);
         boards.MapGet("/around-me", GetAroundMe).RequireAuthorization()
-            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status404NotFound);
+            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status404NotFound).WithDescription(Boards);
         return app;
     }
 
@@ -35,7 +36,7 @@ public static class LeaderboardApi
             return ApiErrors.Of(StatusCodes.Status400BadRequest, checks.Errors);
         }
         var top = await store.GetTopAsync(shortCode, count, ct);
-        return TypedResults.Ok(new LeaderboardReply(shortCode, EntryDto.From(top)));
+        return TypedResults.Ok(new LeaderboardReply(shortCode, Entries(top)));
     }
 
     public static async Task<Results<Ok<AroundMeReply>, JsonHttpResult<ErrorReply>>> GetAroundMe(
@@ -55,8 +56,11 @@ public static class LeaderboardApi
             return ApiErrors.Of(StatusCodes.Status400BadRequest, checks.Errors);
         }
         var rows = await store.GetAroundAsync(shortCode, user.PlayerId(), count, first, last, ct);
-        return TypedResults.Ok(new AroundMeReply(shortCode, EntryDto.From(rows.Window), EntryDto.From(rows.First), EntryDto.From(rows.Last)));
+        return TypedResults.Ok(new AroundMeReply(shortCode, Entries(rows.Window), Entries(rows.First), Entries(rows.Last)));
     }
+
+    private static List<LeaderboardEntry> Entries(IEnumerable<RankedEntry> rows) =>
+        rows.Select(e => new LeaderboardEntry(e.Rank, e.PlayerId, e.DisplayName, e.Score)).ToList();
 
     private static int Count(FieldChecks checks, string key, int? value, bool required)
     {

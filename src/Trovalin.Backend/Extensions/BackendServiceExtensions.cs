@@ -8,6 +8,7 @@ using OpenTelemetry.Resources;
 using Trovalin.Backend.Accounts;
 using Trovalin.Backend.Adverts;
 using Trovalin.Backend.Apis;
+using Trovalin.Backend.Contracts;
 using Trovalin.Backend.Health;
 using Trovalin.Backend.Hosting;
 using Trovalin.Backend.Http;
@@ -27,13 +28,7 @@ public static class BackendServiceExtensions
         var config = builder.Configuration;
         var services = builder.Services;
 
-        services.Configure<StoreOptions>(config.GetSection(StoreOptions.Section));
-        services.Configure<PasswordOptions>(config.GetSection(PasswordOptions.Section));
-        services.Configure<LockoutOptions>(config.GetSection(LockoutOptions.Section));
-        services.Configure<SessionTokenOptions>(config.GetSection(SessionTokenOptions.Section));
-        services.Configure<RecoveryOptions>(config.GetSection(RecoveryOptions.Section));
-        services.Configure<RecordOptions>(config.GetSection(RecordOptions.Section));
-        services.Configure<MailOptions>(config.GetSection(MailOptions.Section));
+        services.AddBackendOptions(config);
         services.PostConfigure<MailOptions>(o =>
         {
             if (o.PickupFolder.Length == 0)
@@ -41,7 +36,6 @@ public static class BackendServiceExtensions
                 o.PickupFolder = DataFolder.Default("mail-pickup");
             }
         });
-        services.Configure<RequestOptions>(config.GetSection(RequestOptions.Section));
 
         services.TryAddSingleton(TimeProvider.System);
         AddStore(services, config);
@@ -63,8 +57,12 @@ public static class BackendServiceExtensions
         services.AddSingleton<SessionService>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<RecoveryService>();
+        services.AddSingleton<RecoveryMailer>();
+        services.AddSingleton<StoreOutage>();
+        services.AddHostedService(sp => sp.GetRequiredService<RecoveryMailer>());
         services.AddSingleton<PlayerEvents>();
         services.AddSingleton<AdvertCatalog>();
+        services.AddBackendRateLimits();
 
         // The core only: sessions are our own tokens, so no data-protection key ring is needed.
         services.AddWebEncoders();
@@ -78,6 +76,8 @@ public static class BackendServiceExtensions
             // "12" is not a number and an unknown enum text is not a value: wrong types are refused.
             o.SerializerOptions.NumberHandling = JsonNumberHandling.Strict;
             o.SerializerOptions.PropertyNamingPolicy = JsonNamingPolicy.CamelCase;
+            // The wire's records come from the contract's generated context; anything else falls back to reflection.
+            o.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default);
         });
         services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
             k.Limits.MaxRequestBodySize = config.GetValue(RequestOptions.Section + ":MaxBodyBytes", new RequestOptions().MaxBodyBytes));
@@ -122,7 +122,7 @@ public static class BackendServiceExtensions
             var log = sp.GetRequiredService<ILogger<IGameStore>>();
             var path = Path.GetFullPath(options.SqlitePath.Length > 0 ? options.SqlitePath : DataFolder.Default("backend.db"));
             log.LogInformation("Store: SQLite at {Path}", path);
-            return new SqliteGameStore(path, log);
+            return new SqliteGameStore(path, log, fullSync: !options.SqliteSynchronous.Equals("Normal", StringComparison.OrdinalIgnoreCase));
         });
         services.AddHostedService<StoreInitializer>();
         services.AddSingleton<IPushBus, LocalPushBus>();

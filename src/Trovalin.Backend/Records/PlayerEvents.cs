@@ -127,7 +127,7 @@ public sealed class PlayerEvents(IGameStore store, IPushBus push, TimeProvider c
             return;
         }
         var rank = await store.GetRankAsync(board, playerId, ct) ?? 0;
-        var message = JsonSerializer.Serialize(new NewHighScoreMessage(board, submission.Best, rank), JsonSerializerOptions.Web);
+        var message = JsonSerializer.Serialize(new NewHighScoreMessage(board, submission.Best, rank), BackendJson.Default.NewHighScoreMessage);
         await push.PublishAsync(new PushMessage(playerId, "NewHighScoreMessage", message), ct);
         log.LogDebug("New best {Score} of {PlayerId} pushed", submission.Best, playerId);
     }

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Trovalin.Backend.Stores;
 
@@ -11,7 +12,10 @@ internal static class AroundMeQuery
 
     private const string Entries = "SELECT s.player_id, p.display_name, s.score, s.tiebreak FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b";
 
-    private static readonly string Text =
+    // The counts are written into the text as numbers, not sent as parameters: PostgreSQL's cached plan for a
+    // LIMIT it cannot see assumes a tenth of the board and goes parallel, so it would plan every call afresh.
+    // They are integers checked by the caller, so nothing of a request's text reaches the SQL.
+    private static string Text(int others, int first, int last) => string.Create(CultureInfo.InvariantCulture,
         $"""
         WITH me AS (
             SELECT s.player_id, p.display_name, s.score, s.tiebreak FROM scores s JOIN players p ON p.id = s.player_id
@@ -19,25 +23,27 @@ internal static class AroundMeQuery
         SELECT {Me}, me.player_id, me.display_name, me.score, me.tiebreak, {RankBuckets.BetterThanSql("me.score", "me.tiebreak")} FROM me
         UNION ALL
         SELECT {Above}, x.*, 0 FROM ({Entries} AND (s.score, s.tiebreak) > ((SELECT score FROM me), (SELECT tiebreak FROM me))
-            ORDER BY s.score, s.tiebreak LIMIT @n) x
+            ORDER BY s.score, s.tiebreak LIMIT {others}) x
         UNION ALL
         SELECT {Below}, x.*, 0 FROM ({Entries} AND (s.score, s.tiebreak) < ((SELECT score FROM me), (SELECT tiebreak FROM me))
-            ORDER BY s.score DESC, s.tiebreak DESC LIMIT @n) x
+            ORDER BY s.score DESC, s.tiebreak DESC LIMIT {others}) x
         UNION ALL
-        SELECT {First}, x.*, 0 FROM ({Entries} ORDER BY s.score DESC, s.tiebreak DESC LIMIT @first) x
+        SELECT {First}, x.*, 0 FROM ({Entries} ORDER BY s.score DESC, s.tiebreak DESC LIMIT {first}) x
         UNION ALL
-        SELECT {Last}, x.*, {RankBuckets.CountAllSql} FROM ({Entries} ORDER BY s.score, s.tiebreak LIMIT @last) x
-        """;
+        SELECT {Last}, x.*, {RankBuckets.CountAllSql} FROM ({Entries} ORDER BY s.score, s.tiebreak LIMIT {last}) x
+        """);
 
     private sealed record Row(int Part, RankedEntry Entry, long Tiebreak, long Count);
 
     public static async Task<AroundMeRows> RunAsync(DbConnection c, string board, string playerId, int count, int first, int last, CancellationToken ct)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(first);
+        ArgumentOutOfRangeException.ThrowIfNegative(last);
         var others = Math.Max(0, count - 1);
-        var rows = await Sql.QueryAsync(c, null, Text,
+        var rows = await Sql.QueryAsync(c, null, Text(others, first, last),
             r => new Row((int)Sql.Int64(r.GetValue(0)), new RankedEntry(0, r.GetString(1), r.GetString(2), r.GetInt32(3)),
                 Sql.Int64(r.GetValue(4)), Sql.Int64(r.GetValue(5))),
-            ct, ("@b", board), ("@p", playerId), ("@n", others), ("@first", first), ("@last", last));
+            ct, ("@b", board), ("@p", playerId));
 
         // Best first in every part: a union keeps no order of its own.
         var parts = rows.OrderByDescending(r => r.Entry.Score).ThenByDescending(r => r.Tiebreak).ToLookup(r => r.Part);

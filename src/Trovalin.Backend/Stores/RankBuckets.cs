@@ -36,16 +36,26 @@ internal static class RankBuckets
         }
     }
 
+    // One statement for all the moves, so a new best costs one round trip here however many levels change.
     public static async Task ApplyAsync(DbConnection c, DbTransaction tx, string board, int? oldScore, int newScore, CancellationToken ct)
     {
-        foreach (var (level, bucket, delta) in Moves(oldScore, newScore))
+        var moves = Moves(oldScore, newScore).ToList();
+        if (moves.Count == 0)
         {
-            await Sql.ExecuteAsync(c, tx,
-                """
-                INSERT INTO rank_buckets (board, level, bucket, n) VALUES (@b, @l, @k, @d)
-                ON CONFLICT (board, level, bucket) DO UPDATE SET n = rank_buckets.n + excluded.n
-                """, ct, ("@b", board), ("@l", level), ("@k", bucket), ("@d", (long)delta));
+            return;
         }
+        var args = new List<(string, object?)> { ("@b", board) };
+        var rows = new List<string>();
+        for (var i = 0; i < moves.Count; i++)
+        {
+            rows.Add($"(@b, @l{i}, @k{i}, @d{i})");
+            args.Add(($"@l{i}", moves[i].Level));
+            args.Add(($"@k{i}", moves[i].Bucket));
+            args.Add(($"@d{i}", (long)moves[i].Delta));
+        }
+        await Sql.ExecuteAsync(c, tx,
+            "INSERT INTO rank_buckets (board, level, bucket, n) VALUES " + string.Join(", ", rows) +
+            " ON CONFLICT (board, level, bucket) DO UPDATE SET n = rank_buckets.n + excluded.n", ct, args.ToArray());
     }
 
     // How many entries rank above (score, tiebreak) on board @b, as one SQL expression over two expressions

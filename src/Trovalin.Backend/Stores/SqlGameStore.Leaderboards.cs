@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Trovalin.Backend.Stores;
 
@@ -52,8 +53,10 @@ public abstract partial class SqlGameStore
 
     private static async Task<List<RankedEntry>> TopAsync(DbConnection c, DbTransaction? t, string board, int count, CancellationToken ct)
     {
-        var rows = await Sql.QueryAsync(c, t, EntryColumns + " ORDER BY s.score DESC, s.tiebreak DESC LIMIT @n",
-            ReadEntry, ct, ("@b", board), ("@n", count));
+        // The count as a number in the text, as in AroundMeQuery, so PostgreSQL keeps one plan for it.
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var rows = await Sql.QueryAsync(c, t, EntryColumns + " ORDER BY s.score DESC, s.tiebreak DESC LIMIT " + count.ToString(CultureInfo.InvariantCulture),
+            ReadEntry, ct, ("@b", board));
         return rows.Select((r, i) => Ranked(r, i + 1L)).ToList();
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Trovalin.Backend.Client;
+using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
 using Trovalin.Game.Engagement;
 using Trovalin.Game.Gameplay;
@@ -86,7 +87,20 @@ public sealed partial class GameUIController
             Backend_Manager.Instance?.Submit_Score(Global.BestScore);
         }
         Card?.ShowGameOver(score, newBest);
+        RecordFinishedGame(score);
         RestartLeaderboardRefresh();
+    }
+
+    // Every finished game goes on the player's record; a daily one also onto its day's board.
+    static void RecordFinishedGame(int score)
+    {
+        bool daily = Global.IS_DAILY;
+        if (daily)
+        {
+            Global.DAILY_PLAYED_DAY = Global.DAILY_DAY;
+            Backend_Manager.Instance?.Submit_DailyScore(score, Global.DAILY_DAY);
+        }
+        Backend_Manager.Instance?.RecordGame(score, daily);
     }
 
     public void Show_NextLevel()
@@ -140,9 +154,9 @@ public sealed partial class GameUIController
             Engine.MainThread.Post(() => AroundMeReplied(null));
     }
 
-    void AroundMeReplied(AroundMeReply? reply)
+    void AroundMeReplied(BackendReply<AroundMeReply>? reply)
     {
-        if (reply is null || reply.HasErrors)
+        if (reply?.Body is not { } board)
         {
             Log.Info("Error Retrieving Leaderboard Data...");
             Log.Info(BackendErrorCause.Line(reply));
@@ -151,7 +165,7 @@ public sealed partial class GameUIController
         Log.Info("Found Leaderboard Data...");
         // The scene may have gone while the reply was on its way: Global still learns what the board said.
         bool shown = !Object.IsDestroyed;
-        foreach (var entry in reply.Entries)
+        foreach (var entry in board.Data)
         {
             int rank = (int)Math.Clamp(entry.Rank, int.MinValue, int.MaxValue);
             string userId = entry.UserId, userName = entry.UserName;
@@ -174,6 +188,7 @@ public sealed partial class GameUIController
         SetNumber(TXT_BestScore, Global.BestScore);
         SetNumber(TXT_Rank, Global.Rank);
         SetNumber(TXT_HighScore, Global.HighestScore);
+        Card?.NumbersShown(Global.BestScore);
     }
 
     static void SetNumber(UiText? text, int value)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Trovalin.Backend.Client;
+using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
 using Trovalin.Game.Online;
 using Trovalin.Platform;
@@ -42,7 +43,7 @@ public sealed class MenuHighScore : Behaviour
     {
         SceneController._Instance?.Show_Fade();
         if (Client() is { } client)
-            client.LeaderboardData(BackendDefaults.ScoreLeaderboard, WorldCount, reply => Replied(reply, reply.Entries));
+            client.LeaderboardData(BackendDefaults.ScoreLeaderboard, WorldCount, reply => Replied(reply, reply.Body?.Data ?? []));
         else NoBackend();
     }
 
@@ -51,7 +52,7 @@ public sealed class MenuHighScore : Behaviour
         SceneController._Instance?.Show_Fade();
         if (Client() is { } client)
             client.AroundMe(BackendDefaults.ScoreLeaderboard, AroundMeCount, AroundMeIncludeFirst, AroundMeIncludeLast,
-                reply => Replied(reply, reply.Entries));
+                reply => Replied(reply, reply.Body?.Data ?? []));
         else NoBackend();
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Trovalin.Backend.Client;
+using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
 using Trovalin.Game.Engagement;
 using Trovalin.Platform;
@@ -42,6 +43,13 @@ public sealed class Backend_Manager : Behaviour
         // A copy that removed itself never owned the live connection.
         if (Client is { } client && (Instance == this || Instance?.Client != client)) _ = client.DisposeAsync().AsTask();
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Ends the player's session on the backend; the client drops its token and message stream at once.</summary>
+    public void SignOut()
+    {
+        if (Client is null) return;
+        Client.SignOut(reply => Log.Info(reply.HasErrors ? "Sign-out not confirmed: " + reply.ErrorsJson : "Player Signed Out..."));
     }
 
     public void SetBestScore(int bestScore, int lastScore)
@@ -107,11 +115,48 @@ public sealed class Backend_Manager : Behaviour
             reply => Outcome(reply, "Error Posting Score...", "Score Posted Successfully..."));
     }
 
+    /// <summary>Posts a daily checkout's score to its day's board; the backend keeps the best of the day.</summary>
+    public void Submit_DailyScore(int score, int day)
+    {
+        if (Global.IS_GUEST) return;
+        SendEvent("SUBMIT_DAILY_SCORE", [("SCORE", score), ("DAY", day)],
+            reply => Log.Info(reply.HasErrors ? "Error Posting Daily Score..." : "Daily Score Posted..."));
+    }
+
+    /// <summary>Adds a finished game to the player's record; a guest keeps none.</summary>
+    public void RecordGame(int score, bool daily)
+    {
+        if (Global.IS_GUEST) return;
+        SendEvent("RecordGame", [("SCORE", score), ("DAILY", daily ? 1 : 0)],
+            reply => Log.Info(reply.HasErrors ? "Error Recording Game..." : "Game Recorded..."));
+    }
+
+    /// <summary>Asks for the player's newest games; the reply goes to the caller, a guest gets an empty list at once.</summary>
+    public void GetRecentGames(Action<IReadOnlyList<RecentGame>?> replied)
+    {
+        if (Global.IS_GUEST)
+        {
+            Engine.MainThread.Post(() => replied([]));
+            return;
+        }
+        SendEvent("GetRecentGames", [], reply =>
+        {
+            if (reply.HasErrors)
+            {
+                Log.Info("Error loading Player Data...");
+                replied(null);
+                return;
+            }
+            Log.Info("Player Loaded from Backend...");
+            replied(RecentGame.ListFrom(Result(reply)));
+        });
+    }
+
     public void Get_Leaderboard()
     {
         if (Client is null)
         {
-            Engine.MainThread.Post(() => LeaderboardReplied(new LeaderboardReply(null, []) { Errors = NoBackend() }));
+            Engine.MainThread.Post(() => LeaderboardReplied(new BackendReply<LeaderboardReply>(null) { Errors = NoBackend() }));
             return;
         }
         Client.LeaderboardData(BackendDefaults.ScoreLeaderboard, 10, LeaderboardReplied);
@@ -121,7 +166,7 @@ public sealed class Backend_Manager : Behaviour
     {
         if (Client is null)
         {
-            Engine.MainThread.Post(() => AroundMeReplied(new AroundMeReply(null, [], [], []) { Errors = NoBackend() }));
+            Engine.MainThread.Post(() => AroundMeReplied(new BackendReply<AroundMeReply>(null) { Errors = NoBackend() }));
             return;
         }
         Client.AroundMe(BackendDefaults.ScoreLeaderboard, 10, 3, 2, AroundMeReplied);
@@ -172,26 +217,26 @@ public sealed class Backend_Manager : Behaviour
         }
     }
 
-    static void LeaderboardReplied(LeaderboardReply reply)
+    static void LeaderboardReplied(BackendReply<LeaderboardReply> reply)
     {
-        if (reply.HasErrors)
+        if (reply.Body is not { } board)
         {
             Failed(reply, "Error Retrieving Leaderboard Data...");
             return;
         }
         Log.Info("Found Leaderboard Data...");
-        foreach (var entry in reply.Entries) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString()));
+        foreach (var entry in board.Data) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString()));
     }
 
-    static void AroundMeReplied(AroundMeReply reply)
+    static void AroundMeReplied(BackendReply<AroundMeReply> reply)
     {
-        if (reply.HasErrors)
+        if (reply.Body is not { } board)
         {
             Failed(reply, "Error Retrieving Leaderboard Data...");
             return;
         }
         Log.Info("Found Leaderboard Data...");
-        foreach (var entry in reply.Entries)
+        foreach (var entry in board.Data)
         {
             int rank = (int)Math.Clamp(entry.Rank, int.MinValue, int.MaxValue);
             string userId = entry.UserId, userName = entry.UserName, score = entry.Score.ToString();

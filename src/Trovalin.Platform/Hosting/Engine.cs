@@ -34,8 +34,6 @@ public sealed class Engine
 
     /// <summary>The engine running now (the last one created or stepped).</summary>
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine has been created.");
-    /// <summary>Whether an engine exists.</summary>
-    public static bool HasCurrent => _current is not null;
 
     public EngineOptions Options { get; }
     public Clock Clock { get; }
@@ -64,9 +62,6 @@ public sealed class Engine
     public Func<FrameInput, FrameInput>? InputFilter { get; set; }
     /// <summary>Raised on the main loop when a component throws; the component is detached.</summary>
     public event Action<Component?, Exception>? BehaviourFaulted;
-
-    /// <summary>Every live component (awoken and attached), for renderers and tools.</summary>
-    internal IEnumerable<Component> LiveComponents => _updating.Items;
 
     /// <summary>
     /// One frame, in this order: input → main-thread queue → physics steps (physics hooks, world step,

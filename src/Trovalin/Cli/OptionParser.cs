@@ -11,6 +11,7 @@ public static class OptionParser
         var scene = new Option<string?>("--scene") { Description = "Open this content scene directly (for example Sandbox).", HelpName = "NAME" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the game scenes." };
         var shortGame = new Option<bool>("--short-game") { Description = "Developer option: every game has a 10-second scan phase and a single life, to reach the level and game-over panels quickly." };
+        var daily = new Option<bool>("--daily") { Description = "Developer option: the game scenes play today's daily checkout (with --scene GamePlay, and --autoplay)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Run the window for --frames frames, save what it shows as a PNG and exit.", HelpName = "PATH" };
         var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot is taken.", DefaultValueFactory = _ => 120, HelpName = "N" };
         var bench = new Option<int>("--bench-frames") { Description = "Time N frames without a frame cap, print the median and 95th percentile, and exit.", HelpName = "N" };
@@ -21,7 +22,7 @@ public static class OptionParser
 
         var root = new RootCommand("Trovalin: work the checkout of a busy supermarket.")
         {
-            scene, autoplay, shortGame, screenshot, frames, bench, backend, width, height, noAa,
+            scene, autoplay, shortGame, daily, screenshot, frames, bench, backend, width, height, noAa,
         };
         DesktopOptions? options = null;
         root.SetAction(r =>
@@ -37,6 +38,7 @@ public static class OptionParser
                 Scene = r.GetValue(scene),
                 Autoplay = r.GetValue(autoplay),
                 ShortGame = r.GetValue(shortGame),
+                Daily = r.GetValue(daily),
                 ScreenshotPath = r.GetValue(screenshot),
                 Frames = r.GetValue(frames),
                 BenchFrames = r.GetValue(bench),

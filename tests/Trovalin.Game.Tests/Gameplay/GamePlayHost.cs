@@ -24,9 +24,9 @@ public sealed class GamePlayHost : IAsyncDisposable
     public Camera Camera => Camera.Main ?? throw new InvalidOperationException("No main camera.");
 
     /// <param name="before">Runs before the scene is built (set <c>Global</c> here: the game reads it at level start).</param>
-    public static async Task<GamePlayHost> StartAsync(int seed = 1, bool skipGuide = true, Action? before = null)
+    public static async Task<GamePlayHost> StartAsync(int seed = 1, bool skipGuide = true, Action? before = null, bool backend = false)
     {
-        var game = await GameTestHost.StartAsync(GamePlayScene.Name, seed: seed, configure: _ => before?.Invoke());
+        var game = await GameTestHost.StartAsync(GamePlayScene.Name, seed: seed, backend: backend, configure: _ => before?.Invoke());
         var host = new GamePlayHost(game);
         host.Step();
         if (skipGuide) host.WorkThroughGuide();

@@ -241,9 +241,9 @@ public class BackendManagerTests
 
     static async Task<int> LeaderboardSizeAsync(GameTestHost game)
     {
-        Trovalin.Backend.Client.LeaderboardReply? board = null;
+        Trovalin.Backend.Client.BackendReply<LeaderboardReply>? board = null;
         game.Client.LeaderboardData("SCORE_LEADERBOARD", 100, r => board = r);
         Assert.True(await game.WaitUntilAsync(() => board is not null));
-        return board!.Entries.Count;
+        return board!.Body!.Data.Count;
     }
 }

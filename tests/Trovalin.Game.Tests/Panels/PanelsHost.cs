@@ -95,11 +95,11 @@ public sealed class PanelsHost : IAsyncDisposable
     /// <summary>What the backend holds for the player now: the board's entries and the stock.</summary>
     public async Task<IReadOnlyList<LeaderboardEntry>> BoardAsync()
     {
-        LeaderboardReply? reply = null;
+        BackendReply<LeaderboardReply>? reply = null;
         Game.Client.LeaderboardData(BackendDefaults.ScoreLeaderboard, 50, r => reply = r);
         Assert.True(await WaitUntilAsync(() => reply is not null), "no leaderboard reply");
         Assert.False(reply!.HasErrors, reply.ErrorsJson);
-        return reply.Entries;
+        return reply.Body!.Data;
     }
 
     public async Task<(int Slow, int Magnet, int Apple)> StockOnBackendAsync()
@@ -120,6 +120,9 @@ public sealed class PanelsHost : IAsyncDisposable
         Assert.True(await game.WaitUntilAsync(() => reply is not null));
         Assert.False(reply!.HasErrors, reply.ErrorsJson);
     }
+
+    /// <summary>The game-over panel's "NEW BEST!" ribbon is up.</summary>
+    public bool NewBestShown => Hud.Panel_Result!.GetComponent<ResultCard>()!.NewBest!.ActiveSelf;
 
     public int SoundStarts => Game.Audio.AudioSource_Sound.PlayCount;
 

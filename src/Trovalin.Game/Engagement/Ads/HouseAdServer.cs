@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Trovalin.Backend.Contracts;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Engagement.Ads;
@@ -56,34 +57,31 @@ public sealed partial class HouseAdServer : IAdServer, IDisposable
 
     static AdCreative Parse(string body, string adUnitId, AdFormat format)
     {
-        JsonElement root;
-        try { root = JsonDocument.Parse(body).RootElement; }
+        HouseAdvert advert;
+        try { advert = JsonSerializer.Deserialize(body, BackendJson.Default.HouseAdvert) ?? throw new JsonException(); }
         catch (JsonException) { throw new AdLoadException("The ad server sent something that is not an advert"); }
-        if (root.ValueKind != JsonValueKind.Object) throw new AdLoadException("The ad server sent something that is not an advert");
 
-        string title = Text(root, "title", MaxTitle), sponsor = Text(root, "sponsor", MaxSponsor);
+        string title = Clean(advert.Title, MaxTitle), sponsor = Clean(advert.Sponsor, MaxSponsor);
         if (title.Length == 0 && sponsor.Length == 0) throw new AdLoadException("No fill: the ad server sent an empty advert");
-        double amount = root.TryGetProperty("rewardAmount", out var a) && a.ValueKind == JsonValueKind.Number && a.TryGetDouble(out var d)
-            && double.IsFinite(d) && d >= 0 ? d : 0;
+        double amount = Math.Max(0, advert.RewardAmount ?? 0);
         return new AdCreative(
-            adUnitId, format, Text(root, "creativeId", 64), sponsor, title, Text(root, "text", MaxText),
-            Colour(root, "background", Color.FromHex("#FFF8EC")), Colour(root, "foreground", Color.FromHex("#1D2B4F")),
-            Colour(root, "accent", Color.FromHex("#3DB36B")), WebLink(Text(root, "link", 512)),
+            adUnitId, format, Clean(advert.CreativeId, 64), sponsor, title, Clean(advert.Text, MaxText),
+            Colour(advert.Background, Color.FromHex("#FFF8EC")), Colour(advert.Foreground, Color.FromHex("#1D2B4F")),
+            Colour(advert.Accent, Color.FromHex("#3DB36B")), WebLink(Clean(advert.Link, 512)),
             // A rewarded creative always grants something; the server names what.
             format == AdFormat.Rewarded && amount <= 0 ? 1 : amount,
-            Text(root, "rewardType", 32) is { Length: > 0 } type ? type : format == AdFormat.Rewarded ? "Reward" : "");
+            Clean(advert.RewardType, 32) is { Length: > 0 } type ? type : format == AdFormat.Rewarded ? "Reward" : "");
     }
 
-    static string Text(JsonElement o, string key, int max)
+    static string Clean(string? text, int max)
     {
-        if (!o.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.String) return "";
-        var s = new string((v.GetString() ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
+        var s = new string((text ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
         return s.Length <= max ? s : s[..(max - 1)].TrimEnd() + "…";
     }
 
-    static Color Colour(JsonElement o, string key, Color fallback)
+    static Color Colour(string text, Color fallback)
     {
-        var s = Text(o, key, 16);
+        var s = Clean(text, 16);
         return HexColour().IsMatch(s) ? Color.FromHex(s) : fallback;
     }
 

@@ -1,4 +1,4 @@
-namespace Trovalin.Backend.Client;
+namespace Trovalin.Backend.Contracts;
 
 public enum AdvertKind
 {

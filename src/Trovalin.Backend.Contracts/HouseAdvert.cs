@@ -1,9 +1,10 @@
-namespace Trovalin.Backend.Client;
+namespace Trovalin.Backend.Contracts;
 
-// Colours are "#RRGGBB"; Link is http(s). Rewarded adverts also name their reward.
+// One house advert as served for an ad unit. Kind is the kind asked for (AdvertKinds.Name), colours are
+// "#RRGGBB" and Link is http(s); rewarded adverts also name their reward.
 public sealed record HouseAdvert(
     string AdUnitId,
-    AdvertKind Kind,
+    string Kind,
     string CreativeId,
     string Sponsor,
     string Title,

@@ -1,3 +1,0 @@
-namespace Trovalin.Backend.Client;
-
-public sealed record AdvertReply(HouseAdvert? Advert) : BackendReply;

@@ -1,3 +1,0 @@
-namespace Trovalin.Backend.Client;
-
-public sealed record LeaderboardReply(string? LeaderboardName, IReadOnlyList<LeaderboardEntry> Entries) : BackendReply;

@@ -1,3 +1,0 @@
-namespace Trovalin.Backend.Client;
-
-public sealed record RegistrationReply(string? UserId, string? DisplayName) : BackendReply;
