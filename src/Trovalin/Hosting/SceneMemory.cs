@@ -33,8 +33,10 @@ public sealed partial class SceneMemory : IDisposable
     public void EndFrame()
     {
         if (_countdown == 0 || --_countdown > 0) return;
+        // Aggressive: the collector also hands back the memory it kept for later, or the process stays as big
+        // as its busiest moment (two scenes alive at once).
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         _releaseGpuCopies();
         TrimNativeHeap();
