@@ -14,10 +14,12 @@ public sealed partial class SceneMemory : IDisposable
 {
     // The renderer's draw lists still name the last frame's objects: they let go within two frames.
     const int FramesAfterUnload = 2;
+    // The driver frees a deleted buffer's storage once the frames that used it are drawn.
+    const int FramesAfterRelease = 3;
 
     readonly Engine _engine;
     readonly Action _releaseGpuCopies;
-    int _countdown;
+    int _countdown, _trimCountdown;
 
     /// <param name="releaseGpuCopies">Frees the GPU copies of what the collector has taken (the renderer's purge).</param>
     public SceneMemory(Engine engine, Action releaseGpuCopies)
@@ -32,6 +34,7 @@ public sealed partial class SceneMemory : IDisposable
     /// <summary>Call once a frame, after drawing.</summary>
     public void EndFrame()
     {
+        if (_trimCountdown > 0 && --_trimCountdown == 0) TrimNativeHeap();
         if (_countdown == 0 || --_countdown > 0) return;
         // Aggressive: the collector also hands back the memory it kept for later, or the process stays as big
         // as its busiest moment (two scenes alive at once).
@@ -39,7 +42,7 @@ public sealed partial class SceneMemory : IDisposable
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         _releaseGpuCopies();
-        TrimNativeHeap();
+        _trimCountdown = FramesAfterRelease;
     }
 
     static bool s_noTrim;
