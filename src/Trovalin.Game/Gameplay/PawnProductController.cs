@@ -29,8 +29,10 @@ public sealed class PawnProductController : Behaviour
     public int monitor_index;
     public int count_product;
     public int index_product;
-    /// <summary>Every draw of orders and spawns comes from here: the shared generator, or the daily checkout's seed.</summary>
-    public Draws Draws = Draws.Shared;
+    Draws? _draws;
+
+    /// <summary>Every draw of orders and spawns comes from here: the engine's generator, or the daily checkout's seed.</summary>
+    public Draws Draws { get => _draws ??= Draws.Of(Engine.Random); set => _draws = value; }
 
     protected override void Awake() => _Instance = this;
 

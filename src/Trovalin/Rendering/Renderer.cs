@@ -73,10 +73,10 @@ public sealed class Renderer : IDisposable
         _scene.Collect(engine);
         _textureCameras.Clear();
         _screenCameras.Clear();
-        foreach (var c in Camera.Active)
+        foreach (var c in engine.Cameras.Active)
             (c.TargetTexture is null ? _screenCameras : _textureCameras).Add(c);
         _screenCameras.Sort(ByDepth);
-        _scene.PrepareShadows(Camera.Main ?? (_screenCameras.Count > 0 ? _screenCameras[0] : null), width, height);
+        _scene.PrepareShadows(engine.Cameras.Main ?? (_screenCameras.Count > 0 ? _screenCameras[0] : null), width, height);
         _phases?.Mark("shadows");
 
         foreach (var c in _textureCameras)
