@@ -96,7 +96,7 @@ string? ArgText(string name)
 
 static Task<EmbeddedBackend> StartAsync(string db, string? postgres, int iterations = 1000)
 {
-    var settings = new Dictionary<string, string?> { ["Passwords:Iterations"] = iterations.ToString() };
+    var settings = new Dictionary<string, string?>();
     if (postgres is not null)
     {
         settings["Store:Provider"] = "Postgres";
@@ -107,6 +107,7 @@ static Task<EmbeddedBackend> StartAsync(string db, string? postgres, int iterati
         DatabasePath = db,
         MailPickupFolder = Path.Combine(Path.GetDirectoryName(db)!, "mail"),
         Settings = settings,
+        PasswordIterationsForTests = iterations,
     });
 }
 

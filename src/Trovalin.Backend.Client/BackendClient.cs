@@ -79,6 +79,20 @@ public sealed class BackendClient : IAsyncDisposable
             Body(BackendJson.Default.RegistrationReply), callback);
     }
 
+    // Ends the session on the service. The client forgets its token and closes its message stream at once,
+    // whatever the reply; without a session there is nothing to end and the reply has no errors.
+    public void SignOut(Action<SignOutReply> callback)
+    {
+        if (_session is null)
+        {
+            Deliver(() => callback(new SignOutReply()));
+            return;
+        }
+        Send(HttpMethod.Post, "auth/signout", () => "{}", auth: true, (_, errors) => new SignOutReply { Errors = errors }, callback);
+        _session = null;
+        _push.Stop();
+    }
+
     public void LogEvent(string eventKey, IReadOnlyList<(string Name, int Value)> attributes, Action<LogEventReply> callback)
     {
         var values = new Dictionary<string, int>();

@@ -23,5 +23,6 @@ namespace Trovalin.Backend.Contracts;
 [JsonSerializable(typeof(HouseAdvert))]
 [JsonSerializable(typeof(NewHighScoreMessage))]
 [JsonSerializable(typeof(ErrorReply))]
+[JsonSerializable(typeof(EmptyReply))]
 [JsonSerializable(typeof(JsonObject))]
 public sealed partial class BackendJson : JsonSerializerContext;

@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Trovalin.Backend.Extensions;
+using Trovalin.Backend.Options;
 
 namespace Trovalin.Backend;
 
@@ -37,6 +38,8 @@ public sealed class EmbeddedBackend : IAsyncDisposable
             // Inside a game only trouble is worth a line; Settings may ask for more.
             ["Logging:LogLevel:Default"] = "Warning",
             ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
+            // On loopback for one player there are no strangers to hold back; Settings may turn them on.
+            ["RateLimits:Enabled"] = "false",
         });
         builder.Configuration.AddInMemoryCollection(options.Settings);
         builder.Logging.ClearProviders();
@@ -54,6 +57,10 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         }
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
         builder.AddBackendServices();
+        if (options.PasswordIterationsForTests is { } iterations)
+        {
+            builder.Services.PostConfigure<PasswordOptions>(o => (o.MinimumIterations, o.Iterations) = (1, iterations));
+        }
 
         var app = builder.Build();
         app.MapBackend();

@@ -14,6 +14,9 @@ public sealed record EmbeddedBackendOptions
 
     public TimeProvider? TimeProvider { get; init; }
 
+    // Cheap password hashing for tests, below the least that Passwords:Iterations allows.
+    internal int? PasswordIterationsForTests { get; init; }
+
     // Logging of the service; by default warnings and worse go to the console.
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 }

@@ -15,9 +15,11 @@ var builder = WebApplication.CreateBuilder(new WebApplicationOptions
 });
 // Under systemd: readiness and stopping notices, and log lines in the journal's format; elsewhere nothing.
 builder.Services.AddSystemd();
-builder.AddBackendServices();
-
-var app = builder.Build();
+if (!SettingsCheck.Passes(() => { builder.AddBackendServices(); return builder.Build(); }, Console.Error, out var built))
+{
+    return SettingsCheck.ExitCode;
+}
+var app = built!;
 app.MapBackend();
 app.Run();
 return 0;

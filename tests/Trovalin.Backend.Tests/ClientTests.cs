@@ -33,6 +33,24 @@ public sealed partial class ClientTests
     }
 
     [Fact]
+    public async Task Sign_out_ends_the_session_on_the_service_and_the_client_forgets_it()
+    {
+        await using var backend = await TestBackend.StartAsync(StoreKind.Sqlite);
+        await using var client = backend.NewClient();
+        Assert.False((await Replies.Of<SignOutReply>(client.SignOut)).HasErrors); // nothing to end yet
+        await Replies.Of<AuthenticationReply>(cb => client.DeviceAuthentication("Guest0007", cb));
+        await Replies.Until(() => client.IsListening);
+
+        var reply = await Replies.Of<SignOutReply>(client.SignOut);
+
+        Assert.False(reply.HasErrors, reply.ErrorsJson);
+        Assert.False(client.IsSignedIn);
+        Assert.False(client.IsListening);
+        var after = await Replies.Of<LogEventReply>(cb => client.LogEvent("GetItems", [], cb));
+        Assert.Equal("NOTAUTHORIZED", after.Error("authentication"));
+    }
+
+    [Fact]
     public async Task A_game_session_through_the_client()
     {
         await using var backend = await TestBackend.StartAsync(StoreKind.Sqlite);
@@ -89,7 +107,7 @@ public sealed partial class ClientTests
         var asked = await Replies.Of<AuthenticationReply>(cb => client.PasswordRecoveryRequest(name, cb));
         Assert.True(asked.HasErrors);
         Assert.Equal("complete", asked.Error("action"));
-        var token = Regex.Match(backend.Mail().Single().TextBody!, "[0-9A-Z]{4}(-[0-9A-Z]{4}){3}").Value;
+        var token = Regex.Match((await backend.WaitForMailAsync(1)).Single().TextBody!, "[0-9A-Z]{4}(-[0-9A-Z]{4}){3}").Value;
         var reset = await Replies.Of<AuthenticationReply>(cb => client.ResetPassword(token, "second", cb));
         Assert.Equal("complete", reset.Error("action"));
         var reused = await Replies.Of<AuthenticationReply>(cb => client.ResetPassword(token, "third", cb));

@@ -15,7 +15,7 @@ public sealed class EmbeddedBackendTests
         {
             DatabasePath = folder.File("data/trovalin.db"),
             MailPickupFolder = folder.File("mail"),
-            Settings = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000" },
+            PasswordIterationsForTests = 1000,
         };
 
         await using (var first = await EmbeddedBackend.StartAsync(options))
@@ -32,10 +32,7 @@ public sealed class EmbeddedBackendTests
         }
         Assert.StartsWith("pbkdf2-sha256$1000$", StoredHash(options.DatabasePath, name));
 
-        await using (var second = await EmbeddedBackend.StartAsync(options with
-                     {
-                         Settings = new Dictionary<string, string?> { ["Passwords:Iterations"] = "2000" },
-                     }))
+        await using (var second = await EmbeddedBackend.StartAsync(options with { PasswordIterationsForTests = 2000 }))
         {
             using var http = new HttpClient { BaseAddress = second.BaseAddress };
             var reply = await http.PostAsync("auth/account", Json(new JsonObject { ["userName"] = name, ["password"] = "pw" }));

@@ -44,12 +44,12 @@ public abstract class SchemaVersionTests(StoreKind kind)
         Assert.Equal(new AccountRow("acc-1", "Ann", "ann@example.com", "hash-1", null), await upgraded.FindAccountAsync("ann", None));
         Assert.Equal("dev-1", (await upgraded.GetOrCreateDevicePlayerAsync("device-1", "dev-x", "Other", 3, Now, None)).PlayerId);
         Assert.Equal(new PlayerRecord(40, 12, new BoosterStock(2, 3, 1)), await upgraded.GetRecordAsync("acc-1", None));
-        Assert.Equal("acc-1", await upgraded.FindSessionPlayerAsync("session-hash", Now, None));
+        Assert.Equal("acc-1", (await upgraded.FindSessionAsync("session-hash", Now, None))?.PlayerId);
         var around = await upgraded.GetAroundAsync("SCORE_LEADERBOARD", "acc-2", 3, 1, 1, None);
         Assert.Equal(["dev-1:1", "acc-1:2", "acc-2:3"], around.Window.Select(e => $"{e.PlayerId}:{e.Rank}"));
         // The failure recorded before the upgrade still counts towards the lock, and play goes on from the old sequence.
         Assert.True(await upgraded.RecordSignInFailureAsync("acc-2", "attempt-1", Now.AddMinutes(1), TimeSpan.FromMinutes(15), 2, TimeSpan.FromHours(1), None));
-        Assert.True(await upgraded.ResetPasswordAsync("token-hash", "hash-3", Now, None));
+        Assert.Equal("acc-2", await upgraded.ResetPasswordAsync("token-hash", "hash-3", Now, None));
         Assert.Equal(new AccountRow("acc-2", "Bob", "bob@example.com", "hash-3", null), await upgraded.FindAccountAsync("bob", None));
         await upgraded.SubmitScoreAsync("SCORE_LEADERBOARD", "acc-1", 55, Now, None);
         Assert.Equal(2, await upgraded.GetRankAsync("SCORE_LEADERBOARD", "acc-1", None));

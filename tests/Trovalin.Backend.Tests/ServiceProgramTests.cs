@@ -24,13 +24,33 @@ public sealed class ServiceProgramTests
     }
 
     [Theory]
+    [InlineData("Passwords__Iterations", "1000", "Passwords:Iterations")]
+    [InlineData("Passwords__Iterations", "many", "Passwords:Iterations")]
+    [InlineData("Sessions__Lifetime", "00:00:00", "Sessions:Lifetime")]
+    [InlineData("Lockout__MaxFailures", "0", "Lockout:MaxFailures")]
+    [InlineData("RateLimits__PerAddressPerMinute", "-1", "RateLimits:PerAddressPerMinute")]
+    [InlineData("ForwardedHeaders__KnownProxies__0", "proxy.example", "ForwardedHeaders:KnownProxies")]
+    [InlineData("Store__Provider", "Oracle", "Store:Provider")]
+    public async Task A_wrong_setting_stops_the_program_with_a_line_that_names_it(string variable, string value, string setting)
+    {
+        using var folder = new TempFolder();
+        await using var program = BackendProgram.Start(folder.Path,
+            new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("data"), [variable] = value }, "--urls", "http://127.0.0.1:0");
+
+        Assert.Equal(2, await program.ExitCodeAsync(TimeSpan.FromSeconds(60)));
+        Assert.Contains(program.Output.Split('\n'), l => l.StartsWith("Trovalin backend: a setting is wrong:") && l.Contains(setting));
+        Assert.DoesNotContain("   at ", program.Output);
+        Assert.DoesNotContain("Now listening", program.Output);
+    }
+
+    [Theory]
     [InlineData(StoreKind.Sqlite)]
     [InlineData(StoreKind.Postgres)]
     public async Task Started_from_another_folder_it_serves_health_metrics_and_its_description(StoreKind kind)
     {
         using var folder = new TempFolder();
         var work = Directory.CreateDirectory(folder.File("work")).FullName;
-        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("data"), ["Passwords__Iterations"] = "1000" };
+        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("data") };
         string? schema = null;
         if (kind == StoreKind.Postgres)
         {

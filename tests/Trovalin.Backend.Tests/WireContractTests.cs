@@ -81,6 +81,8 @@ public sealed class WireContractTests
             var advert = await Exchange(backend, HttpMethod.Get, $"ads/unit-7?kind={kind}", json.HouseAdvert, AdvertFields);
             Assert.Equal(("unit-7", kind, kind == "rewarded"), (advert.AdUnitId, advert.Kind, advert.RewardAmount is not null));
         }
+
+        await Exchange(backend, HttpMethod.Post, "auth/signout", json.EmptyReply, [], "{}", player.AuthToken);
     }
 
     [Theory]

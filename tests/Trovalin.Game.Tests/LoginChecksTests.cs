@@ -58,6 +58,7 @@ public class LoginChecksTests
     [InlineData("""{"connection":"TIMEOUT"}""", LoginMessages.ServerUnreachable)]
     [InlineData("""{"store":"UNAVAILABLE"}""", LoginMessages.ServerUnreachable)]
     [InlineData("""{"request":"HTTP_500"}""", LoginMessages.ServerUnreachable)]
+    [InlineData("""{"request":"RATE_LIMITED"}""", LoginMessages.TooManyAttempts)]
     public void A_failed_authentication_maps_its_error_to_one_message(string errors, string message)
     {
         var reply = new AuthenticationReply(null, null, false) { Errors = (JsonObject)JsonNode.Parse(errors)! };

@@ -195,4 +195,37 @@ public class LoginFlowTests
         Assert.Equal(("someone", "secret", "secret"), (c.Input_UserName_UP.Text, c.Input_Password_UP.Text, c.Input_Confirm_UP.Text));
         Assert.False(f.Busy);
     }
+
+    [Fact]
+    public async Task A_limited_backend_asks_to_wait_a_minute_neither_a_wrong_password_nor_a_lock()
+    {
+        await using var f = await LoginFixture.StartAsync(backendSettings: new Dictionary<string, string?>
+        {
+            ["RateLimits:Enabled"] = "true",
+            ["RateLimits:SignInPerAccountPerMinute"] = "1",
+            ["RateLimits:RegistrationsPerAddressPerHour"] = "1",
+        });
+        var c = f.Login;
+        var name = LoginFixture.UniqueName();
+        await f.RegisterAsync(name, "right", name + "@example.com");
+
+        f.Click(c.BTN_LOGIN_MODE);
+        f.Type(c.Input_UserName_IN, name);
+        f.Type(c.Input_Password_IN, "wrong");
+        f.Send(c.BTN_SIGN_IN);
+        Assert.Equal(LoginMessages.WrongCredentials, f.Message);
+        f.Type(c.Input_Password_IN, "right");
+        f.Send(c.BTN_SIGN_IN);
+        Assert.Equal(LoginMessages.TooManyAttempts, f.Message);
+        Assert.True(c.Panel_IN.ActiveSelf);
+
+        c.goto_register();
+        f.Type(c.Input_UserName_UP, "other" + name);
+        f.Type(c.Input_EmailAddres, "other@example.com");
+        f.Type(c.Input_Password_UP, "secret");
+        f.Type(c.Input_Confirm_UP, "secret");
+        f.Send(c.BTN_SIGN_UP);
+        Assert.Equal(LoginMessages.TooManyAttempts, f.Message);
+        Assert.Equal(("other" + name, "secret", "secret"), (c.Input_UserName_UP.Text, c.Input_Password_UP.Text, c.Input_Confirm_UP.Text));
+    }
 }

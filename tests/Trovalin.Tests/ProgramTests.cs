@@ -39,6 +39,8 @@ public sealed class ProgramTests
         var r = run.Run(Timeout, "--scene", "Sandbox", "--screenshot", shot, "--frames", "120");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.Contains("Scene loaded: Sandbox", r.Lines);
+        // The game's own lines only: no native library's chatter (libasound's, without a sound card) on standard error.
+        Assert.True(r.Stderr.Trim().Length == 0, $"standard error:\n{r.Stderr}");
 
         var png = Png.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));

@@ -1,3 +1,4 @@
+using System.Security.Claims;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.Options;
 using Trovalin.Backend.Accounts;
@@ -16,10 +17,13 @@ public static class AuthApi
     public static IEndpointRouteBuilder MapAuthApi(this IEndpointRouteBuilder app)
     {
         var auth = app.MapGroup("/auth");
-        auth.MapPost("/device", DeviceSignIn).WithErrors();
+        auth.MapPost("/device", DeviceSignIn).WithErrors(StatusCodes.Status429TooManyRequests);
         // A recovery request is answered here too, always with the error object (200 or 400) whose "action" tells the outcome.
-        auth.MapPost("/account", AccountSignIn).WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status403Forbidden);
-        auth.MapPost("/register", Register).WithErrors(StatusCodes.Status409Conflict);
+        auth.MapPost("/account", AccountSignIn)
+            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status403Forbidden, StatusCodes.Status429TooManyRequests);
+        auth.MapPost("/register", Register).RequireRateLimiting(RateLimitPolicies.Registrations)
+            .WithErrors(StatusCodes.Status409Conflict, StatusCodes.Status429TooManyRequests);
+        auth.MapPost("/signout", SignOut).RequireAuthorization().WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status429TooManyRequests);
         return app;
     }
 
@@ -27,7 +31,7 @@ public static class AuthApi
         DeviceAuthRequest request, AccountService accounts, BackendMetrics metrics, CancellationToken ct)
     {
         var checks = new FieldChecks();
-        var displayName = checks.Text("displayName", request.DisplayName, NameLength);
+        var displayName = checks.DisplayName("displayName", request.DisplayName, NameLength);
         var deviceId = checks.DeviceId("deviceId", request.DeviceId);
         if (checks.Failed)
         {
@@ -40,7 +44,7 @@ public static class AuthApi
 
     public static async Task<Results<Ok<AuthReply>, JsonHttpResult<ErrorReply>>> AccountSignIn(
         AccountAuthRequest request, AccountService accounts, RecoveryService recovery, IOptions<RecoveryOptions> recoveryOptions,
-        BackendMetrics metrics, CancellationToken ct)
+        BackendMetrics metrics, SignInLimiter limiter, HttpContext http, CancellationToken ct)
     {
         var placeholder = recoveryOptions.Value.Placeholder;
         if (request.UserName == placeholder && request.Password == placeholder)
@@ -54,6 +58,10 @@ public static class AuthApi
         {
             return ApiErrors.Of(StatusCodes.Status400BadRequest, checks.Errors);
         }
+        if (limiter.Refuse(UserNames.Key(userName)) is { } retryAfter)
+        {
+            return ApiErrors.RateLimited(http, retryAfter);
+        }
         var result = await accounts.SignInAsync(userName, password, ct);
         metrics.AccountSignIn(result.Outcome);
         return result.Outcome switch
@@ -64,12 +72,19 @@ public static class AuthApi
         };
     }
 
+    // Ends the session the request came with; its token gets 401 from now on and its streams close.
+    public static async Task<Ok<EmptyReply>> SignOut(ClaimsPrincipal user, SessionService sessions, CancellationToken ct)
+    {
+        await sessions.EndAsync(user.PlayerId(), user.SessionTokenHash(), ct);
+        return TypedResults.Ok(new EmptyReply());
+    }
+
     public static async Task<Results<Ok<RegistrationReply>, JsonHttpResult<ErrorReply>>> Register(
         RegistrationRequest request, AccountService accounts, IOptions<RecoveryOptions> recoveryOptions, CancellationToken ct)
     {
         var checks = new FieldChecks();
-        var displayName = checks.Text("displayName", request.DisplayName, NameLength);
-        var userName = checks.Text("userName", request.UserName, NameLength);
+        var displayName = checks.DisplayName("displayName", request.DisplayName, NameLength);
+        var userName = checks.UserName("userName", request.UserName, NameLength);
         var password = checks.Text("password", request.Password, PasswordLength, trim: false);
         var email = checks.Email("email", request.ScriptData?.GetValueOrDefault("email"));
         if (checks.Failed)

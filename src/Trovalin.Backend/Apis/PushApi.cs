@@ -1,7 +1,9 @@
 using System.Net.ServerSentEvents;
 using System.Runtime.CompilerServices;
 using System.Security.Claims;
+using System.Threading.Channels;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Trovalin.Backend.Accounts;
 using Trovalin.Backend.Http;
 using Trovalin.Backend.Push;
 
@@ -9,26 +11,32 @@ namespace Trovalin.Backend.Apis;
 
 // The player's message stream (server-sent events): "connected" once the stream is registered,
 // "NewHighScoreMessage" on every new personal best, and "ping" now and then to keep proxies from closing it.
+// A stream lives no longer than its session: it ends when the session expires, is signed out or is ended
+// by a password reset.
 public static class PushApi
 {
     private static readonly TimeSpan PingEvery = TimeSpan.FromSeconds(15);
 
     public static IEndpointRouteBuilder MapPushApi(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/push", Stream).RequireAuthorization().WithErrors(StatusCodes.Status401Unauthorized);
+        app.MapGet("/push", Stream).RequireAuthorization().RequireRateLimiting(RateLimitPolicies.PushStreams)
+            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status429TooManyRequests);
         return app;
     }
 
     public static ServerSentEventsResult<string> Stream(
-        ClaimsPrincipal user, PushHub hub, IHostApplicationLifetime lifetime, HttpContext context) =>
-        TypedResults.ServerSentEvents(Events(hub, user.PlayerId(), context.RequestAborted, lifetime.ApplicationStopping));
+        ClaimsPrincipal user, PushHub hub, SessionService sessions, TimeProvider clock, IHostApplicationLifetime lifetime, HttpContext context) =>
+        TypedResults.ServerSentEvents(Events(hub, sessions, clock, user, context.RequestAborted, lifetime.ApplicationStopping));
 
     private static async IAsyncEnumerable<SseItem<string>> Events(
-        PushHub hub, string playerId, CancellationToken aborted, CancellationToken stopping,
+        PushHub hub, SessionService sessions, TimeProvider clock, ClaimsPrincipal user, CancellationToken aborted, CancellationToken stopping,
         [EnumeratorCancellation] CancellationToken enumeration = default)
     {
-        using var ended = CancellationTokenSource.CreateLinkedTokenSource(aborted, stopping, enumeration);
-        var channel = hub.Subscribe(playerId);
+        var (playerId, sessionHash) = (user.PlayerId(), user.SessionTokenHash());
+        var left = user.SessionExpiresAt() - clock.GetUtcNow();
+        using var expiry = new CancellationTokenSource(left > TimeSpan.Zero ? left : TimeSpan.Zero, clock);
+        using var ended = CancellationTokenSource.CreateLinkedTokenSource(aborted, stopping, enumeration, expiry.Token);
+        var channel = hub.Subscribe(playerId, sessionHash);
         try
         {
             yield return new SseItem<string>("{}", "connected");
@@ -37,9 +45,15 @@ public static class PushApi
                 SseItem<string>? next;
                 try
                 {
-                    next = await NextAsync(channel.Reader, ended.Token);
+                    next = await NextAsync(channel.Reader, clock, ended.Token);
+                    // The hub hears of ended sessions on this instance's bus; a look at the store now and then also
+                    // catches one whose message was lost.
+                    if (next is null && !await StillOpenAsync(sessions, sessionHash, ended.Token))
+                    {
+                        yield break;
+                    }
                 }
-                catch (OperationCanceledException)
+                catch (Exception e) when (e is OperationCanceledException or ChannelClosedException)
                 {
                     yield break;
                 }
@@ -52,10 +66,24 @@ public static class PushApi
         }
     }
 
-    private static async Task<SseItem<string>?> NextAsync(System.Threading.Channels.ChannelReader<SseItem<string>> reader, CancellationToken ct)
+    // A store that cannot answer ends no stream: only a session known to be gone does.
+    private static async Task<bool> StillOpenAsync(SessionService sessions, string sessionHash, CancellationToken ct)
+    {
+        try
+        {
+            return await sessions.FindByHashAsync(sessionHash, ct) is not null;
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException)
+        {
+            return true;
+        }
+    }
+
+    private static async Task<SseItem<string>?> NextAsync(ChannelReader<SseItem<string>> reader, TimeProvider clock, CancellationToken ct)
     {
         using var wait = CancellationTokenSource.CreateLinkedTokenSource(ct);
-        wait.CancelAfter(PingEvery);
+        using var ping = new CancellationTokenSource(PingEvery, clock);
+        await using var _ = ping.Token.Register(wait.Cancel);
         try
         {
             return await reader.ReadAsync(wait.Token);

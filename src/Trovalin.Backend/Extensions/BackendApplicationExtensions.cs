@@ -21,7 +21,10 @@ public static class BackendApplicationExtensions
             return next(context);
         });
         app.UseJsonErrorPages();
+        app.UseKnownProxies();
         app.UseAuthentication();
+        // After authentication, so a stream's place is counted against its session.
+        app.UseRateLimiter();
         app.UseAuthorization();
         app.MapHealthApi();
         app.MapAuthApi();

@@ -28,13 +28,7 @@ public static class BackendServiceExtensions
         var config = builder.Configuration;
         var services = builder.Services;
 
-        services.Configure<StoreOptions>(config.GetSection(StoreOptions.Section));
-        services.Configure<PasswordOptions>(config.GetSection(PasswordOptions.Section));
-        services.Configure<LockoutOptions>(config.GetSection(LockoutOptions.Section));
-        services.Configure<SessionTokenOptions>(config.GetSection(SessionTokenOptions.Section));
-        services.Configure<RecoveryOptions>(config.GetSection(RecoveryOptions.Section));
-        services.Configure<RecordOptions>(config.GetSection(RecordOptions.Section));
-        services.Configure<MailOptions>(config.GetSection(MailOptions.Section));
+        services.AddBackendOptions(config);
         services.PostConfigure<MailOptions>(o =>
         {
             if (o.PickupFolder.Length == 0)
@@ -42,7 +36,6 @@ public static class BackendServiceExtensions
                 o.PickupFolder = DataFolder.Default("mail-pickup");
             }
         });
-        services.Configure<RequestOptions>(config.GetSection(RequestOptions.Section));
 
         services.TryAddSingleton(TimeProvider.System);
         AddStore(services, config);
@@ -64,8 +57,12 @@ public static class BackendServiceExtensions
         services.AddSingleton<SessionService>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<RecoveryService>();
+        services.AddSingleton<RecoveryMailer>();
+        services.AddSingleton<StoreOutage>();
+        services.AddHostedService(sp => sp.GetRequiredService<RecoveryMailer>());
         services.AddSingleton<PlayerEvents>();
         services.AddSingleton<AdvertCatalog>();
+        services.AddBackendRateLimits();
 
         // The core only: sessions are our own tokens, so no data-protection key ring is needed.
         services.AddWebEncoders();
@@ -125,7 +122,7 @@ public static class BackendServiceExtensions
             var log = sp.GetRequiredService<ILogger<IGameStore>>();
             var path = Path.GetFullPath(options.SqlitePath.Length > 0 ? options.SqlitePath : DataFolder.Default("backend.db"));
             log.LogInformation("Store: SQLite at {Path}", path);
-            return new SqliteGameStore(path, log);
+            return new SqliteGameStore(path, log, fullSync: !options.SqliteSynchronous.Equals("Normal", StringComparison.OrdinalIgnoreCase));
         });
         services.AddHostedService<StoreInitializer>();
         services.AddSingleton<IPushBus, LocalPushBus>();

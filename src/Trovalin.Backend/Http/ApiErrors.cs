@@ -11,6 +11,12 @@ public static class ApiErrors
     public static JsonHttpResult<ErrorReply> Of(int status, IReadOnlyDictionary<string, string> errors) =>
         TypedResults.Json(new ErrorReply(errors), statusCode: status);
 
+    public static JsonHttpResult<ErrorReply> RateLimited(HttpContext http, TimeSpan retryAfter)
+    {
+        http.Response.Headers.RetryAfter = RateLimitPolicies.RetryAfterSeconds(retryAfter);
+        return TypedResults.Json(RateLimitPolicies.Refusal, statusCode: StatusCodes.Status429TooManyRequests);
+    }
+
     // The body for a failure the framework answers before any handler runs (bad JSON, no session, no route).
     public static ErrorReply ForStatus(int status) => new(new Dictionary<string, string>
     {

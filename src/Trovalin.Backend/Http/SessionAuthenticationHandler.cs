@@ -1,4 +1,3 @@
-using System.Security.Claims;
 using System.Text.Encodings.Web;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.Extensions.Options;
@@ -27,12 +26,12 @@ public sealed class SessionAuthenticationHandler(
         {
             return AuthenticateResult.Fail("malformed session token");
         }
-        var playerId = await sessions.FindPlayerAsync(token, Context.RequestAborted);
-        if (playerId is null)
+        var hash = SecretTokens.HashOf(token);
+        var session = await sessions.FindByHashAsync(hash, Context.RequestAborted);
+        if (session is null)
         {
             return AuthenticateResult.Fail("unknown or expired session");
         }
-        var identity = new ClaimsIdentity([new Claim(ClaimTypes.NameIdentifier, playerId)], SchemeName);
-        return AuthenticateResult.Success(new AuthenticationTicket(new ClaimsPrincipal(identity), SchemeName));
+        return AuthenticateResult.Success(new AuthenticationTicket(PlayerClaims.For(hash, session, SchemeName), SchemeName));
     }
 }

@@ -8,5 +8,8 @@ public sealed class PasswordOptions
     public int Iterations { get; set; } = 600_000;
 
     // Hashes computed at once; the rest wait their turn. Half the cores leaves room for everything else.
+    // Not a setting: only tests lower it, through the embedded service, to hash cheaply.
+    internal int MinimumIterations { get; set; } = 100_000;
+
     public int MaxConcurrentHashes { get; set; } = Math.Max(1, Environment.ProcessorCount / 2);
 }

@@ -3,17 +3,24 @@ using System.Threading.Channels;
 
 namespace Trovalin.Backend.Push;
 
-// The players' open event streams in this process. A slow reader loses its oldest messages
-// rather than holding memory.
+// The players' open event streams in this process, each tied to the session that opened it. A slow reader
+// loses its oldest messages rather than holding memory.
 public sealed class PushHub
 {
+    // A message for the hub itself, not the player: the sessions named in its body (or all of the player's
+    // when it is empty) have ended, so their streams close. It travels the push bus like any message, so
+    // every instance closes its own streams.
+    public const string SessionsEndedEvent = "_sessionsEnded";
+
     private readonly Lock _lock = new();
-    private readonly Dictionary<string, List<Channel<SseItem<string>>>> _streams = [];
+    private readonly Dictionary<string, List<Stream>> _streams = [];
     private int _open;
 
     public int OpenStreams => Volatile.Read(ref _open);
 
-    public Channel<SseItem<string>> Subscribe(string playerId)
+    public static PushMessage SessionsEnded(string playerId, string? sessionHash) => new(playerId, SessionsEndedEvent, sessionHash ?? "");
+
+    public Channel<SseItem<string>> Subscribe(string playerId, string sessionHash)
     {
         var channel = Channel.CreateBounded<SseItem<string>>(new BoundedChannelOptions(32)
         {
@@ -26,7 +33,7 @@ public sealed class PushHub
             {
                 _streams[playerId] = list = [];
             }
-            list.Add(channel);
+            list.Add(new Stream(sessionHash, channel));
             _open++;
         }
         return channel;
@@ -36,7 +43,7 @@ public sealed class PushHub
     {
         lock (_lock)
         {
-            if (_streams.TryGetValue(playerId, out var list) && list.Remove(channel))
+            if (_streams.TryGetValue(playerId, out var list) && list.RemoveAll(s => s.Channel == channel) > 0)
             {
                 _open--;
                 if (list.Count == 0)
@@ -50,15 +57,24 @@ public sealed class PushHub
 
     public int Publish(string playerId, string eventType, string json)
     {
-        Channel<SseItem<string>>[] targets;
+        Stream[] targets;
         lock (_lock)
         {
             targets = _streams.TryGetValue(playerId, out var list) ? [.. list] : [];
         }
-        foreach (var channel in targets)
+        if (eventType == SessionsEndedEvent)
         {
-            channel.Writer.TryWrite(new SseItem<string>(json, eventType));
+            // Completing the channel ends the stream once its reader has taken what was already queued.
+            var ended = targets.Where(s => json.Length == 0 || s.SessionHash == json).ToList();
+            ended.ForEach(s => s.Channel.Writer.TryComplete());
+            return ended.Count;
+        }
+        foreach (var stream in targets)
+        {
+            stream.Channel.Writer.TryWrite(new SseItem<string>(json, eventType));
         }
         return targets.Length;
     }
+
+    private sealed record Stream(string SessionHash, Channel<SseItem<string>> Channel);
 }

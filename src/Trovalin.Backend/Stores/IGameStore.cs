@@ -38,12 +38,32 @@ public interface IGameStore
 
     Task CreateSessionAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct);
 
-    Task<string?> FindSessionPlayerAsync(string tokenHash, DateTimeOffset now, CancellationToken ct);
+    Task<SessionRow?> FindSessionAsync(string tokenHash, DateTimeOffset now, CancellationToken ct);
+
+    // Returns false when there was no such session.
+    Task<bool> EndSessionAsync(string tokenHash, CancellationToken ct);
 
     Task CreateRecoveryTokenAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct);
 
-    // Uses the token once: sets the new hash and lifts any lock. Returns false for an unknown, used or expired token.
-    Task<bool> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct);
+    // Uses the token once: sets the new hash, lifts any lock and ends every session of the player. Returns the
+    // player, or null for an unknown, used or expired token.
+    Task<string?> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct);
+
+    // The recovery-mail outbox
+
+    // Queues a recovery mail unless the player has had maxPerHour queued within the hour before now.
+    Task<bool> QueueRecoveryMailAsync(OutboxMail mail, int maxPerHour, CancellationToken ct);
+
+    // Takes up to max mails that are due and hides them from other takers until leaseUntil.
+    Task<IReadOnlyList<OutboxMail>> TakeDueMailsAsync(DateTimeOffset now, DateTimeOffset leaseUntil, int max, CancellationToken ct);
+
+    Task MailSentAsync(string id, DateTimeOffset now, CancellationToken ct);
+
+    Task MailFailedAsync(string id, DateTimeOffset nextAttemptAt, CancellationToken ct);
+
+    // Forgets unsent mails asked for before giveUpBefore and sent ones before forgetSentBefore; returns how many
+    // unsent ones were given up.
+    Task<int> PruneMailsAsync(DateTimeOffset giveUpBefore, DateTimeOffset forgetSentBefore, CancellationToken ct);
 
     // The player's record
 

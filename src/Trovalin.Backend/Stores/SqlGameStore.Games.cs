@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Trovalin.Backend.Stores;
 
 public abstract partial class SqlGameStore
@@ -25,8 +27,9 @@ public abstract partial class SqlGameStore
     {
         await using var c = await OpenAsync(ct);
         return await Sql.QueryAsync(c, null,
-            "SELECT score, daily, played_at FROM games WHERE player_id = @p ORDER BY n DESC LIMIT @count",
+            // The count is written into the SQL, as the boards' reads do, so PostgreSQL keeps one plan for it.
+            "SELECT score, daily, played_at FROM games WHERE player_id = @p ORDER BY n DESC LIMIT " + count.ToString(CultureInfo.InvariantCulture),
             r => new PlayedGame(r.GetInt32(0), Sql.Int64(r.GetValue(1)) != 0, DateTimeOffset.FromUnixTimeMilliseconds(Sql.Int64(r.GetValue(2)))),
-            ct, ("@p", playerId), ("@count", count));
+            ct, ("@p", playerId));
     }
 }

@@ -141,11 +141,21 @@ public abstract partial class SqlGameStore(ILogger? log) : IGameStore
         await tx.CommitAsync(ct);
     }
 
-    public async Task<string?> FindSessionPlayerAsync(string tokenHash, DateTimeOffset now, CancellationToken ct)
+    public async Task<SessionRow?> FindSessionAsync(string tokenHash, DateTimeOffset now, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
-        return (string?)await Sql.ScalarAsync(c, null, "SELECT player_id FROM sessions WHERE token_hash = @h AND expires_at > @now", ct,
+        var rows = await Sql.QueryAsync(c, null, "SELECT player_id, expires_at FROM sessions WHERE token_hash = @h AND expires_at > @now",
+            r => new SessionRow(r.GetString(0), DateTimeOffset.FromUnixTimeMilliseconds(Sql.Int64(r.GetValue(1)))), ct,
             ("@h", tokenHash), ("@now", Sql.Millis(now)));
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    public async Task<bool> EndSessionAsync(string tokenHash, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        var ended = await Sql.ExecuteAsync(tx.Connection, tx.Transaction, "DELETE FROM sessions WHERE token_hash = @h", ct, ("@h", tokenHash));
+        await tx.CommitAsync(ct);
+        return ended > 0;
     }
 
     public async Task CreateRecoveryTokenAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now, CancellationToken ct)
@@ -158,7 +168,7 @@ public abstract partial class SqlGameStore(ILogger? log) : IGameStore
         await tx.CommitAsync(ct);
     }
 
-    public async Task<bool> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct)
+    public async Task<string?> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct)
     {
         await using var tx = await BeginWriteAsync(ct);
         var (c, t) = (tx.Connection, tx.Transaction);
@@ -169,7 +179,7 @@ public abstract partial class SqlGameStore(ILogger? log) : IGameStore
             """, ct, ("@h", tokenHash), ("@now", Sql.Millis(now)));
         if (playerId is null)
         {
-            return false;
+            return null;
         }
         // The other tokens of that player stop working too: one reset per mail round.
         await Sql.ExecuteAsync(c, t, "UPDATE recovery_tokens SET used_at = @now WHERE player_id = @p AND used_at IS NULL", ct,
@@ -177,8 +187,10 @@ public abstract partial class SqlGameStore(ILogger? log) : IGameStore
         await Sql.ExecuteAsync(c, t, "UPDATE players SET password_hash = @ph, locked_until = NULL WHERE id = @p", ct,
             ("@p", playerId), ("@ph", passwordHash));
         await Sql.ExecuteAsync(c, t, "DELETE FROM sign_in_attempts WHERE player_id = @p", ct, ("@p", playerId));
+        // Whoever knew the old password may hold a session: every one opened before the reset ends.
+        await Sql.ExecuteAsync(c, t, "DELETE FROM sessions WHERE player_id = @p", ct, ("@p", playerId));
         await tx.CommitAsync(ct);
-        return true;
+        return playerId;
     }
 
     public async Task<PlayerRecord?> GetRecordAsync(string playerId, CancellationToken ct)

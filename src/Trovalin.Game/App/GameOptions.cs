@@ -9,6 +9,8 @@ public sealed record GameOptions
     public bool Autoplay { get; init; }
     /// <summary>Developer option: games with a short scan phase and a single life, to reach the panels quickly.</summary>
     public bool ShortGame { get; init; }
+    /// <summary>Developer option: the game scenes play today's daily checkout.</summary>
+    public bool Daily { get; init; }
     /// <summary>
     /// A scene past the login opened directly plays as a guest signed in on this device, as the login's guest play
     /// would (the desktop program); tests that set up <c>Global</c> themselves leave it off.

@@ -1,3 +1,5 @@
+using Trovalin.Game.App;
+using Trovalin.Game.Gameplay;
 using Trovalin.Game.Scenes;
 using Trovalin.Platform;
 
@@ -46,6 +48,11 @@ public static class GameSetup
             throw new ArgumentException($"There is no scene named \"{scene}\". Scenes: {string.Join(", ", SceneNames)}.");
         if (scene == StartupScene.Name) options = options with { Scene = null };
         Options = options;
+        if (options.Daily)
+        {
+            Global.IS_DAILY = true;
+            Global.DAILY_DAY = DailyCheckout.Today();
+        }
         engine.Scenes.LoadScene(scene is not null && Bare.Contains(scene) ? scene : StartupScene.Name);
     }
 }

@@ -21,6 +21,11 @@ public static class Global
     public static int COUNT_ITEM_SLOW;
     public static int COUNT_ITEM_MAGNET;
     public static int COUNT_ITEM_APPLE;
+    /// <summary>The next game is the daily checkout of <see cref="DAILY_DAY"/> (yyyyMMdd, UTC).</summary>
+    public static bool IS_DAILY;
+    public static int DAILY_DAY;
+    /// <summary>The last day whose daily checkout was finished in this run (a guest's only trace of it).</summary>
+    public static int DAILY_PLAYED_DAY;
 
     // The static initialiser sets every field from the one list of initial values below.
     static Global() => Reset();
@@ -43,5 +48,8 @@ public static class Global
         COUNT_ITEM_SLOW = 0;
         COUNT_ITEM_MAGNET = 0;
         COUNT_ITEM_APPLE = 0;
+        IS_DAILY = false;
+        DAILY_DAY = 0;
+        DAILY_PLAYED_DAY = 0;
     }
 }

@@ -17,6 +17,12 @@ public sealed partial class GameManager : Behaviour
     public const int BagLimit = 15;
     public const float BaseSpeed = 0.2f;
     public const float SpeedGainPerSecond = 0.005f;
+    /// <summary>The till camera: one place, looking steeper and wider at the bag in the bagging phase.</summary>
+    public static readonly Vector3 TillCameraPosition = new(-38.5f, 3f, 0f);
+    public static readonly Vector3 ScanCameraAngles = new(50, 90, 0);
+    public static readonly Vector3 BagCameraAngles = new(70, 90, 0);
+    public const float ScanFieldOfView = 50;
+    public const float BagFieldOfView = 90;
 
     public static GameManager? _Instance;
 
@@ -50,19 +56,28 @@ public sealed partial class GameManager : Behaviour
         var hud = GameUIController._Instance;
         hud?.Show_Life(Count_Life);
         hud?.Show_Score(Count_Score);
-        if (hud?.TXT_Name is { } name) name.Text = Global.UserName;
+        if (hud?.TXT_Name is { } name)
+        {
+            name.Text = Global.UserName;
+            // A game opened straight from the developer option has no player: no empty plate.
+            name.Object.Parent?.SetActive(Global.UserName.Length > 0);
+        }
 
         PlaceCharacter();
 
-        Count_Remain_SlowMotion = Global.COUNT_ITEM_SLOW;
-        Count_Remain_Magnet = Global.COUNT_ITEM_MAGNET;
-        Count_Remain_Apple = Global.COUNT_ITEM_APPLE;
+        // Everyone meets the same daily checkout, so nobody brings boosters to it.
+        bool daily = Global.IS_DAILY;
+        Count_Remain_SlowMotion = daily ? 0 : Global.COUNT_ITEM_SLOW;
+        Count_Remain_Magnet = daily ? 0 : Global.COUNT_ITEM_MAGNET;
+        Count_Remain_Apple = daily ? 0 : Global.COUNT_ITEM_APPLE;
         hud?.Show_SpecialButtons();
+        if (daily) hud?.Show_Daily(Global.DAILY_DAY);
 
         if (Global.IS_GUEST && AdManager.Instance is { } ads && ads.IsInterstitialLoaded())
             ads.Show_InterstitialAd();
 
         Log.Info("GameStart");
+        if (daily) Log.Info($"Daily checkout {Global.DAILY_DAY}");
         Switch_Camera();
     }
 
@@ -113,11 +128,11 @@ public sealed partial class GameManager : Behaviour
 
     public void Switch_Camera()
     {
-        var camera = Camera.Main;
+        var camera = Engine.Cameras.Main;
         if (camera is null) return;
-        camera.Transform.Position = new Vector3(-38.5f, 3f, 0f);
-        camera.Transform.EulerAngles = IsNextLevel ? new Vector3(70, 90, 0) : new Vector3(50, 90, 0);
-        camera.FieldOfView = IsNextLevel ? 90 : 50;
+        camera.Transform.Position = TillCameraPosition;
+        camera.Transform.EulerAngles = IsNextLevel ? BagCameraAngles : ScanCameraAngles;
+        camera.FieldOfView = IsNextLevel ? BagFieldOfView : ScanFieldOfView;
     }
 
     public void StartGame()

@@ -13,6 +13,8 @@ public sealed class PawnProductController : Behaviour
     public const int SpawnsPerOrder = 20;
     public const float AppleChance = 0.01f;
     public const float TrashThreshold = 0.95f;
+    /// <summary>Products in an order, one from each of as many thirds of the belt set, each shown in a monitor slot.</summary>
+    public const int OrderSlots = 3;
 
     public static PawnProductController? _Instance;
 
@@ -27,6 +29,10 @@ public sealed class PawnProductController : Behaviour
     public int monitor_index;
     public int count_product;
     public int index_product;
+    Draws? _draws;
+
+    /// <summary>Every draw of orders and spawns comes from here: the engine's generator, or the daily checkout's seed.</summary>
+    public Draws Draws { get => _draws ??= Draws.Of(Engine.Random); set => _draws = value; }
 
     protected override void Awake() => _Instance = this;
 
@@ -49,36 +55,33 @@ public sealed class PawnProductController : Behaviour
 
         int c = COUNT_PER_MONITOR;
         int catalogue = Prefabs_Product.Count;
-        Products_forBelt = new List<Template>(3 * c);
-        for (int i = 0; i < 3 * c; i++)
+        Products_forBelt = new List<Template>(OrderSlots * c);
+        for (int i = 0; i < OrderSlots * c; i++)
         {
             int index = monitor_index + i;
             if (index >= catalogue) index -= catalogue;
             Products_forBelt.Add(Prefabs_Product[index]);
         }
 
-        Products_forMonitor = new List<Template>
-        {
-            Products_forBelt[GameRandom.Range(0, c)],
-            Products_forBelt[GameRandom.Range(c, 2 * c)],
-            Products_forBelt[GameRandom.Range(2 * c, 3 * c)],
-        };
+        Products_forMonitor = new List<Template>(OrderSlots);
+        for (int slot = 0; slot < OrderSlots; slot++)
+            Products_forMonitor.Add(Products_forBelt[Draws.Range(slot * c, (slot + 1) * c)]);
         for (int slot = 0; slot < Products_forMonitor.Count; slot++)
             GameMonitor._Instance?.Show_Product(slot, Products_forMonitor[slot]);
 
-        monitor_index += 3 * c;
+        monitor_index += OrderSlots * c;
         if (monitor_index >= catalogue) monitor_index -= catalogue;
     }
 
     public void Generate_Product()
     {
-        int range = 3 * COUNT_PER_MONITOR;
+        int range = OrderSlots * COUNT_PER_MONITOR;
         int drawn;
-        do drawn = GameRandom.Range(0, range);
+        do drawn = Draws.Range(0, range);
         while (drawn == index_product && range > 1);
         index_product = drawn;
 
-        float r = GameRandom.Value;
+        float r = Draws.Value;
         bool isApple = false, isTrash = false;
         Template template;
         if (r < AppleChance) { template = Prefabs_Rarely[0]; isApple = true; }
@@ -114,6 +117,6 @@ public sealed class PawnProductController : Behaviour
         int till = Till;
         if (till < 0 || till >= Trans_Pawn_Swipe.Count) return;
         product.Transform.Position = Trans_Pawn_Swipe[till].Transform.Position;
-        product.GetComponent<RigidBody>()?.AddForce(new Vector3(-100, 0, 0));
+        product.GetComponent<RigidBody>()?.AddForce(ProductController.PushOffBelt);
     }
 }

@@ -16,6 +16,11 @@ public sealed class ProductController : Behaviour
     public const string GapTriggerSuffix = "GapTrigger";
     public const string BladeTag = "Blade";
     public const float OffBeltLifetime = 5f;
+    public const int OrderedScore = 1;
+    public const int AppleScore = 12;
+    public const int TrashPenalty = 5;
+    /// <summary>The push a product gets off the belt's end: past the scanner when scanned, and down the slide.</summary>
+    public static readonly Vector3 PushOffBelt = new(-100, 0, 0);
 
     public bool isScanned;
     public bool isApple;
@@ -82,7 +87,7 @@ public sealed class ProductController : Behaviour
         var name = other.Object.Name;
         if (name == ScannerName)
         {
-            if (isScanned) rigidbody?.AddForce(new Vector3(-100, 0, 0));
+            if (isScanned) rigidbody?.AddForce(PushOffBelt);
             else MissedScanner();
         }
         // A product pushed back by a crowd or bumped by a swipe may leave the gap again: it has made room for one
@@ -107,7 +112,7 @@ public sealed class ProductController : Behaviour
         if (game is null) return;
         if (MatchesOrder())
         {
-            game.IncreaseScore(1);
+            game.IncreaseScore(OrderedScore);
             Spawner?.MoveToSlid_Product(Object);
             if (game.IsNextLevel) game.IncreaseBaggage();
             Scanned?.Invoke(this, true);
@@ -115,13 +120,13 @@ public sealed class ProductController : Behaviour
         }
         if (isApple)
         {
-            game.IncreaseScore(12);
+            game.IncreaseScore(AppleScore);
             game.AddLife();
         }
         else
         {
             game.LostLife();
-            if (isTrash) game.IncreaseScore(-5);
+            if (isTrash) game.IncreaseScore(-TrashPenalty);
         }
         Scanned?.Invoke(this, isApple);
         destoryObject();
@@ -144,14 +149,14 @@ public sealed class ProductController : Behaviour
         if (MatchesOrder())
         {
             isScanned = true;
-            game.IncreaseScore(1);
+            game.IncreaseScore(OrderedScore);
             Spawner?.MoveToSlid_Product(Object);
             if (game.IsNextLevel) game.IncreaseBaggage();
             return;
         }
         if (isApple)
         {
-            game.IncreaseScore(12);
+            game.IncreaseScore(AppleScore);
             game.AddLife();
             destoryObject();
         }

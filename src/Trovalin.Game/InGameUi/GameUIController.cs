@@ -43,6 +43,9 @@ public sealed partial class GameUIController : Behaviour
     public RoutineHandle? routine_getleaderboard;
     /// <summary>The HUD's pause button; the scene binds it to <see cref="Click_Pause"/>.</summary>
     public Button? BTN_Pause;
+    /// <summary>The badge that names the daily checkout and its day; hidden in an ordinary game.</summary>
+    public SceneObject? Panel_Daily;
+    public UiText? TXT_Daily;
 
     protected override void Awake()
     {
@@ -65,6 +68,12 @@ public sealed partial class GameUIController : Behaviour
     protected override void OnDestroy()
     {
         if (_Instance == this) _Instance = null;
+    }
+
+    public void Show_Daily(int day)
+    {
+        Panel_Daily?.SetActive(true);
+        if (TXT_Daily is not null) TXT_Daily.Text = "Daily checkout · " + DailyCheckout.Label(day);
     }
 
     public void Show_Score(int score)

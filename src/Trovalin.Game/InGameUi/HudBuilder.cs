@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovalin.Game.Content;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
@@ -16,6 +17,7 @@ public static class HudBuilder
         var hud = canvas.AddComponent<GameUIController>();
         SwipeTrail.Build(canvas);
         BuildScore(canvas, hud);
+        BuildDaily(canvas, hud);
         BuildLives(canvas, hud);
         BuildMonitor(canvas, hud, monitorView);
         HudBoosters.Build(canvas, hud);
@@ -33,9 +35,26 @@ public static class HudBuilder
         UiClips.Pulse(hud.IMG_Coin.Object, "Increase");
         hud.TXT_Score = UiKit.Text(pill, "TXT_Score", "0", 42, Theme.Paper,
             w => w.At(new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(146, 56)), TextAlign.Left);
-        hud.TXT_Name = UiKit.Text(canvas, "TXT_Name", "", Theme.SmallSize + 2, Theme.Paper,
-            w => w.At(Vector2.Zero, new Vector2(30, 88), new Vector2(320, 30)), TextAlign.Left);
-        hud.TXT_Name.Shadow = true;
+        // The name sits on a plate of its own: bare light text is lost over the light store.
+        var plate = UiKit.Panel(canvas, "NamePlate", w => w.At(Vector2.Zero, new Vector2(20, 88), new Vector2(230, 38)), Glass, 19);
+        UiKit.Image(plate, "Icon", Icons.User, w => w.At(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(26, 26)));
+        hud.TXT_Name = UiKit.Text(plate, "TXT_Name", "", Theme.SmallSize, Theme.Paper,
+            w => w.At(new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(178, 30)), TextAlign.Left);
+        hud.TXT_Name.Bold = true;
+    }
+
+    static void BuildDaily(SceneObject canvas, GameUIController hud)
+    {
+        var badge = UiKit.Panel(canvas, "Panel_Daily", w => w.At(Vector2.Zero, new Vector2(20, 124), new Vector2(404, 46)), Glass, 23);
+        var image = badge.GetComponent<UiImage>()!;
+        image.OutlineColor = Theme.Yellow;
+        image.OutlineThickness = 2;
+        UiKit.Image(badge, "Icon", Icons.Calendar, w => w.At(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36, 36)));
+        hud.TXT_Daily = UiKit.Text(badge, "TXT_Daily", "", Theme.SmallSize, Theme.Yellow,
+            w => w.At(new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(344, 36)), TextAlign.Left);
+        hud.TXT_Daily.Bold = true;
+        hud.Panel_Daily = badge;
+        badge.SetActive(false);
     }
 
     static void BuildLives(SceneObject canvas, GameUIController hud)

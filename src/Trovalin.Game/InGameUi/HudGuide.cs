@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovalin.Game.Gameplay;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
@@ -15,10 +16,10 @@ public static class HudGuide
             "The monitor shows what the customer ordered.\nSwipe across those products on the belt to scan them.",
             SwipePicture),
         new("Mind the belt",
-            "Trash and products nobody ordered cost a life.\nA golden apple gives 12 points and a life.\nLetting an ordered product pass costs a life too.",
+            $"Products nobody ordered cost a life; trash costs a life\nand {ProductController.TrashPenalty} points. A golden apple gives {ProductController.AppleScore} points and a life.\nLetting an ordered product pass costs a life too.",
             WarningPicture),
         new("Then bag it",
-            "After 60 seconds the bagging starts: touch the\nscanned products at the bag before 15 pile up.",
+            $"After 60 seconds the bagging starts: touch the\nscanned products at the bag before {GameManager.BagLimit} pile up.",
             BagPicture),
     };
 
@@ -78,7 +79,7 @@ public static class HudGuide
         p.Circle(120, 70, 34, Color.FromHex("#D9D4C7")).Circle(110, 62, 10, Color.FromHex("#B9B2A1"));
         p.Line(84, 34, 156, 106, 10, Theme.Red).Line(156, 34, 84, 106, 10, Theme.Red);
         p.Circle(300, 72, 36, Theme.Yellow).Circle(300, 72, 28, Color.FromHex("#FFE07A")).Rect(296, 24, 8, 18, Color.FromHex("#6B3E26"));
-        p.Text("+12", 300, 20, 28, Theme.GreenDark);
+        p.Text($"+{ProductController.AppleScore}", 300, 20, 28, Theme.GreenDark);
         p.Circle(460, 60, 20, Theme.Red).Circle(488, 60, 20, Theme.Red).Triangle(new(442, 66), new(506, 66), new(474, 100), Theme.Red);
         return p;
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Trovalin.Game.App;
+using Trovalin.Game.Gameplay;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Menus;
@@ -21,6 +22,10 @@ public sealed class Menu_Controller : Behaviour
     public SceneObject Panel_Score = null!;
     public SceneObject Panel_Setting = null!;
     public SceneObject Panel_Credit = null!;
+    /// <summary>The daily checkout's panel: today's board, the player's place, yesterday's winner.</summary>
+    public SceneObject Panel_Daily = null!;
+    /// <summary>The player's own record: a chart of the last games.</summary>
+    public SceneObject Panel_Record = null!;
     public SceneObject Panel_Parent_Message = null!;
     public SceneObject Panel_Board_Message = null!;
     public UiText TXT_Message = null!;
@@ -88,6 +93,18 @@ public sealed class Menu_Controller : Behaviour
         Panel_Credit.SetActive(true);
     }
 
+    public void Show_Daily()
+    {
+        Hide_AllPanel();
+        Panel_Daily.SetActive(true);
+    }
+
+    public void Show_Record()
+    {
+        Hide_AllPanel();
+        Panel_Record.SetActive(true);
+    }
+
     public void Hide_AllPanel()
     {
         Panel_Main.SetActive(false);
@@ -95,6 +112,8 @@ public sealed class Menu_Controller : Behaviour
         Panel_Score.SetActive(false);
         Panel_Setting.SetActive(false);
         Panel_Credit.SetActive(false);
+        Panel_Daily.SetActive(false);
+        Panel_Record.SetActive(false);
     }
 
     public void Show_Message(string message)
@@ -128,6 +147,20 @@ public sealed class Menu_Controller : Behaviour
     }
 
     public void Click_StartGame()
+    {
+        Global.IS_DAILY = false;
+        StartPlay();
+    }
+
+    /// <summary>Starts today's daily checkout with the cashier last chosen.</summary>
+    public void Click_StartDaily()
+    {
+        Global.IS_DAILY = true;
+        Global.DAILY_DAY = DailyCheckout.Today();
+        StartPlay();
+    }
+
+    void StartPlay()
     {
         AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
         Panel_Main.SetActive(false);

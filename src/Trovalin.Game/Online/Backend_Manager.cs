@@ -45,6 +45,13 @@ public sealed class Backend_Manager : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Ends the player's session on the backend; the client drops its token and message stream at once.</summary>
+    public void SignOut()
+    {
+        if (Client is null) return;
+        Client.SignOut(reply => Log.Info(reply.HasErrors ? "Sign-out not confirmed: " + reply.ErrorsJson : "Player Signed Out..."));
+    }
+
     public void SetBestScore(int bestScore, int lastScore)
     {
         if (Global.IS_GUEST)
@@ -106,6 +113,46 @@ public sealed class Backend_Manager : Behaviour
         if (Global.IS_GUEST) return;
         SendEvent("SUBMIT_SCORE", [("SCORE", score)],
             reply => Outcome(reply, "Error Posting Score...", "Score Posted Successfully..."));
+    }
+
+    /// <summary>Posts a daily checkout's score to its day's board; the backend keeps the best of the day.</summary>
+    public void Submit_DailyScore(int score, int day, Action? posted = null)
+    {
+        if (Global.IS_GUEST) return;
+        SendEvent("SUBMIT_DAILY_SCORE", [("SCORE", score), ("DAY", day)], reply =>
+        {
+            Log.Info(reply.HasErrors ? "Error Posting Daily Score..." : "Daily Score Posted...");
+            if (!reply.HasErrors) posted?.Invoke();
+        });
+    }
+
+    /// <summary>Adds a finished game to the player's record; a guest keeps none.</summary>
+    public void RecordGame(int score, bool daily)
+    {
+        if (Global.IS_GUEST) return;
+        SendEvent("RecordGame", [("SCORE", score), ("DAILY", daily ? 1 : 0)],
+            reply => Log.Info(reply.HasErrors ? "Error Recording Game..." : "Game Recorded..."));
+    }
+
+    /// <summary>Asks for the player's newest games; the reply goes to the caller, a guest gets an empty list at once.</summary>
+    public void GetRecentGames(Action<IReadOnlyList<RecentGame>?> replied)
+    {
+        if (Global.IS_GUEST)
+        {
+            Engine.MainThread.Post(() => replied([]));
+            return;
+        }
+        SendEvent("GetRecentGames", [], reply =>
+        {
+            if (reply.HasErrors)
+            {
+                Log.Info("Error loading Player Data...");
+                replied(null);
+                return;
+            }
+            Log.Info("Player Loaded from Backend...");
+            replied(RecentGame.ListFrom(Result(reply)));
+        });
     }
 
     public void Get_Leaderboard()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovalin.Game.App;
 using Trovalin.Game.Content;
 using Trovalin.Game.Gameplay;
 using Trovalin.Game.InGameUi;
@@ -57,12 +58,12 @@ public static class GamePlayScene
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 50;
+        camera.FieldOfView = GameManager.ScanFieldOfView;
         camera.CullingMask = ~(1 << GamePlaySceneMonitor.MonitorLayer);
         camera.NearClip = 0.05f;
         camera.FarClip = 120f;
         camera.Background = Color.FromHex("#DDE6EE");
-        cam.Place(new Vector3(-38.5f, 3f, 0f), new Vector3(50, 90, 0));
+        cam.Place(GameManager.TillCameraPosition, GameManager.ScanCameraAngles);
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();
@@ -92,6 +93,7 @@ public static class GamePlayScene
         spawner.Prefabs_Rarely = GamePlaySceneProducts.Rare();
         spawner.Trans_Pawn_Generate = tills.Select(t => t.SpawnPoint).ToList();
         spawner.Trans_Pawn_Swipe = tills.Select(t => t.SlidePoint).ToList();
+        if (Global.IS_DAILY) spawner.Draws = Draws.Seeded(DailyCheckout.Seed(Global.DAILY_DAY));
     }
 
     // The capsule along a swipe; its axis is the object's local Y, and the swipe's length scales it.

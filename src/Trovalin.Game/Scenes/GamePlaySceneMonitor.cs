@@ -23,9 +23,9 @@ public static class GamePlaySceneMonitor
         var monitor = stage.AddComponent<GameMonitor>();
 
         var plinth = Materials.Glossy(Color.FromHex("#2E4170"), 0.6f);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < PawnProductController.OrderSlots; i++)
         {
-            var x = (i - 1) * SlotSpacing;
+            var x = (i - (PawnProductController.OrderSlots - 1) / 2f) * SlotSpacing;
             var slot = new SceneObject($"MonitorSlot{i}", stage) { Layer = MonitorLayer };
             slot.Transform.LocalPosition = new Vector3(x, 0.02f, 0);
             slot.AddComponent<MonitorSway>().Phase = i * 0.21f;

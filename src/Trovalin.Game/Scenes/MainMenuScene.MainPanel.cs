@@ -18,16 +18,18 @@ public static partial class MainMenuScene
         var side = UiKit.Panel(panel, "Sidebar", w => w.At(Vector2.Zero, new(48, 36), new(460, 720 - BannerClearance - 36)), Theme.Navy.WithAlpha(0.9f), 30);
         var name = Bold(UiKit.Text(side, "Name", "TROVALIN", 82, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 18), new(440, 96))));
         name.Shadow = true;
-        UiKit.Text(side, "Tagline", "Scan it. Bag it. Beat the clock.", 24, Theme.Paper, w => w.At(new(0.5f, 0), new(0, 112), new(440, 34)));
+        UiKit.Text(side, "Tagline", GameTexts.Tagline, 24, Theme.Paper, w => w.At(new(0.5f, 0), new(0, 112), new(440, 34)));
         UiKit.Panel(side, "Rule", w => w.At(new(0.5f, 0), new(0, 158), new(120, 6)), Theme.Green, 3);
 
-        menu.BTN_Start = Bold(UiKit.Button(side, "BTN_Start", "PLAY", w => w.At(new(0.5f, 0), new(0, 186), new(388, 104)),
+        menu.BTN_Start = Bold(UiKit.Button(side, "BTN_Start", "PLAY", w => w.At(new(0.5f, 0), new(0, 186), new(388, 96)),
             ButtonStyle.Primary, 50));
         UiKit.WithIcon(menu.BTN_Start, Icons.Play, 64, 36);
         KeyShortcut.Bind(menu.BTN_Start, Key.Enter);
-        menu.BTN_Score = UiKit.WithIcon(MenuButton(side, "BTN_Score", "Leaderboard", 310), Icons.Leaderboard);
-        menu.BTN_Setting = UiKit.WithIcon(MenuButton(side, "BTN_Setting", "Settings", 394), Icons.Gear);
-        menu.BTN_Credit = UiKit.WithIcon(MenuButton(side, "BTN_Credit", "Credits", 478), Icons.Info);
+        menu.BTN_Daily = BuildDailyButton(side);
+        menu.BTN_Score = UiKit.WithIcon(MenuButton(side, "BTN_Score", "Leaderboard", 374), Icons.Leaderboard);
+        menu.BTN_Record = UiKit.WithIcon(MenuButton(side, "BTN_Record", "My games", 442), Icons.Chart);
+        menu.BTN_Setting = UiKit.WithIcon(HalfButton(side, "BTN_Setting", "Settings", -98), Icons.Gear, 36, 14);
+        menu.BTN_Credit = UiKit.WithIcon(HalfButton(side, "BTN_Credit", "Credits", 98), Icons.Info, 36, 14);
         UiClips.EntranceOnEnable(side, 0.4f);
 
         var badge = UiKit.Panel(panel, "Player", w => w.At(new(1, 0), new(-40, 40), new(420, 80)), Theme.Navy.WithAlpha(0.85f), 40);
@@ -43,16 +45,33 @@ public static partial class MainMenuScene
         BuildPlayerSummary(panel);
 
         menu.Panel_Logout = BuildLogoutConfirmation(panel, menu);
-        logout.AddListener(() =>
-        {
-            AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
-            menu.Panel_Logout.SetActive(true);
-        });
+        logout.AddListener(menu.Show_Logout);
         return panel;
     }
 
     static Button MenuButton(SceneObject column, string name, string label, float y) =>
-        UiKit.Button(column, name, label, w => w.At(new(0.5f, 0), new(0, y), new(388, 72)), ButtonStyle.Secondary, 28);
+        UiKit.Button(column, name, label, w => w.At(new(0.5f, 0), new(0, y), new(388, 58)), ButtonStyle.Secondary, 28);
+
+    // Settings and credits share the last row.
+    static Button HalfButton(SceneObject column, string name, string label, float x) =>
+        UiKit.Button(column, name, label, w => w.At(new(0.5f, 0), new(x, 510), new(190, 58)), ButtonStyle.Secondary, 26);
+
+    // Right under Play: the day's checkout, with a line that tells whether today's has been played.
+    static Button BuildDailyButton(SceneObject side)
+    {
+        var button = Bold(UiKit.Button(side, "BTN_Daily", "Daily checkout", w => w.At(new(0.5f, 0), new(0, 292), new(388, 72)),
+            ButtonStyle.Gold, 28));
+        UiKit.WithIcon(button, Icons.Calendar, 48, 18);
+        var label = button.Object.Find("Label")!.GetComponent<Widget>()!;
+        label.Position += new Vector2(0, -12);
+        var status = UiKit.Text(button.Object, "TXT_DailyStatus", "", Theme.SmallSize - 2, Theme.Navy,
+            w => w.At(new(0.5f, 0.5f), new(label.Position.X, 19), new(label.Size.X, 24)));
+        var done = UiKit.Image(button.Object, "IMG_DailyDone", Icons.Check, w => w.At(new(1, 0.5f), new(-14, 0), new(34, 34)));
+        var marker = button.Object.AddComponent<DailyButtonStatus>();
+        marker.TXT_Status = status;
+        marker.IMG_Done = done.Object;
+        return button;
+    }
 
     // The best score and the booster stock, under the player's name; the stock may arrive after the menu opens.
     static void BuildPlayerSummary(SceneObject panel)
@@ -79,9 +98,10 @@ public static partial class MainMenuScene
         UiKit.Backdrop(confirm, "Backdrop");
         var card = UiKit.Card(confirm, "Card", w => w.At(new(0.5f, 0.5f), Vector2.Zero, new(540, 300)));
         Bold(UiKit.Text(card, "Title", "Log out?", Theme.TitleSize, Theme.Ink, w => w.At(new(0.5f, 0), new(0, 34), new(480, 56))));
-        var body = UiKit.Text(card, "Body", "You will go back to the sign-in screen.\nYour scores stay on your account.",
+        var body = UiKit.Text(card, "Body", MenuMain.AccountLogoutNote,
             Theme.SmallSize + 2, Theme.Muted, w => w.At(new(0.5f, 0), new(0, 104), new(480, 70)));
         body.WordWrap = true;
+        menu.TXT_LogoutNote = body;
         menu.BTN_LogOut_No = UiKit.Button(card, "BTN_LogOut_No", "Stay", w => w.At(new(0.5f, 1), new(-122, -34), new(220, 70)),
             ButtonStyle.Secondary);
         menu.BTN_LogOut_Yes = UiKit.Button(card, "BTN_LogOut_Yes", "Log out", w => w.At(new(0.5f, 1), new(122, -34), new(220, 70)),

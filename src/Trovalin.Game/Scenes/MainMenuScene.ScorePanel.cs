@@ -63,17 +63,17 @@ public static partial class MainMenuScene
     }
 
     // One leaderboard row: a background the panel colours, then rank, name and score, in that order.
-    static Template ScoreRowTemplate() => new("Prefab_Item", parent =>
+    static Template ScoreRowTemplate(float height = RowHeight, float fontSize = Theme.BodySize) => new("Prefab_Item", parent =>
     {
         var row = new SceneObject("Prefab_Item", parent);
-        row.AddComponent<Widget>().Size = new Vector2(0, RowHeight);
+        row.AddComponent<Widget>().Size = new Vector2(0, height);
         var background = row.AddComponent<UiImage>();
         background.Color = MenuHighScore.OwnRowColor.WithAlpha(0f);
         background.CornerRadius = 12;
         background.OutlineColor = RowLine;
         background.OutlineThickness = 2;
         background.RaycastTarget = true; // rows take the drag that scrolls the list
-        RowTexts(row, "", "", "", Theme.BodySize, Theme.Paper, Theme.Yellow);
+        RowTexts(row, "", "", "", fontSize, Theme.Paper, Theme.Yellow);
         return row;
     });
 

@@ -30,6 +30,8 @@ public static partial class MainMenuScene
         controller.Panel_Score = BuildScorePanel(canvas, controller);
         controller.Panel_Setting = BuildSettingPanel(canvas, controller);
         controller.Panel_Credit = BuildCreditPanel(canvas, controller);
+        controller.Panel_Daily = BuildDailyPanel(canvas, controller);
+        controller.Panel_Record = BuildRecordPanel(canvas, controller);
         BuildMessageBoard(canvas, controller);
     }
 

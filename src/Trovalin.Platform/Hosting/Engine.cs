@@ -34,8 +34,6 @@ public sealed class Engine
 
     /// <summary>The engine running now (the last one created or stepped).</summary>
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine has been created.");
-    /// <summary>Whether an engine exists.</summary>
-    public static bool HasCurrent => _current is not null;
 
     public EngineOptions Options { get; }
     public Clock Clock { get; }
@@ -46,6 +44,10 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
     public AnimationSystem Animation { get; }
+    /// <summary>The enabled cameras of this engine and its main camera.</summary>
+    public CameraRegistry Cameras { get; } = new();
+    /// <summary>The game's random generator; tests and the built-in player seed it.</summary>
+    public GameRandom Random { get; } = new();
     public IPreferenceStore Preferences { get; set; }
     /// <summary>Ambient light, fog and sky of what is drawn now.</summary>
     public RenderSettings RenderSettings { get; set; } = new();
@@ -64,9 +66,6 @@ public sealed class Engine
     public Func<FrameInput, FrameInput>? InputFilter { get; set; }
     /// <summary>Raised on the main loop when a component throws; the component is detached.</summary>
     public event Action<Component?, Exception>? BehaviourFaulted;
-
-    /// <summary>Every live component (awoken and attached), for renderers and tools.</summary>
-    internal IEnumerable<Component> LiveComponents => _updating.Items;
 
     /// <summary>
     /// One frame, in this order: input → main-thread queue → physics steps (physics hooks, world step,
@@ -132,7 +131,7 @@ public sealed class Engine
     public void Vibrate()
     {
         VibrationCount++;
-        Camera.Main?.Shake(0.25f, 0.12f);
+        Cameras.Main?.Shake(0.25f, 0.12f);
     }
 
     /// <summary>While the result is alive, new components wait to be woken until construction ends.</summary>

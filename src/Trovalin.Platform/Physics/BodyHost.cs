@@ -25,8 +25,6 @@ internal sealed class BodyHost
     /// <summary>The transform the body follows (or moves).</summary>
     public Transform Anchor { get; }
     public List<Collider> Colliders { get; } = new();
-    /// <summary>The anchor moved since the last step: the body is put where it is.</summary>
-    public bool PoseDirty { get; set; }
     /// <summary>The pose last taken from or given to the anchor, to skip writes that change nothing.</summary>
     public Vector3 LastPosition { get; set; }
     public Quaternion LastRotation { get; set; }

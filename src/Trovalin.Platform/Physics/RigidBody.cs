@@ -102,9 +102,6 @@ public sealed class RigidBody : Component
         PendingForce += force;
     }
 
-    /// <summary>Wakes a sleeping body.</summary>
-    public void WakeUp() => Host?.Body.SetActivationState(true);
-
     internal BodyHost? Host { get; set; }
     internal Vector3 PendingForce { get; set; }
     internal bool Dirty { get; set; }

@@ -25,8 +25,6 @@ public sealed class Scheduler
 
     internal Scheduler(Engine engine) => _engine = engine;
 
-    /// <summary>Number of live routines (for tests and diagnostics).</summary>
-    public int RoutineCount => _routines.Count(r => !r.Handle.IsFinished);
     /// <summary>Number of pending delayed calls.</summary>
     public int DelayedCount => _delayed.Count;
 
@@ -57,11 +55,6 @@ public sealed class Scheduler
     {
         foreach (var r in _routines) if (r.Handle.Owner.Object == obj) r.Handle.IsFinished = true;
         _delayed.RemoveAll(d => d.Owner.Object == obj);
-    }
-
-    internal void StopRoutinesOf(SceneObject obj)
-    {
-        foreach (var r in _routines) if (r.Handle.Owner.Object == obj) r.Handle.IsFinished = true;
     }
 
     /// <summary>Runs every delayed call that has fallen due and resumes every routine whose wait is over.</summary>

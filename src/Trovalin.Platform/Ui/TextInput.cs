@@ -41,8 +41,6 @@ public sealed class TextInput : Control
     public void AddChangedListener(Action<string> l) => _changed.Add(l);
     public void AddSubmitListener(Action<string> l) => _submitted.Add(l);
 
-    public void Focus() => Engine.Ui.SetFocus(this);
-
     internal override void Click() { }
     internal override void PointerDownOn() => Engine.Ui.SetFocus(this);
 

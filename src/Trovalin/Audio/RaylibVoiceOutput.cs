@@ -25,6 +25,7 @@ public sealed unsafe class RaylibVoiceOutput : IVoiceOutput
 
     public RaylibVoiceOutput()
     {
+        AlsaErrors.Silence();
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
     }

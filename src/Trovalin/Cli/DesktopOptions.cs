@@ -7,11 +7,15 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
     /// <summary>Developer option: short games (see <c>GameOptions.ShortGame</c>).</summary>
     public bool ShortGame { get; init; }
+    /// <summary>Developer option: today's daily checkout (see <c>GameOptions.Daily</c>).</summary>
+    public bool Daily { get; init; }
     /// <summary>Where to save the window's picture after <see cref="Frames"/> frames; then the program exits.</summary>
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 120;
     /// <summary>Frames to time without a frame cap; the figures go to standard output.</summary>
     public int BenchFrames { get; init; }
+    /// <summary>Time the start until the login screen is drawn; the figures go to standard output.</summary>
+    public bool BenchStartup { get; init; }
     /// <summary>A backend chosen by the user; null starts the embedded one.</summary>
     public string? BackendUrl { get; init; }
     public int Width { get; init; } = 1280;

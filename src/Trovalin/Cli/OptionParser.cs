@@ -11,9 +11,11 @@ public static class OptionParser
         var scene = new Option<string?>("--scene") { Description = "Open this content scene directly (for example Sandbox).", HelpName = "NAME" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the game scenes." };
         var shortGame = new Option<bool>("--short-game") { Description = "Developer option: every game has a 10-second scan phase and a single life, to reach the level and game-over panels quickly." };
+        var daily = new Option<bool>("--daily") { Description = "Developer option: the game scenes play today's daily checkout (with --scene GamePlay, and --autoplay)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Run the window for --frames frames, save what it shows as a PNG and exit.", HelpName = "PATH" };
         var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot is taken.", DefaultValueFactory = _ => 120, HelpName = "N" };
         var bench = new Option<int>("--bench-frames") { Description = "Time N frames without a frame cap, print the median and 95th percentile, and exit.", HelpName = "N" };
+        var benchStartup = new Option<bool>("--bench-startup") { Description = "Time the start until the login screen is drawn, print the figures, and exit." };
         var backend = new Option<string?>("--backend") { Description = "Base URL of the game backend (else $TROVALIN_BACKEND_URL, else an embedded one).", HelpName = "URL" };
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
@@ -21,7 +23,7 @@ public static class OptionParser
 
         var root = new RootCommand("Trovalin: work the checkout of a busy supermarket.")
         {
-            scene, autoplay, shortGame, screenshot, frames, bench, backend, width, height, noAa,
+            scene, autoplay, shortGame, daily, screenshot, frames, bench, benchStartup, backend, width, height, noAa,
         };
         DesktopOptions? options = null;
         root.SetAction(r =>
@@ -37,9 +39,11 @@ public static class OptionParser
                 Scene = r.GetValue(scene),
                 Autoplay = r.GetValue(autoplay),
                 ShortGame = r.GetValue(shortGame),
+                Daily = r.GetValue(daily),
                 ScreenshotPath = r.GetValue(screenshot),
                 Frames = r.GetValue(frames),
                 BenchFrames = r.GetValue(bench),
+                BenchStartup = r.GetValue(benchStartup),
                 BackendUrl = r.GetValue(backend),
                 Width = r.GetValue(width),
                 Height = r.GetValue(height),

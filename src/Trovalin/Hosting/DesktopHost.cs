@@ -18,6 +18,7 @@ namespace Trovalin.Hosting;
 public sealed class DesktopHost : IGameHost, IDisposable
 {
     const int BenchWarmupFrames = 60;
+    const int WindowFailureExitCode = 3;
 
     readonly DesktopOptions _options;
     readonly DevLog _log;
@@ -59,8 +60,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
     /// <summary>Opens the window, starts the game and runs until the window closes; the process exit code.</summary>
     public int Run(Action<Engine, GameOptions> startGame)
     {
-        if (!OpenWindow()) return 3;
-        var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, GuestWhenDirect = true, BackendUrl = _backend.WaitForUrl() };
+        if (!OpenWindow()) return WindowFailureExitCode;
+        var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, Daily = _options.Daily, GuestWhenDirect = true, BackendUrl = _backend.WaitForUrl() };
         try
         {
             startGame(Engine, game);
@@ -83,17 +84,28 @@ public sealed class DesktopHost : IGameHost, IDisposable
 
     bool OpenWindow()
     {
-        // raylib's own warnings repeat what the game logs in its own words (no audio device, a refused file).
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         RaylibFileGuard.Install();
         var flags = ConfigFlags.ResizableWindow;
         bool timed = _options.BenchFrames > 0 || _options.ScreenshotPath is not null;
+        // Held until the window is up, so the X server never sees its last client leave while the window connects.
+        using var display = DisplayProbe.Open();
+        if (display.Problem is { } problem)
+        {
+            Log.Info(WindowFailure(problem));
+            return false;
+        }
         // A software rasteriser pays for every sample: there the edges are smoothed by a filter instead. It has
         // no display to wait for either, so the frame pacer alone keeps the rate and frames measure only work.
-        bool software = DisplayProbe.LikelySoftwareGl();
+        bool software = display.LikelySoftwareGl;
         if (!timed && !software) flags |= ConfigFlags.VSyncHint;
         if (_options.Antialias && !software) flags |= ConfigFlags.Msaa4xHint;
-        if (!Open(flags)) return false;
+        Raylib.SetConfigFlags(flags);
+        WindowOpenGuard.InitWindow(_options.Width, _options.Height, "Trovalin", LeaveOnWindowFailure);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Info(WindowFailure("raylib reports no window"));
+            return false;
+        }
         int samples = GlNative.FramebufferSamples();
         var gl = GlNative.Describe();
         _windowOpen = true;
@@ -102,7 +114,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(0);
         _pacer = new FramePacer(timed ? 0 : refresh > 0 ? refresh : 60);
-        _renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), smoothEdges: _options.Antialias && samples < 2)
+        _renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), smoothEdges: _options.Antialias && samples < 2,
+            pictureCache: PictureCache.DefaultFolder())
         {
             // Screenshot and benchmark runs are not real time: they keep the full picture.
             Adaptive = software && !timed,
@@ -122,19 +135,24 @@ public sealed class DesktopHost : IGameHost, IDisposable
         + (_renderer.ViewScale < 0.999f ? $", 3D at {_renderer.ViewScale * 100:F0} %" : "")
         + (_renderer.Adaptive ? " (adapting to the machine)" : "");
 
-    bool Open(ConfigFlags flags)
+    static string WindowFailure(string reason) => $"The window could not be opened: {reason}.";
+
+    /// <summary>
+    /// Called from inside raylib's window opening, which would go on into OpenGL with nothing behind it: the
+    /// reason is logged, what was started is stopped and the process ends here with the window-failure code.
+    /// </summary>
+    void LeaveOnWindowFailure(string reason)
     {
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Trovalin");
-        if (Raylib.IsWindowReady()) return true;
-        Log.Info("The window could not be opened: no display answered (is DISPLAY set?).");
-        return false;
+        Log.Info(WindowFailure(reason));
+        Dispose();
+        Environment.Exit(WindowFailureExitCode);
     }
 
     int Loop()
     {
-        _sceneMemory = new SceneMemory(Engine);
+        _sceneMemory = new SceneMemory(Engine, _renderer!.Gpu.PurgeNow);
         var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
+        var startup = _options.BenchStartup ? new StartupTimes(Trovalin.Game.App.SceneController.Login) : null;
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -166,8 +184,17 @@ public sealed class DesktopHost : IGameHost, IDisposable
             Raylib.EndDrawing();
             _pacer.EndFrame();
             _renderer.ReportFrameWork(_pacer.LastWorkMs);
-            _sceneMemory.EndFrame(_renderer.Gpu);
+            _sceneMemory.EndFrame();
             _memory?.Tick(Engine, _renderer);
+            if (startup is not null)
+            {
+                startup.FrameDrawn(Engine.Scenes.LoadedScenes.Any(s => s.Name == startup.Scene));
+                if (startup.Done)
+                {
+                    Log.Info(startup.Report());
+                    return 0;
+                }
+            }
 
             if (bench is { Done: true })
             {

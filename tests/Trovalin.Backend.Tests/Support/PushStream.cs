@@ -62,6 +62,25 @@ public sealed class PushStream : IAsyncDisposable
         }
     }
 
+    // True when the service ends the stream within the limit.
+    public async Task<bool> EndsWithinAsync(TimeSpan limit)
+    {
+        using var wait = new CancellationTokenSource(limit);
+        try
+        {
+            // The reader completes only once drained: pings still queued are read away.
+            while (await Events.Reader.WaitToReadAsync(wait.Token))
+            {
+                Events.Reader.TryRead(out _);
+            }
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         await _stop.CancelAsync();

@@ -45,6 +45,8 @@ public class MenuShellTests
     [InlineData("BTN_Setting", "Panel_Setting")]
     [InlineData("BTN_Credit", "Panel_Credit")]
     [InlineData("BTN_Score", "Panel_Score")]
+    [InlineData("BTN_Daily", "Panel_Daily")]
+    [InlineData("BTN_Record", "Panel_Record")]
     public async Task Each_main_button_opens_its_panel_alone_and_back_returns_to_main(string button, string panel)
     {
         await using var game = await StartAsync(configure: _ => Global.IS_GUEST = false);
@@ -106,15 +108,18 @@ public class MenuShellTests
         Assert.False(Menu.Panel_Parent_Message.ActiveSelf);
     }
 
-    [Fact]
-    public async Task Log_out_asks_first_no_keeps_the_menu_and_yes_leads_to_login()
+    [Theory]
+    [InlineData(false, MenuMain.AccountLogoutNote)]
+    [InlineData(true, MenuMain.GuestLogoutNote)]
+    public async Task Log_out_asks_first_no_keeps_the_menu_and_yes_leads_to_login(bool guest, string note)
     {
-        await using var game = await StartAsync(configure: _ => Global.UserName = "Ada");
+        await using var game = await StartAsync(configure: _ => (Global.UserName, Global.IS_GUEST) = ("Ada", guest));
         var main = Panel<MenuMain>(Menu.Panel_Main);
         var logout = Menu.Panel_Main.GetComponentsInChildren<Button>().Single(b => b.Name == "BTN_LogOut");
 
         game.Host.Click(logout);
         Assert.True(main.Panel_Logout.ActiveSelf);
+        Assert.Equal(note, main.TXT_LogoutNote!.Text);
         game.StepSeconds(0.4f);
         game.Host.Click(main.BTN_LogOut_No);
         Assert.False(main.Panel_Logout.ActiveSelf);
@@ -125,6 +130,23 @@ public class MenuShellTests
         game.Host.Click(main.BTN_LogOut_Yes);
         Assert.True(game.StepUntil(() => game.IsLoaded(SceneController.Login) && !game.IsLoaded(SceneController.MainMenu), 5));
         Assert.Equal(SceneController.MainMenu, game.Scenes.UnLoadSceneName);
+    }
+
+    [Fact]
+    public async Task Log_out_signs_out_of_the_backend_and_the_client_drops_its_session_and_stream()
+    {
+        await using var game = await StartAsync(backend: true);
+        await game.SignInAccountAsync();
+        Assert.True(await game.WaitUntilAsync(() => game.Client.IsListening));
+        var main = Panel<MenuMain>(Menu.Panel_Main);
+        game.Host.Click(Menu.Panel_Main.GetComponentsInChildren<Button>().Single(b => b.Name == "BTN_LogOut"));
+        game.StepSeconds(0.4f);
+
+        game.Host.Click(main.BTN_LogOut_Yes);
+
+        Assert.False(game.Client.IsSignedIn);
+        Assert.False(game.Client.IsListening);
+        Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Player Signed Out...")));
     }
 
     [Fact]

@@ -21,11 +21,11 @@ static class MenuTestHost
     public static T Panel<T>(SceneObject panel) where T : class =>
         panel.GetComponent<T>() ?? throw new InvalidOperationException($"{panel} has no {typeof(T).Name}.");
 
-    /// <summary>The names of the five panels that are active now.</summary>
+    /// <summary>The names of the menu's panels that are active now.</summary>
     public static string[] ActivePanels()
     {
         var m = Menu;
-        return new[] { m.Panel_Main, m.Panel_Character, m.Panel_Score, m.Panel_Setting, m.Panel_Credit }
+        return new[] { m.Panel_Main, m.Panel_Character, m.Panel_Score, m.Panel_Setting, m.Panel_Credit, m.Panel_Daily, m.Panel_Record }
             .Where(p => p.ActiveSelf).Select(p => p.Name).ToArray();
     }
 

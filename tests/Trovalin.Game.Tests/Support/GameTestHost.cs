@@ -59,19 +59,19 @@ public sealed class GameTestHost : IAsyncDisposable
     /// <param name="waitForScene">Step until <paramref name="scene"/> is loaded and the overlay gone before returning.</param>
     public static async Task<GameTestHost> StartAsync(string? scene = null, bool backend = false, string backendUrl = "",
         IPreferenceStore? preferences = null, Action<Engine>? configure = null, bool waitForScene = true, int seed = 1,
-        bool guestWhenDirect = false)
+        bool guestWhenDirect = false, IReadOnlyDictionary<string, string?>? backendSettings = null)
     {
         var folder = Directory.CreateTempSubdirectory("trovalin-game-").FullName;
         var log = new LogCapture();
         EmbeddedBackend? service = null;
         if (backend)
         {
-            service = await StartBackendAsync(folder);
+            service = await StartBackendAsync(folder, backendSettings);
             backendUrl = service.BaseUrl;
         }
         Global.Reset();
-        GameRandom.Seed(seed);
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true, Preferences = preferences ?? new MemoryPreferenceStore() });
+        host.Engine.Random.Seed(seed);
         configure?.Invoke(host.Engine);
         GameSetup.Start(host.Engine, new GameOptions
         {
@@ -87,12 +87,13 @@ public sealed class GameTestHost : IAsyncDisposable
     }
 
     /// <summary>The real service on a loopback port, with its SQLite file and mail folder under <paramref name="folder"/>.</summary>
-    public static Task<EmbeddedBackend> StartBackendAsync(string folder) =>
+    public static Task<EmbeddedBackend> StartBackendAsync(string folder, IReadOnlyDictionary<string, string?>? settings = null) =>
         EmbeddedBackend.StartAsync(new EmbeddedBackendOptions
         {
             DatabasePath = Path.Combine(folder, "backend.db"),
             MailPickupFolder = Path.Combine(folder, "mail"),
-            Settings = new Dictionary<string, string?> { ["Passwords:Iterations"] = "1000" },
+            PasswordIterationsForTests = 1000,
+            Settings = settings ?? new Dictionary<string, string?>(),
         });
 
     public void Step() => Host.Step();
@@ -153,7 +154,11 @@ public sealed class GameTestHost : IAsyncDisposable
     }
 
     /// <summary>Another player, outside the game: a new account that has posted <paramref name="score"/>.</summary>
-    public async Task<string> AddPlayerWithScoreAsync(string userName, int score)
+    public Task<string> AddPlayerWithScoreAsync(string userName, int score) =>
+        AddPlayerWithEventsAsync(userName, ("SUBMIT_SCORE", [("SCORE", score)]));
+
+    /// <summary>Another player, outside the game: a new account that has sent these events.</summary>
+    public async Task<string> AddPlayerWithEventsAsync(string userName, params (string EventKey, (string Name, int Value)[] Attributes)[] events)
     {
         var service = Backend ?? throw new InvalidOperationException("No embedded backend.");
         await using var other = new BackendClient(new BackendClientOptions
@@ -165,8 +170,11 @@ public sealed class GameTestHost : IAsyncDisposable
         Assert.False(registered.HasErrors, registered.ErrorsJson);
         var signedIn = await Ask<AuthenticationReply>(done => other.Authentication(userName, "pass word 9", done));
         Assert.False(signedIn.HasErrors, signedIn.ErrorsJson);
-        var posted = await Ask<LogEventReply>(done => other.LogEvent("SUBMIT_SCORE", [("SCORE", score)], done));
-        Assert.False(posted.HasErrors, posted.ErrorsJson);
+        foreach (var (eventKey, attributes) in events)
+        {
+            var posted = await Ask<LogEventReply>(done => other.LogEvent(eventKey, attributes, done));
+            Assert.False(posted.HasErrors, posted.ErrorsJson);
+        }
         return signedIn.UserId!;
     }
 

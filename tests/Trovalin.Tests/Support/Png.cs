@@ -51,4 +51,28 @@ public sealed class Png
             for (int cy = 0; cy < rows; cy++) sum[cx, cy] /= Math.Max(1, count[cx, cy]);
         return sum;
     }
+
+    /// <summary>The part of the picture inside a rectangle of pixels (clipped to the picture).</summary>
+    public Png Crop(Trovalin.Platform.UiRect r)
+    {
+        int x0 = Math.Clamp((int)r.X, 0, Width), y0 = Math.Clamp((int)r.Y, 0, Height);
+        int x1 = Math.Clamp((int)(r.X + r.W), x0, Width), y1 = Math.Clamp((int)(r.Y + r.H), y0, Height);
+        var rgba = new byte[(x1 - x0) * (y1 - y0) * 4];
+        for (int y = y0; y < y1; y++)
+            Array.Copy(Rgba, (y * Width + x0) * 4, rgba, (y - y0) * (x1 - x0) * 4, (x1 - x0) * 4);
+        return new Png(x1 - x0, y1 - y0, rgba);
+    }
+
+    /// <summary>How many pixels are within <paramref name="tolerance"/> of a colour in every channel.</summary>
+    public int Count((int R, int G, int B) colour, int tolerance)
+    {
+        int n = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                var (r, g, b) = this[x, y];
+                if (Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance) n++;
+            }
+        return n;
+    }
 }

@@ -16,6 +16,12 @@ public sealed class ProgramRun : IDisposable
 
     public string StateFolder => Path.Combine(Home, "state", "trovalin");
 
+    /// <summary>Variables set for the program (a null value removes one the test process has).</summary>
+    public Dictionary<string, string?> Environment { get; } = new();
+
+    /// <summary>A command the program is started through, such as <c>taskset -c 3</c>.</summary>
+    public IReadOnlyList<string> Launcher { get; init; } = [];
+
     public static string ProgramPath
     {
         get
@@ -39,12 +45,17 @@ public sealed class ProgramRun : IDisposable
 
     public Result Run(TimeSpan timeout, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(Launcher.Count > 0 ? Launcher[0] : "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (Launcher.Count > 0)
+        {
+            foreach (var a in Launcher.Skip(1)) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(ProgramPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Home, "config");
@@ -53,6 +64,11 @@ public sealed class ProgramRun : IDisposable
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(Home, "cache");
         start.Environment["HOME"] = Home;
         start.Environment.Remove("TROVALIN_BACKEND_URL");
+        foreach (var (name, value) in Environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
 
         using var p = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
         var stdout = new StringBuilder();

@@ -57,11 +57,17 @@ static class UiIconArt
         if (!on) p.Stick(new(14, 14), new(114, 114), 10, Tomato);
     }
 
-    public static void Vibration(Picture p)
+    public static void Vibration(Picture p, bool on)
     {
         p.Block(40, 12, 48, 104, Theme.NavyLight, 10, IconPainter.Ink);
         p.Rect(46, 22, 36, 76, Color.FromHex("#8FD8FF"), 4);
         p.Circle(64, 106, 4, Paper);
+        // Off: the phone lies still, struck through as the music note is.
+        if (!on)
+        {
+            p.Stick(new(14, 14), new(114, 114), 10, Tomato);
+            return;
+        }
         foreach (float side in new[] { -1f, 1f })
         {
             float x = 64 + side * 40;
@@ -132,5 +138,29 @@ static class UiIconArt
         p.Block(12, 28, 104, 72, Paper, 8);
         p.Stick(new(20, 36), new(64, 70), 6, Theme.Muted, Theme.Muted);
         p.Stick(new(64, 70), new(108, 36), 6, Theme.Muted, Theme.Muted);
+    }
+
+    // A desk calendar with a red binding and the day ringed: the daily checkout.
+    public static void Calendar(Picture p)
+    {
+        p.Block(14, 22, 100, 94, Paper, 12, IconPainter.Ink);
+        p.Block(14, 22, 100, 30, Tomato, 12, IconPainter.Ink);
+        p.Rect(20, 40, 88, 12, Tomato);
+        p.Block(34, 10, 12, 26, Theme.Muted, 5, IconPainter.Ink).Block(82, 10, 12, 26, Theme.Muted, 5, IconPainter.Ink);
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 4; col++)
+                if (!(row == 1 && col == 2)) p.Rect(26 + col * 21, 64 + row * 22, 13, 13, Color.FromHex("#C9D2DC"), 3);
+        p.Disc(74, 92, 14, Color.FromHex("#FFC83D"), IconPainter.Ink);
+    }
+
+    // Three bars and a rising line: the player's own record.
+    public static void Chart(Picture p)
+    {
+        p.Block(16, 70, 22, 44, Color.FromHex("#8FD8FF"), 5, IconPainter.Ink);
+        p.Block(53, 52, 22, 62, Color.FromHex("#8FD8FF"), 5, IconPainter.Ink);
+        p.Block(90, 36, 22, 78, Color.FromHex("#8FD8FF"), 5, IconPainter.Ink);
+        p.Stick(new(20, 54), new(60, 34), 9, Color.FromHex("#FFC83D"), IconPainter.Ink);
+        p.Stick(new(60, 34), new(104, 16), 9, Color.FromHex("#FFC83D"), IconPainter.Ink);
+        p.Disc(104, 16, 9, Color.FromHex("#FFC83D"), IconPainter.Ink);
     }
 }

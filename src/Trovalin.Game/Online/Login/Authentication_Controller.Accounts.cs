@@ -38,10 +38,10 @@ public sealed partial class Authentication_Controller
             if (reply.HasErrors)
             {
                 Log.Info("Error Registering Player");
-                if (LoginMessages.IsTransportFailure(reply))
+                if (LoginMessages.WithoutVerdict(reply) is { } message)
                 {
-                    // The service never saw the form, so the player keeps what was typed.
-                    Show_Message(LoginMessages.ServerUnreachable);
+                    // The service never judged the form, so the player keeps what was typed.
+                    Show_Message(message);
                 }
                 else
                 {
@@ -137,7 +137,7 @@ public sealed partial class Authentication_Controller
             {
                 case "complete": onComplete(); break;
                 case not null: Show_Message(failMessage); break;
-                case null when LoginMessages.IsTransportFailure(reply): Show_Message(LoginMessages.ServerUnreachable); break;
+                case null when LoginMessages.WithoutVerdict(reply) is { } message: Show_Message(message); break;
             }
         }
         else

@@ -21,12 +21,20 @@ public static class LoginMessages
     public const string PasswordChanged = "Successful\nYour password has been changed";
     public const string ResetFailed = "Failure password request!";
     public const string ServerUnreachable = "The game server is not answering \n please try again in a moment";
+    public const string TooManyAttempts = "Too many attempts \n please try again in a minute";
 
     /// <summary>The message of a failed account or guest authentication.</summary>
     public static string ForAuthentication(BackendReply reply) =>
-        IsTransportFailure(reply) ? ServerUnreachable
-        : reply.Error("DETAILS") == "UNRECOGNISED" ? WrongCredentials
-        : Locked;
+        WithoutVerdict(reply) ?? (reply.Error("DETAILS") == "UNRECOGNISED" ? WrongCredentials : Locked);
+
+    /// <summary>
+    /// The message of a failed reply that is no verdict on what the player typed (the service was not reached,
+    /// or held the request back because too many came), or null when the reply is one.
+    /// </summary>
+    public static string? WithoutVerdict(BackendReply reply) =>
+        reply.Error("request") == "RATE_LIMITED" ? TooManyAttempts
+        : IsTransportFailure(reply) ? ServerUnreachable
+        : null;
 
     // No connection, a timeout, a store that cannot serve or a request the service could not take: none of
     // these is the service's verdict on what the player typed, so none may read as a wrong password, a lock

@@ -65,6 +65,9 @@ public sealed class UiRenderer : IDisposable
             _images.Draw(image, rect, color.ToRaylib(alpha), outline.ToRaylib(alpha), scale);
         }
 
+        var line = o.GetComponent<UiPolyline>();
+        if (line is { Enabled: true } && line.Points.Count > 1) DrawPolyline(line, rect, scale * w.WorldScale.Y, alpha);
+
         var raw = o.GetComponent<RawImage>();
         if (raw is { Enabled: true }) DrawRaw(raw, rect, alpha);
 
@@ -79,6 +82,22 @@ public sealed class UiRenderer : IDisposable
 
         var input = o.GetComponent<TextInput>();
         if (input is { Enabled: true }) DrawInput(input, rect, scale * w.WorldScale.Y, alpha, time);
+    }
+
+    // Segments with round joints, so a bend of any angle stays closed.
+    static void DrawPolyline(UiPolyline line, Rectangle rect, float scale, float alpha)
+    {
+        var color = line.Color.ToRaylib(alpha);
+        float thick = MathF.Max(1, line.Thickness * scale);
+        Vector2 At(Vector2 f) => new(rect.X + f.X * rect.Width, rect.Y + f.Y * rect.Height);
+        var from = At(line.Points[0]);
+        for (int i = 1; i < line.Points.Count; i++)
+        {
+            var to = At(line.Points[i]);
+            Raylib.DrawLineEx(from, to, thick, color);
+            if (i < line.Points.Count - 1) Raylib.DrawCircleV(to, thick / 2, color);
+            from = to;
+        }
     }
 
     void DrawRaw(RawImage raw, Rectangle rect, float alpha)

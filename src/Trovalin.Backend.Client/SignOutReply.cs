@@ -1,0 +1,3 @@
+namespace Trovalin.Backend.Client;
+
+public sealed record SignOutReply : BackendReply;

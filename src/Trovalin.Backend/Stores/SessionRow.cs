@@ -1,0 +1,3 @@
+namespace Trovalin.Backend.Stores;
+
+public sealed record SessionRow(string PlayerId, DateTimeOffset ExpiresAt);
