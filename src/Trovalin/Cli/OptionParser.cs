@@ -15,6 +15,7 @@ public static class OptionParser
         var screenshot = new Option<string?>("--screenshot") { Description = "Run the window for --frames frames, save what it shows as a PNG and exit.", HelpName = "PATH" };
         var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot is taken.", DefaultValueFactory = _ => 120, HelpName = "N" };
         var bench = new Option<int>("--bench-frames") { Description = "Time N frames without a frame cap, print the median and 95th percentile, and exit.", HelpName = "N" };
+        var benchStartup = new Option<bool>("--bench-startup") { Description = "Time the start until the login screen is drawn, print the figures, and exit." };
         var backend = new Option<string?>("--backend") { Description = "Base URL of the game backend (else $TROVALIN_BACKEND_URL, else an embedded one).", HelpName = "URL" };
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
@@ -22,7 +23,7 @@ public static class OptionParser
 
         var root = new RootCommand("Trovalin: work the checkout of a busy supermarket.")
         {
-            scene, autoplay, shortGame, daily, screenshot, frames, bench, backend, width, height, noAa,
+            scene, autoplay, shortGame, daily, screenshot, frames, bench, benchStartup, backend, width, height, noAa,
         };
         DesktopOptions? options = null;
         root.SetAction(r =>
@@ -42,6 +43,7 @@ public static class OptionParser
                 ScreenshotPath = r.GetValue(screenshot),
                 Frames = r.GetValue(frames),
                 BenchFrames = r.GetValue(bench),
+                BenchStartup = r.GetValue(benchStartup),
                 BackendUrl = r.GetValue(backend),
                 Width = r.GetValue(width),
                 Height = r.GetValue(height),
