@@ -5,6 +5,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>The renderer drawing small hand-made scenes in a real window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFixture>, IDisposable
 {
     readonly Engine _engine = new(new EngineOptions { RethrowExceptions = true });
