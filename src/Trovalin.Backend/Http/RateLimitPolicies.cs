@@ -4,6 +4,7 @@ using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Options;
+using Trovalin.Backend.Metrics;
 using Trovalin.Backend.Options;
 
 namespace Trovalin.Backend.Http;
@@ -64,6 +65,7 @@ public static class RateLimitPolicies
 
     public static async Task WriteRefusalAsync(HttpContext http, TimeSpan retryAfter, CancellationToken ct)
     {
+        http.RequestServices.GetRequiredService<BackendMetrics>().RateLimitRefusal("request");
         http.Response.StatusCode = StatusCodes.Status429TooManyRequests;
         http.Response.Headers.RetryAfter = RetryAfterSeconds(retryAfter);
         http.Response.ContentType = "application/json";
