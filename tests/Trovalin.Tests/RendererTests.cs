@@ -192,6 +192,74 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Assert.True(rowsWithInk > 45, $"text spans only {rowsWithInk} rows: the line break was not honoured");
     }
 
+    [Fact]
+    public void A_camera_texture_is_drawn_again_only_when_what_it_shows_changes()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        CameraAt(new Vector3(0, 0, -3), Vector3.Zero, Platform.Color.Black);
+        var monitor = CameraAt(new Vector3(50, 0, -3), Vector3.Zero, new Platform.Color(0, 1, 0));
+        monitor.Object.Tag = "";
+        monitor.TargetTexture = new RenderTexture(128, 128);
+        var box = Box(new Vector3(50, 1.1f, 0), new Vector3(6, 2, 0.2f), new Platform.Material(Platform.Color.Red) { Unlit = true });
+        var canvas = UiCanvas();
+        var screen = new SceneObject("Monitor", canvas);
+        screen.AddComponent<Widget>().At(Vector2.Zero, new Vector2(20, 20), new Vector2(200, 200));
+        screen.AddComponent<RawImage>().Texture = monitor.TargetTexture;
+        var renderer = window.Renderer!;
+        Step();
+
+        int before = renderer.TextureCameraDraws;
+        window.Capture(_engine);
+        window.Capture(_engine);
+        var still = window.Capture(_engine);
+        Assert.Equal(1, renderer.TextureCameraDraws - before);
+        Assert.True(Near(still[120, 50], 255, 0, 0), $"the kept picture still shows the box, was {still[120, 50]}");
+
+        // Moving the box down into the lower half, then changing its colour, each draw it again once.
+        box.Transform.Position = new Vector3(50, -1.1f, 0);
+        var moved = window.Capture(_engine);
+        window.Capture(_engine);
+        Assert.Equal(2, renderer.TextureCameraDraws - before);
+        Assert.True(Near(moved[120, 50], 0, 255, 0, 100) && Near(moved[120, 200], 255, 0, 0), "the moved box shows at once");
+        box.GetComponent<MeshRenderer>()!.Material.Color = new Platform.Color(0, 0, 1);
+        var recoloured = window.Capture(_engine);
+        Assert.Equal(3, renderer.TextureCameraDraws - before);
+        Assert.True(Near(recoloured[120, 200], 0, 0, 255), $"the new colour shows at once, was {recoloured[120, 200]}");
+    }
+
+    [Fact]
+    public void The_edge_filter_smooths_the_small_lively_things_where_they_are_and_leaves_the_rest()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        CameraAt(new Vector3(0, 0, -4), Vector3.Zero, Platform.Color.White);
+        var black = new Platform.Material(Platform.Color.Black) { Unlit = true };
+        // A small box just placed (a product) up left, a large one down right; both turned so their edges slant.
+        var small = Box(new Vector3(-1.2f, 0.6f, 0), new Vector3(0.6f, 0.6f, 0.6f), black);
+        small.Transform.EulerAngles = new Vector3(0, 0, 30);
+        var large = Box(new Vector3(1.2f, -0.6f, 0), new Vector3(1.6f, 1.6f, 0.1f), black);
+        large.Transform.EulerAngles = new Vector3(0, 0, 30);
+        Step();
+        using var smoothing = new Rendering.Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), smoothEdges: true);
+        var smoothed = window.Capture(_engine, smoothing);
+        var plain = window.Capture(_engine);
+
+        int Greys(Png png, int x0, int y0)
+        {
+            int n = 0;
+            for (int y = y0; y < y0 + 150; y++)
+                for (int x = x0; x < x0 + 150; x++)
+                    if (png[x, y].R is > 50 and < 205) n++;
+            return n;
+        }
+        int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2;
+        (int X, int Y) smallArea = (cx - 125 - 75, cy - 62 - 75), largeArea = (cx + 125 - 75, cy + 62 - 75);
+        Assert.True(smoothing.SmoothsEdges);
+        Assert.True(Greys(plain, smallArea.X, smallArea.Y) < 10, "without the filter the edges are hard");
+        Assert.True(Greys(smoothed, smallArea.X, smallArea.Y) > 60,
+            $"the small box's edges should be smoothed: {Greys(smoothed, smallArea.X, smallArea.Y)} grey pixels");
+        Assert.True(Greys(smoothed, largeArea.X, largeArea.Y) < 10, "the large, still box is left as it is");
+    }
+
     public void Dispose()
     {
         foreach (var o in _engine.Scenes.PersistentScene.Roots.ToArray()) SceneObject.Destroy(o);

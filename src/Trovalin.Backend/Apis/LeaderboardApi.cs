@@ -15,9 +15,10 @@ public static class LeaderboardApi
     public static IEndpointRouteBuilder MapLeaderboardApi(this IEndpointRouteBuilder app)
     {
         var boards = app.MapGroup("/leaderboards/{shortCode}");
-        boards.MapGet("/", GetTop).WithErrors(StatusCodes.Status404NotFound);
+        const string Boards = "shortCode is SCORE_LEADERBOARD or a day's board of the daily checkout, DAILY_yyyyMMdd (UTC; old days stay readable).";
+        boards.MapGet("/", GetTop).WithErrors(StatusCodes.Status404NotFound).WithDescription(Boards);
         boards.MapGet("/around-me", GetAroundMe).RequireAuthorization()
-            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status404NotFound);
+            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status404NotFound).WithDescription(Boards);
         return app;
     }
 

@@ -57,6 +57,9 @@ public static class BackendServiceExtensions
         services.AddSingleton<SessionService>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<RecoveryService>();
+        services.AddSingleton<RecoveryMailer>();
+        services.AddSingleton<StoreOutage>();
+        services.AddHostedService(sp => sp.GetRequiredService<RecoveryMailer>());
         services.AddSingleton<PlayerEvents>();
         services.AddSingleton<AdvertCatalog>();
         services.AddBackendRateLimits();
@@ -119,7 +122,7 @@ public static class BackendServiceExtensions
             var log = sp.GetRequiredService<ILogger<IGameStore>>();
             var path = Path.GetFullPath(options.SqlitePath.Length > 0 ? options.SqlitePath : DataFolder.Default("backend.db"));
             log.LogInformation("Store: SQLite at {Path}", path);
-            return new SqliteGameStore(path, log);
+            return new SqliteGameStore(path, log, fullSync: !options.SqliteSynchronous.Equals("Normal", StringComparison.OrdinalIgnoreCase));
         });
         services.AddHostedService<StoreInitializer>();
         services.AddSingleton<IPushBus, LocalPushBus>();

@@ -56,7 +56,12 @@ public sealed partial class GameManager : Behaviour
         var hud = GameUIController._Instance;
         hud?.Show_Life(Count_Life);
         hud?.Show_Score(Count_Score);
-        if (hud?.TXT_Name is { } name) name.Text = Global.UserName;
+        if (hud?.TXT_Name is { } name)
+        {
+            name.Text = Global.UserName;
+            // A game opened straight from the developer option has no player: no empty plate.
+            name.Object.Parent?.SetActive(Global.UserName.Length > 0);
+        }
 
         PlaceCharacter();
 

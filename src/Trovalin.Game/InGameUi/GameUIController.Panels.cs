@@ -188,6 +188,7 @@ public sealed partial class GameUIController
         SetNumber(TXT_BestScore, Global.BestScore);
         SetNumber(TXT_Rank, Global.Rank);
         SetNumber(TXT_HighScore, Global.HighestScore);
+        Card?.NumbersShown(Global.BestScore);
     }
 
     static void SetNumber(UiText? text, int value)

@@ -35,9 +35,12 @@ public static class HudBuilder
         UiClips.Pulse(hud.IMG_Coin.Object, "Increase");
         hud.TXT_Score = UiKit.Text(pill, "TXT_Score", "0", 42, Theme.Paper,
             w => w.At(new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(146, 56)), TextAlign.Left);
-        hud.TXT_Name = UiKit.Text(canvas, "TXT_Name", "", Theme.SmallSize + 2, Theme.Paper,
-            w => w.At(Vector2.Zero, new Vector2(30, 88), new Vector2(320, 30)), TextAlign.Left);
-        hud.TXT_Name.Shadow = true;
+        // The name sits on a plate of its own: bare light text is lost over the light store.
+        var plate = UiKit.Panel(canvas, "NamePlate", w => w.At(Vector2.Zero, new Vector2(20, 88), new Vector2(230, 38)), Glass, 19);
+        UiKit.Image(plate, "Icon", Icons.User, w => w.At(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(26, 26)));
+        hud.TXT_Name = UiKit.Text(plate, "TXT_Name", "", Theme.SmallSize, Theme.Paper,
+            w => w.At(new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(178, 30)), TextAlign.Left);
+        hud.TXT_Name.Bold = true;
     }
 
     static void BuildDaily(SceneObject canvas, GameUIController hud)

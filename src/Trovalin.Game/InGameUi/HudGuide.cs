@@ -16,7 +16,7 @@ public static class HudGuide
             "The monitor shows what the customer ordered.\nSwipe across those products on the belt to scan them.",
             SwipePicture),
         new("Mind the belt",
-            $"Trash and products nobody ordered cost a life.\nA golden apple gives {ProductController.AppleScore} points and a life.\nLetting an ordered product pass costs a life too.",
+            $"Products nobody ordered cost a life; trash costs a life\nand {ProductController.TrashPenalty} points. A golden apple gives {ProductController.AppleScore} points and a life.\nLetting an ordered product pass costs a life too.",
             WarningPicture),
         new("Then bag it",
             $"After 60 seconds the bagging starts: touch the\nscanned products at the bag before {GameManager.BagLimit} pile up.",

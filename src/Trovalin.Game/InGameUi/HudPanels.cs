@@ -56,7 +56,7 @@ public static class HudPanels
         hud.TXT_Rank = Stat(card, "TXT_Rank", "RANK", Icons.Leaderboard, 1);
         hud.TXT_HighScore = Stat(card, "TXT_HighScore", "TOP SCORE", PanelIcons.Crown, 2);
 
-        result.GuestNote = UiKit.Text(card, "GuestNote", "Playing as a guest: your best stays on this device and is not ranked.",
+        result.GuestNote = UiKit.Text(card, "GuestNote", ResultCard.GuestNoteText,
             Theme.SmallSize - 3, Theme.Muted, w => w.At(new Vector2(0.5f, 0), new Vector2(0, 374), new Vector2(560, 26)));
         result.GuestNote.Object.SetActive(false);
 

@@ -7,7 +7,9 @@ namespace Trovalin.Game.InGameUi;
 
 /// <summary>
 /// What the pause and game-over panel shows beyond its title and its three numbers: the score of the game
-/// in progress, a ribbon when this game set a new best, and a word to guests about where their best lives.
+/// in progress, a ribbon when this game set a new best, and a word to guests that their best is not kept.
+/// The ribbon waits for the numbers: it shows only while the best-score tile says this game's score, so it never
+/// contradicts a tile that a failed refresh left as it was.
 /// </summary>
 public sealed class ResultCard : Behaviour
 {
@@ -17,25 +19,39 @@ public sealed class ResultCard : Behaviour
     public SceneObject? NewBest;
     public UiText? GuestNote;
 
+    public const string GuestNoteText = "Playing as a guest: your best is not kept and is not ranked.";
+
+    int _score;
+    bool _gameOver;
+    bool _raisedBest;
+
     static readonly Color PauseHeader = Theme.NavyLight;
     static readonly Color GameOverHeader = Theme.Red;
 
     public void ShowPause(int score)
     {
-        Show(score, "SCORE SO FAR", PauseHeader, newBest: false);
+        _gameOver = false;
+        Show(score, "SCORE SO FAR", PauseHeader);
     }
 
+    /// <param name="newBest">This game's score has just raised the best; a second game-over call keeps it so.</param>
     public void ShowGameOver(int score, bool newBest)
     {
-        Show(score, "YOUR SCORE", GameOverHeader, newBest);
+        _gameOver = true;
+        _raisedBest |= newBest;
+        Show(score, "YOUR SCORE", GameOverHeader);
     }
 
-    void Show(int score, string label, Color header, bool newBest)
+    /// <summary>The three numbers were refreshed: the ribbon shows if the best now shown is this game's new best.</summary>
+    public void NumbersShown(int best) => NewBest?.SetActive(_gameOver && _raisedBest && best == _score);
+
+    void Show(int score, string label, Color header)
     {
+        _score = score;
         if (TXT_GameScore is not null) TXT_GameScore.Text = score.ToString(CultureInfo.InvariantCulture);
         if (TXT_GameScoreLabel is not null) TXT_GameScoreLabel.Text = label;
         if (Header is not null) Header.Color = header;
-        NewBest?.SetActive(newBest);
+        NewBest?.SetActive(false);
         GuestNote?.Object.SetActive(Global.IS_GUEST);
     }
 }

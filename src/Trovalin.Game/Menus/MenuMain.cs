@@ -16,6 +16,11 @@ public sealed class MenuMain : Behaviour
     public Button BTN_Credit = null!;
     public Button BTN_Daily = null!;
     public Button BTN_Record = null!;
+    /// <summary>The confirmation's word on what stays: an account keeps its scores, a guest keeps nothing.</summary>
+    public UiText? TXT_LogoutNote;
+
+    public const string AccountLogoutNote = "You will go back to the sign-in screen.\nYour scores stay on your account.";
+    public const string GuestLogoutNote = "You will go back to the sign-in screen.\nAs a guest, your best score is not kept.";
 
     protected override void Start()
     {
@@ -36,6 +41,14 @@ public sealed class MenuMain : Behaviour
     public void Click_Credit() => Menu_Controller._Instance?.Show_Credit();
     public void Click_Daily() => Menu_Controller._Instance?.Show_Daily();
     public void Click_Record() => Menu_Controller._Instance?.Show_Record();
+
+    /// <summary>Opens the log-out confirmation with the note that fits the player.</summary>
+    public void Show_Logout()
+    {
+        AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
+        if (TXT_LogoutNote is not null) TXT_LogoutNote.Text = Global.IS_GUEST ? GuestLogoutNote : AccountLogoutNote;
+        Panel_Logout.SetActive(true);
+    }
 
     public void logout_yes()
     {

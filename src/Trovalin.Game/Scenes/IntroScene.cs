@@ -124,7 +124,7 @@ public static class IntroScene
         var title = UiKit.Text(card, "Title", "Trovalin", 118, Theme.Yellow,
             w => w.At(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(700, 130), new Vector2(0.5f, 0f)));
         title.Shadow = true;
-        UiKit.Text(card, "Tagline", "Scan fast. Bag faster.", Theme.BodySize, Theme.Cream,
+        UiKit.Text(card, "Tagline", GameTexts.Tagline, Theme.BodySize, Theme.Cream,
             w => w.At(new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(700, 40), new Vector2(0.5f, 1f)));
         var breathe = UiClips.AnimatorOf(card);
         var cardWidget = card.GetComponent<Widget>()!;

@@ -77,8 +77,10 @@ public static partial class LoginScene
         // The overlay lets clicks through: the player can retype while a message is up.
         var overlay = UiKit.Group(canvas, "Panel_Parent_Message");
         UiKit.GroupOf(overlay).BlocksRaycasts = false;
+        // Under the title in the left column: clear of the title and of the card the player is filling in.
         var board = UiKit.Panel(overlay, "Panel_Board_Message",
-            w => w.At(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(660, 88), new Vector2(0.5f, 0)), Theme.Navy, 22);
+            w => w.At(new Vector2(0.5f, 0), new Vector2(-ColumnOffset, TitleTop + TitleHeight + 18), new Vector2(TitleWidth, 88), new Vector2(0.5f, 0)),
+            Theme.Navy, 22);
         var face = board.GetComponent<UiImage>()!;
         face.OutlineColor = Theme.Yellow;
         face.OutlineThickness = 4;

@@ -15,6 +15,7 @@ public static partial class LoginScene
 
     // The two columns keep a fixed distance from the middle of the canvas, so they never overlap, from 4:3 to ultrawide.
     const float ColumnOffset = 280;
+    const float TitleTop = 56, TitleWidth = 520, TitleHeight = 290;
     static readonly Vector2 CardPlace = new(ColumnOffset, 0);
 
     public static void Build(Scene scene)
@@ -40,13 +41,14 @@ public static partial class LoginScene
     // The title sits high on the left, leaving the lower left to the cashier waiting at the till.
     static void BuildTitle(SceneObject canvas)
     {
-        var title = UiKit.Group(canvas, "Title", w => w.At(new Vector2(0.5f, 0), new Vector2(-ColumnOffset, 56), new Vector2(520, 290), new Vector2(0.5f, 0)));
+        var title = UiKit.Group(canvas, "Title",
+            w => w.At(new Vector2(0.5f, 0), new Vector2(-ColumnOffset, TitleTop), new Vector2(TitleWidth, TitleHeight), new Vector2(0.5f, 0)));
         var plate = UiKit.Panel(title, "Plate", w => w.Fill(), Theme.Navy.WithAlpha(0.9f), 36);
         plate.GetComponent<UiImage>()!.RaycastTarget = false;
         var name = UiKit.Text(title, "Name", "TROVALIN", 84, Theme.Yellow, Top(30, 104, 500));
         name.Shadow = true;
         name.Bold = true;
-        var tag = UiKit.Text(title, "Tagline", "Scan it. Bag it. Beat the clock.", Theme.BodySize + 2, Theme.Paper, Top(140, 40, 500));
+        var tag = UiKit.Text(title, "Tagline", GameTexts.Tagline, Theme.BodySize + 2, Theme.Paper, Top(140, 40, 500));
         tag.Shadow = true;
         var stripe = UiKit.Panel(title, "Stripe", Top(190, 6, 240), Theme.Green, 3);
         stripe.GetComponent<UiImage>()!.RaycastTarget = false;

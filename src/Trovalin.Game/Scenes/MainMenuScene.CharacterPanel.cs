@@ -23,7 +23,9 @@ public static partial class MainMenuScene
         var label = panel.AddComponent<CharacterNameLabel>();
         label.Carousel = carousel;
         label.TXT_Name = Bold(UiKit.Text(header, "TXT_Name", "", Theme.TitleSize, Theme.Paper, w => w.At(new(0.5f, 0), new(0, 56), new(300, 50))));
-        label.TXT_Count = UiKit.Text(header, "TXT_Count", "", Theme.SmallSize, Theme.Muted, w => w.At(new(1, 0), new(-24, 70), new(80, 30)), TextAlign.Right);
+        // Light on the navy header, as the name is, only smaller.
+        label.TXT_Count = Bold(UiKit.Text(header, "TXT_Count", "", Theme.SmallSize + 2, Theme.Cream.WithAlpha(0.85f),
+            w => w.At(new(1, 0), new(-24, 68), new(90, 32)), TextAlign.Right));
         UiClips.EntranceOnEnable(header, 0.4f);
 
         var left = UiKit.IconButton(panel, "BTN_Left", Icons.ArrowLeft, w => w.At(new(0.5f, 0.5f), new(-300, 0), new(104, 104)), ButtonStyle.Gold);

@@ -18,7 +18,7 @@ public static partial class MainMenuScene
         var side = UiKit.Panel(panel, "Sidebar", w => w.At(Vector2.Zero, new(48, 36), new(460, 720 - BannerClearance - 36)), Theme.Navy.WithAlpha(0.9f), 30);
         var name = Bold(UiKit.Text(side, "Name", "TROVALIN", 82, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 18), new(440, 96))));
         name.Shadow = true;
-        UiKit.Text(side, "Tagline", "Scan it. Bag it. Beat the clock.", 24, Theme.Paper, w => w.At(new(0.5f, 0), new(0, 112), new(440, 34)));
+        UiKit.Text(side, "Tagline", GameTexts.Tagline, 24, Theme.Paper, w => w.At(new(0.5f, 0), new(0, 112), new(440, 34)));
         UiKit.Panel(side, "Rule", w => w.At(new(0.5f, 0), new(0, 158), new(120, 6)), Theme.Green, 3);
 
         menu.BTN_Start = Bold(UiKit.Button(side, "BTN_Start", "PLAY", w => w.At(new(0.5f, 0), new(0, 186), new(388, 96)),
@@ -45,11 +45,7 @@ public static partial class MainMenuScene
         BuildPlayerSummary(panel);
 
         menu.Panel_Logout = BuildLogoutConfirmation(panel, menu);
-        logout.AddListener(() =>
-        {
-            AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
-            menu.Panel_Logout.SetActive(true);
-        });
+        logout.AddListener(menu.Show_Logout);
         return panel;
     }
 
@@ -102,9 +98,10 @@ public static partial class MainMenuScene
         UiKit.Backdrop(confirm, "Backdrop");
         var card = UiKit.Card(confirm, "Card", w => w.At(new(0.5f, 0.5f), Vector2.Zero, new(540, 300)));
         Bold(UiKit.Text(card, "Title", "Log out?", Theme.TitleSize, Theme.Ink, w => w.At(new(0.5f, 0), new(0, 34), new(480, 56))));
-        var body = UiKit.Text(card, "Body", "You will go back to the sign-in screen.\nYour scores stay on your account.",
+        var body = UiKit.Text(card, "Body", MenuMain.AccountLogoutNote,
             Theme.SmallSize + 2, Theme.Muted, w => w.At(new(0.5f, 0), new(0, 104), new(480, 70)));
         body.WordWrap = true;
+        menu.TXT_LogoutNote = body;
         menu.BTN_LogOut_No = UiKit.Button(card, "BTN_LogOut_No", "Stay", w => w.At(new(0.5f, 1), new(-122, -34), new(220, 70)),
             ButtonStyle.Secondary);
         menu.BTN_LogOut_Yes = UiKit.Button(card, "BTN_LogOut_Yes", "Log out", w => w.At(new(0.5f, 1), new(122, -34), new(220, 70)),

@@ -18,7 +18,7 @@ public static partial class MainMenuScene
         var buttons = new Button[3];
         buttons[0] = Switch(card, "BTN_Sound", "Sound", -220, Icons.SoundOn, Icons.SoundOff);
         buttons[1] = Switch(card, "BTN_Music", "Music", 0, Icons.MusicOn, Icons.MusicOff);
-        buttons[2] = Switch(card, "BTN_Vibration", "Vibration", 220, Icons.Vibration, Icons.Vibration);
+        buttons[2] = Switch(card, "BTN_Vibration", "Vibration", 220, Icons.Vibration, Icons.VibrationOff);
         var settings = panel.AddComponent<MenuSound>();
         settings.BTN_Sound = buttons[0];
         settings.BTN_Music = buttons[1];

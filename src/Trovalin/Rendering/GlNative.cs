@@ -36,14 +36,29 @@ public static partial class GlNative
     [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask, int filter);
 
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, Nearest = 0x2600;
+
     /// <summary>Copies the depth of one framebuffer into another of the same size; the target stays bound.</summary>
     public static void CopyDepth(uint from, uint to, int width, int height)
     {
-        const int read = 0x8CA8, draw = 0x8CA9, framebuffer = 0x8D40, depthBit = 0x100, nearest = 0x2600;
-        BindFramebuffer(read, from);
-        BindFramebuffer(draw, to);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, depthBit, nearest);
-        BindFramebuffer(framebuffer, to);
+        const int depthBit = 0x100;
+        BindFramebuffer(ReadFramebuffer, from);
+        BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, depthBit, Nearest);
+        BindFramebuffer(Framebuffer, to);
+    }
+
+    /// <summary>
+    /// Copies a rectangle of colour (in OpenGL's bottom-up pixels) from one framebuffer to the same place in
+    /// another (0 is the window's); the source stays bound.
+    /// </summary>
+    public static void CopyColor(uint from, uint to, int x, int y, int width, int height)
+    {
+        const int colorBit = 0x4000;
+        BindFramebuffer(ReadFramebuffer, from);
+        BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, colorBit, Nearest);
+        BindFramebuffer(Framebuffer, from);
     }
 
     [LibraryImport(Library, EntryPoint = "glGetString")]

@@ -1,7 +1,9 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Trovalin.Platform;
 using Trovalin.Rendering.Ui;
 using Camera = Trovalin.Platform.Camera;
+using GameRenderTexture = Trovalin.Platform.RenderTexture;
 
 namespace Trovalin.Rendering;
 
@@ -19,6 +21,10 @@ public sealed class Renderer : IDisposable
     static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
     readonly OffscreenView _offscreen = new();
+    readonly EdgeSmoother _edges = new();
+    readonly List<PixelRect> _smallThings = new();
+    readonly PhaseTimes? _phases = PhaseTimes.Wanted ? new PhaseTimes() : null;
+    readonly ConditionalWeakTable<GameRenderTexture, StrongBox<int?>> _textureKeys = new();
     readonly bool _smoothEdges;
     QualityGovernor? _governor;
 
@@ -29,7 +35,7 @@ public sealed class Renderer : IDisposable
         _gpu = new GpuResources(new FontSet(fontFolder));
         _scene = new SceneRenderer(_gpu);
         _ui = new UiRenderer(_gpu);
-        _smoothEdges = smoothEdges && _offscreen.CanSmooth;
+        _smoothEdges = smoothEdges && _edges.IsValid;
     }
 
     /// <summary>Let a governor trade the edge filter and then 3D resolution for 60 fps (software rasterisers).</summary>
@@ -50,7 +56,11 @@ public sealed class Renderer : IDisposable
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int MeshRendererCount => _scene.RendererCount;
     /// <summary>The size of the scene last drawn, for benchmarks.</summary>
-    public string Stats => $"{_scene.TriangleCount} triangles";
+    public string Stats => $"{_scene.TriangleCount} triangles, {TextureCameraDraws} camera-texture draws"
+        + (SmoothsEdges ? $", edge filter over {_edges.LastPixels} pixels" : "") + (_phases is null ? "" : $", phases: {_phases}");
+
+    /// <summary>Camera textures drawn so far (a camera whose view is unchanged is not drawn again).</summary>
+    public int TextureCameraDraws { get; private set; }
 
     /// <summary>How long the last frame's work took, for the governor.</summary>
     public void ReportFrameWork(double milliseconds) => _governor?.Report(milliseconds);
@@ -58,6 +68,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws the engine's current state; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Engine engine, int width, int height)
     {
+        _phases?.Start();
         _scene.Collect(engine);
         _textureCameras.Clear();
         _screenCameras.Clear();
@@ -65,36 +76,58 @@ public sealed class Renderer : IDisposable
             (c.TargetTexture is null ? _screenCameras : _textureCameras).Add(c);
         _screenCameras.Sort(ByDepth);
         _scene.PrepareShadows(Camera.Main ?? (_screenCameras.Count > 0 ? _screenCameras[0] : null), width, height);
+        _phases?.Mark("shadows");
 
         foreach (var c in _textureCameras)
         {
             var target = _gpu.RenderTargets.Get(c.TargetTexture!);
+            // A camera's texture is drawn again only when what it shows has changed.
+            int key = _scene.ContentKey(c, engine.RenderSettings, target.Texture.Width, target.Texture.Height);
+            var drawn = _textureKeys.GetOrCreateValue(c.TargetTexture!);
+            if (drawn.Value == key) continue;
+            drawn.Value = key;
+            TextureCameraDraws++;
             Raylib.BeginTextureMode(target);
             _scene.Render(c, engine.RenderSettings, target.Texture.Width, target.Texture.Height, clear: true);
             Raylib.EndTextureMode();
         }
+        _phases?.Mark("camera textures");
 
         if (_screenCameras.Count == 0) Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
         else
         {
-            bool smooth = SmoothsEdges;
             float scale = ViewScale;
-            bool offscreen = smooth || scale < 0.999f;
+            bool offscreen = scale < 0.999f;
+            // Straight into the window at full size; the filter then goes over the small things only.
+            bool smooth = SmoothsEdges && !offscreen;
             int w = offscreen ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
             int h = offscreen ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
             if (offscreen) _offscreen.Begin(w, h);
+            _smallThings.Clear();
             for (int i = 0; i < _screenCameras.Count; i++)
+            {
                 _scene.Render(_screenCameras[i], engine.RenderSettings, w, h, clear: i == 0);
-            if (offscreen) _offscreen.End(width, height, smooth);
+                if (smooth) _scene.AddSmallThingsOnScreen(_smallThings);
+            }
+            if (offscreen) _offscreen.End(width, height);
+            _phases?.Mark("3D view");
+            if (smooth)
+            {
+                PixelRect.Merge(_smallThings, EdgeSmoother.Margin);
+                _edges.Smooth(_smallThings, width, height);
+                _phases?.Mark("edges");
+            }
         }
 
         _ui.Draw(engine);
+        _phases?.Mark("UI");
         _gpu.EndFrame();
     }
 
     public void Dispose()
     {
         _offscreen.Dispose();
+        _edges.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         _gpu.Dispose();

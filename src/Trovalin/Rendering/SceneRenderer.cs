@@ -23,6 +23,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public bool Casts;
         /// <summary>Has not moved for a few frames (its shadow can be kept).</summary>
         public bool Still;
+        /// <summary>Frames since it last moved.</summary>
+        public int StillFrames;
     }
 
     readonly GpuResources _gpu;
@@ -36,6 +38,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     Light? _sun;
     readonly List<Draw> _opaque = new();
     readonly List<Draw> _transparent = new();
+    /// <summary>The last view's world-to-clip matrix (game world, row vectors) and its size in pixels.</summary>
+    Matrix4x4 _worldToClip;
+    int _viewWidth, _viewHeight;
+    /// <summary>Things up to this radius that moved in the last <see cref="LivelyFrames"/> count as small, lively
+    /// things (products and their labels, hands): their edges are what the eye follows.</summary>
+    public const float SmallRadius = 0.6f;
+    public const int LivelyFrames = 120;
     // Near things first, so hidden pixels fail the depth test before they are shaded.
     static readonly Comparison<Draw> FrontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
     static readonly Comparison<Draw> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
@@ -99,6 +108,33 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(_gpu.Meshes.Get(d.Renderer.Mesh!), material, GlSpace.Model(d.World));
     }
 
+    /// <summary>
+    /// A summary of everything that decides what <paramref name="camera"/> shows: the camera, the light, the
+    /// settings, and each renderer it lets through with its place, mesh and surface. While it stays the same,
+    /// a picture drawn before is still right.
+    /// </summary>
+    public int ContentKey(Camera camera, RenderSettings settings, int width, int height)
+    {
+        var key = new HashCode();
+        key.Add(RuntimeHelpers.GetHashCode(camera));
+        key.Add(camera.Transform.Version);
+        key.Add(camera.ShakeOffset);
+        key.Add(HashCode.Combine(camera.FieldOfView, camera.NearClip, camera.FarClip, camera.CullingMask, camera.Background, width, height));
+        key.Add(HashCode.Combine(settings.Ambient, settings.FogColor, settings.FogDensity));
+        if (_sun is not null) key.Add(HashCode.Combine(RuntimeHelpers.GetHashCode(_sun), _sun.Transform.Version, _sun.Color, _sun.Intensity));
+        int mask = camera.CullingMask;
+        foreach (var d in _all)
+        {
+            var r = d.Renderer;
+            if ((mask & (1 << (r.Object.Layer & 31))) == 0) continue;
+            var m = r.Material;
+            key.Add(HashCode.Combine(RuntimeHelpers.GetHashCode(r), r.Transform.Version, RuntimeHelpers.GetHashCode(r.Mesh), r.Tint));
+            key.Add(HashCode.Combine(RuntimeHelpers.GetHashCode(m), m.Color, m.Texture is null ? 0 : RuntimeHelpers.GetHashCode(m.Texture),
+                m.Emission, m.Glossiness, m.Unlit, m.Transparent));
+        }
+        return key.ToHashCode();
+    }
+
     /// <summary>Active mesh renderers in the last frame (for tools and benchmarks).</summary>
     public int RendererCount => _renderers.Count;
     /// <summary>Triangles of every active mesh renderer in the last frame.</summary>
@@ -131,7 +167,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             int version = r.Transform.Version;
             int stillFrames = _lastMotion.TryGetValue(r, out var last) && last.Version == version ? last.StillFrames + 1 : 0;
             _motion[r] = (version, stillFrames);
-            _all.Add(new Draw { Renderer = r, World = world, Centre = centre, Radius = radius, Casts = casts, Still = stillFrames >= 3 });
+            _all.Add(new Draw { Renderer = r, World = world, Centre = centre, Radius = radius, Casts = casts, Still = stillFrames >= 3, StillFrames = stillFrames });
         }
     }
 
@@ -190,8 +226,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
         float aspect = (float)width / Math.Max(1, height);
-        Rlgl.SetMatrixProjection(GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip));
-        Rlgl.SetMatrixModelView(GlSpace.View(eye, rotation));
+        var projection = GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var view = GlSpace.View(eye, rotation);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        // Back from rlgl's column layout and OpenGL's world to the game's, for finding things on screen.
+        _worldToClip = Matrix4x4.CreateScale(1, 1, -1) * Matrix4x4.Transpose(view) * Matrix4x4.Transpose(projection);
+        (_viewWidth, _viewHeight) = (width, height);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
@@ -215,6 +256,42 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// Adds where the small, lively things the last view drew are on screen (their bounding boxes, in the view's
+    /// pixels); something reaching behind the eye covers the whole view.
+    /// </summary>
+    public void AddSmallThingsOnScreen(List<PixelRect> into)
+    {
+        AddSmall(_opaque, into);
+        AddSmall(_transparent, into);
+    }
+
+    void AddSmall(List<Draw> draws, List<PixelRect> into)
+    {
+        foreach (var d in draws)
+        {
+            if (d.Radius > SmallRadius || d.StillFrames >= LivelyFrames) continue;
+            var mesh = d.Renderer.Mesh!;
+            var toClip = d.World * _worldToClip;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            bool behind = false;
+            for (int i = 0; i < 8 && !behind; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                    (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var clip = Vector4.Transform(new Vector4(corner, 1), toClip);
+                if (clip.W < 1e-4f) { behind = true; break; }
+                float sx = (clip.X / clip.W + 1) * 0.5f * _viewWidth, sy = (1 - clip.Y / clip.W) * 0.5f * _viewHeight;
+                x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx);
+                y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);
+            }
+            var rect = behind ? new PixelRect(0, 0, _viewWidth, _viewHeight)
+                : new PixelRect((int)MathF.Floor(x0) - 1, (int)MathF.Floor(y0) - 1, (int)MathF.Ceiling(x1 - x0) + 3, (int)MathF.Ceiling(y1 - y0) + 3);
+            rect = rect.Within(_viewWidth, _viewHeight);
+            if (!rect.IsEmpty) into.Add(rect);
+        }
     }
 
     void Sort(Camera camera, Vector3 eye, float aspect)

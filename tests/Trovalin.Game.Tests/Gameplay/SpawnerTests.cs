@@ -123,6 +123,31 @@ public sealed class SpawnerTests
         }
     }
 
+    [Fact]
+    public async Task The_monitor_slots_sway_when_a_new_order_arrives_then_stand_still_facing_the_camera()
+    {
+        await using var play = await GamePlayHost.StartAsync();
+        var slot = GameMonitor._Instance!.Monitor_Positions[1].Transform;
+        play.StepSeconds(4);
+        int settled = slot.Version;
+        play.StepSeconds(1);
+        Assert.Equal(settled, slot.Version);
+        Assert.Equal(0f, slot.LocalEulerAngles.Y, 2);
+
+        play.Spawner.Generate_Monitor();
+        float widest = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            play.Step();
+            widest = MathF.Max(widest, MathF.Abs(slot.LocalEulerAngles.Y));
+        }
+        Assert.True(widest > 10, $"the new order should swing its slots, swung {widest:F1}°");
+        play.StepSeconds(4);
+        settled = slot.Version;
+        play.StepSeconds(1);
+        Assert.Equal(settled, slot.Version);
+    }
+
     static void AssertOrderFromThirds(PawnProductController s)
     {
         var belt = s.Products_forBelt;

@@ -108,15 +108,18 @@ public class MenuShellTests
         Assert.False(Menu.Panel_Parent_Message.ActiveSelf);
     }
 
-    [Fact]
-    public async Task Log_out_asks_first_no_keeps_the_menu_and_yes_leads_to_login()
+    [Theory]
+    [InlineData(false, MenuMain.AccountLogoutNote)]
+    [InlineData(true, MenuMain.GuestLogoutNote)]
+    public async Task Log_out_asks_first_no_keeps_the_menu_and_yes_leads_to_login(bool guest, string note)
     {
-        await using var game = await StartAsync(configure: _ => Global.UserName = "Ada");
+        await using var game = await StartAsync(configure: _ => (Global.UserName, Global.IS_GUEST) = ("Ada", guest));
         var main = Panel<MenuMain>(Menu.Panel_Main);
         var logout = Menu.Panel_Main.GetComponentsInChildren<Button>().Single(b => b.Name == "BTN_LogOut");
 
         game.Host.Click(logout);
         Assert.True(main.Panel_Logout.ActiveSelf);
+        Assert.Equal(note, main.TXT_LogoutNote!.Text);
         game.StepSeconds(0.4f);
         game.Host.Click(main.BTN_LogOut_No);
         Assert.False(main.Panel_Logout.ActiveSelf);

@@ -121,6 +121,9 @@ public sealed class PanelsHost : IAsyncDisposable
         Assert.False(reply!.HasErrors, reply.ErrorsJson);
     }
 
+    /// <summary>The game-over panel's "NEW BEST!" ribbon is up.</summary>
+    public bool NewBestShown => Hud.Panel_Result!.GetComponent<ResultCard>()!.NewBest!.ActiveSelf;
+
     public int SoundStarts => Game.Audio.AudioSource_Sound.PlayCount;
 
     public ValueTask DisposeAsync() => Game.DisposeAsync();

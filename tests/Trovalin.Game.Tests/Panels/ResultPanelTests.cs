@@ -29,10 +29,13 @@ public sealed class ResultPanelTests
         play.StepSeconds(0.45f);
         Assert.Equal(0, play.Log.Count("Found Leaderboard Data..."));
         Assert.Equal(("-", "-", "-"), play.Numbers);
+        // The ribbon waits for the best-score tile to say so.
+        Assert.False(play.NewBestShown);
 
         Assert.True(await play.LeaderboardRepliesAsync(1));
         Assert.Equal(1, play.Log.Count("Found Leaderboard Data..."));
         Assert.Equal(("40", "2", "90"), play.Numbers);
+        Assert.True(play.NewBestShown);
         Assert.Equal((40, 2, 90, tag + "top"), (Global.BestScore, Global.Rank, Global.HighestScore, Global.HighestUser));
         Assert.Contains($"Rank:2 Name:{tag}me \n Score:40", play.Log.Lines);
         Assert.True(await play.WaitUntilAsync(() => play.Log.Contains("Score Posted Successfully...")));
@@ -45,6 +48,7 @@ public sealed class ResultPanelTests
         Assert.True(await play.LeaderboardRepliesAsync(2));
         await play.Game.RunForAsync(0.3);
         Assert.Equal(1, play.Log.Count("Score Posted Successfully..."));
+        Assert.True(play.NewBestShown);
     }
 
     [Fact]
@@ -63,6 +67,7 @@ public sealed class ResultPanelTests
         Assert.DoesNotContain("Score Posted Successfully...", play.Log.Lines);
         Assert.Equal(25, Global.BestScore);
         Assert.Equal("25", play.Numbers.Best);
+        Assert.False(play.NewBestShown);
 
         play.Manager.Count_Score = 26;
         play.Hud.Show_Result_AfterReward();
@@ -70,6 +75,7 @@ public sealed class ResultPanelTests
         Assert.True(await play.WaitUntilAsync(() => play.Log.Contains("Score Posted Successfully...")));
         Assert.True(await play.LeaderboardRepliesAsync(2));
         Assert.Equal(("26", "1", "26"), play.Numbers);
+        Assert.True(play.NewBestShown);
     }
 
     [Fact]
@@ -88,6 +94,9 @@ public sealed class ResultPanelTests
         Assert.True(await play.LeaderboardRepliesAsync(1));
         Assert.Equal("Found Leaderboard Data...", play.Log.Lines.Last(l => l.Contains("Leaderboard Data")));
         Assert.Equal(("12", "0", "0"), play.Numbers);
+        Assert.True(play.NewBestShown);
+        Assert.Equal(ResultCard.GuestNoteText, play.Hud.Panel_Result.GetComponent<ResultCard>()!.GuestNote!.Text);
+        Assert.True(play.Hud.Panel_Result.GetComponent<ResultCard>()!.GuestNote!.Object.ActiveInHierarchy);
         Assert.Equal(0, Global.Rank);
         Assert.DoesNotContain(play.Log.Lines, l => l.Contains("Score Posted"));
         Assert.Empty(await play.BoardAsync());
@@ -138,6 +147,26 @@ public sealed class ResultPanelTests
             Assert.True(await play.LeaderboardRepliesAsync(2));
             Assert.Equal(1, play.Log.Count("Error Retrieving Leaderboard Data..."));
             Assert.Equal(("8", "1", "8"), play.Numbers);
+        }
+        finally { manager.Client = client; }
+    }
+
+    [Fact]
+    public async Task A_new_best_whose_refresh_fails_shows_no_ribbon_beside_an_empty_best_tile()
+    {
+        await using var play = await PanelsHost.StartAsync();
+        var manager = play.Game.BackendManager;
+        var client = manager.Client;
+        manager.Client = null;
+        try
+        {
+            play.Manager.IncreaseScore(9);
+            play.LoseAllLives();
+            Assert.True(await play.LeaderboardRepliesAsync(1));
+            Assert.Equal(9, Global.BestScore);
+            Assert.Equal(1, play.Log.Count("Error Retrieving Leaderboard Data..."));
+            Assert.Equal(("-", "-", "-"), play.Numbers);
+            Assert.False(play.NewBestShown);
         }
         finally { manager.Client = client; }
     }

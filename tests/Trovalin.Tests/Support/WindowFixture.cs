@@ -22,10 +22,13 @@ public sealed class WindowFixture : IDisposable
     public Renderer? Renderer { get; }
 
     /// <summary>Draws the engine's current state and returns what the window shows.</summary>
-    public Png Capture(Platform.Engine engine)
+    public Png Capture(Platform.Engine engine) => Capture(engine, Renderer!);
+
+    /// <summary>Draws with another renderer (made for this window) and returns what the window shows.</summary>
+    public Png Capture(Platform.Engine engine, Renderer renderer)
     {
         Raylib.BeginDrawing();
-        Renderer!.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();

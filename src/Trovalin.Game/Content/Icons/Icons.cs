@@ -29,7 +29,8 @@ public static class Icons
     public static readonly Picture SoundOff = Make("icon_sound_off", p => UiIconArt.Sound(p, on: false));
     public static readonly Picture MusicOn = Make("icon_music_on", p => UiIconArt.Music(p, on: true));
     public static readonly Picture MusicOff = Make("icon_music_off", p => UiIconArt.Music(p, on: false));
-    public static readonly Picture Vibration = Make("icon_vibration", UiIconArt.Vibration);
+    public static readonly Picture Vibration = Make("icon_vibration", p => UiIconArt.Vibration(p, on: true));
+    public static readonly Picture VibrationOff = Make("icon_vibration_off", p => UiIconArt.Vibration(p, on: false));
     public static readonly Picture ArrowLeft = Make("icon_arrow_left", p => UiIconArt.Arrow(p, right: false));
     public static readonly Picture ArrowRight = Make("icon_arrow_right", p => UiIconArt.Arrow(p, right: true));
     public static readonly Picture Close = Make("icon_close", UiIconArt.Close);
@@ -47,7 +48,7 @@ public static class Icons
     public static IReadOnlyList<Picture> All { get; } = new[]
     {
         Coin, Heart, HeartEmpty, SlowMotion, Magnet, GoldenApple, Bag, Trophy, Star, Leaderboard, Pause, Play, Gear,
-        SoundOn, SoundOff, MusicOn, MusicOff, Vibration, ArrowLeft, ArrowRight, Close, User, Check, Retry, Home, Info, Lock, Mail,
+        SoundOn, SoundOff, MusicOn, MusicOff, Vibration, VibrationOff, ArrowLeft, ArrowRight, Close, User, Check, Retry, Home, Info, Lock, Mail,
         Calendar, Chart,
     };
 

@@ -57,11 +57,17 @@ static class UiIconArt
         if (!on) p.Stick(new(14, 14), new(114, 114), 10, Tomato);
     }
 
-    public static void Vibration(Picture p)
+    public static void Vibration(Picture p, bool on)
     {
         p.Block(40, 12, 48, 104, Theme.NavyLight, 10, IconPainter.Ink);
         p.Rect(46, 22, 36, 76, Color.FromHex("#8FD8FF"), 4);
         p.Circle(64, 106, 4, Paper);
+        // Off: the phone lies still, struck through as the music note is.
+        if (!on)
+        {
+            p.Stick(new(14, 14), new(114, 114), 10, Tomato);
+            return;
+        }
         foreach (float side in new[] { -1f, 1f })
         {
             float x = 64 + side * 40;
