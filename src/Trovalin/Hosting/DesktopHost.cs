@@ -150,7 +150,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
 
     int Loop()
     {
-        _sceneMemory = new SceneMemory(Engine);
+        _sceneMemory = new SceneMemory(Engine, _renderer!.Gpu.PurgeNow);
         var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
         int frame = 0;
         while (!Raylib.WindowShouldClose())
@@ -183,7 +183,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             Raylib.EndDrawing();
             _pacer.EndFrame();
             _renderer.ReportFrameWork(_pacer.LastWorkMs);
-            _sceneMemory.EndFrame(_renderer.Gpu);
+            _sceneMemory.EndFrame();
             _memory?.Tick(Engine, _renderer);
 
             if (bench is { Done: true })
