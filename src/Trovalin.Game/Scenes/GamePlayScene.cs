@@ -45,10 +45,11 @@ public static class GamePlayScene
         HudBuilder.Build(view);
 
         BuildGameManager(played);
-        BuildSpawner(tills);
+        var spawner = BuildSpawner(tills);
         BuildBlade();
         var feedback = new SceneObject("ScanFeedback").AddComponent<ScanFeedback>();
         feedback.Scanner = played.Scanner;
+        feedback.Spawner = spawner;
         feedback.Object.AddComponent<OrderScreen>().Screen = played.Monitor.Screen;
 
         if (GameSetup.Options.Autoplay) AutoPlayer.Ensure();
@@ -85,7 +86,7 @@ public static class GamePlayScene
         return game;
     }
 
-    static void BuildSpawner(List<TillParts> tills)
+    static PawnProductController BuildSpawner(List<TillParts> tills)
     {
         var o = new SceneObject("PawnProductController");
         var spawner = o.AddComponent<PawnProductController>();
@@ -94,6 +95,7 @@ public static class GamePlayScene
         spawner.Trans_Pawn_Generate = tills.Select(t => t.SpawnPoint).ToList();
         spawner.Trans_Pawn_Swipe = tills.Select(t => t.SlidePoint).ToList();
         if (Global.IS_DAILY) spawner.Draws = Draws.Seeded(DailyCheckout.Seed(Global.DAILY_DAY));
+        return spawner;
     }
 
     // The capsule along a swipe; its axis is the object's local Y, and the swipe's length scales it.

@@ -14,6 +14,8 @@ public sealed record DesktopOptions
     public int Frames { get; init; } = 120;
     /// <summary>Frames to time without a frame cap; the figures go to standard output.</summary>
     public int BenchFrames { get; init; }
+    /// <summary>Time the start until the login screen is drawn; the figures go to standard output.</summary>
+    public bool BenchStartup { get; init; }
     /// <summary>A backend chosen by the user; null starts the embedded one.</summary>
     public string? BackendUrl { get; init; }
     public int Width { get; init; } = 1280;

@@ -15,6 +15,7 @@ public static class OptionParser
         var screenshot = new Option<string?>("--screenshot") { Description = "Run the window for --frames frames, save what it shows as a PNG and exit.", HelpName = "file" };
         var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot is taken.", DefaultValueFactory = _ => 120, HelpName = "count" };
         var bench = new Option<int>("--bench-frames") { Description = "Time this many frames without a frame cap, print the median and 95th percentile, and exit.", HelpName = "count" };
+        var benchStartup = new Option<bool>("--bench-startup") { Description = "Time the start until the login screen is drawn, print the figures, and exit." };
         var backend = new Option<string?>("--backend") { Description = "Base URL of the game backend (else $TROVALIN_BACKEND_URL, else an embedded one).", HelpName = "url" };
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280, HelpName = "pixels" };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720, HelpName = "pixels" };
@@ -24,7 +25,7 @@ public static class OptionParser
 
         var root = new RootCommand("Trovalin: work the checkout of a busy supermarket.")
         {
-            scene, autoplay, shortGame, daily, screenshot, frames, bench, backend, width, height, noAa, install, remove,
+            scene, autoplay, shortGame, daily, screenshot, frames, bench, benchStartup, backend, width, height, noAa, install, remove,
         };
         HelpWithKeys.Install(root);
         DesktopOptions? options = null;
@@ -46,6 +47,7 @@ public static class OptionParser
                 ScreenshotPath = r.GetValue(screenshot),
                 Frames = r.GetValue(frames),
                 BenchFrames = r.GetValue(bench),
+                BenchStartup = r.GetValue(benchStartup),
                 BackendUrl = r.GetValue(backend),
                 Width = r.GetValue(width),
                 Height = r.GetValue(height),

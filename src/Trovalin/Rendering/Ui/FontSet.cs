@@ -38,6 +38,11 @@ public sealed unsafe class FontSet : IDisposable
         if (!File.Exists(_regularPath)) throw new FileNotFoundException("The game's font is missing.", _regularPath);
     }
 
+    /// <summary>Names the font files as they are now (sizes and times), for caches of what is painted with them.</summary>
+    public string Identity =>
+        string.Join(";", new[] { _regularPath, _boldPath }.Select(p => new FileInfo(p)).Select(f =>
+            f.Exists ? $"{f.Name}:{f.Length}:{f.LastWriteTimeUtc.Ticks}" : $"{f.Name}:missing"));
+
     /// <summary>The font to draw text at this pixel size with.</summary>
     public LoadedFont ForDrawing(float pixelSize, bool bold)
     {
