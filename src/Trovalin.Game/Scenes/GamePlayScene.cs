@@ -19,7 +19,7 @@ public static class GamePlayScene
     public static readonly float[] TillBeltX = [-34.2f, -37.4f];
     public const int PlayedTill = 1;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameOptions options)
     {
         var engine = Engine.Current;
         engine.RenderSettings = new RenderSettings
@@ -44,7 +44,7 @@ public static class GamePlayScene
         var (_, view) = GamePlaySceneMonitor.Build();
         HudBuilder.Build(view);
 
-        BuildGameManager(played);
+        BuildGameManager(played, options);
         var spawner = BuildSpawner(tills);
         BuildBlade();
         var feedback = new SceneObject("ScanFeedback").AddComponent<ScanFeedback>();
@@ -52,7 +52,7 @@ public static class GamePlayScene
         feedback.Spawner = spawner;
         feedback.Object.AddComponent<OrderScreen>().Screen = played.Monitor.Screen;
 
-        if (GameSetup.Options.Autoplay) AutoPlayer.Ensure();
+        if (options.Autoplay) AutoPlayer.Ensure();
     }
 
     static void BuildCameraAndLight()
@@ -73,7 +73,7 @@ public static class GamePlayScene
         sun.Transform.EulerAngles = new Vector3(55, 120, 0);
     }
 
-    static GameManager BuildGameManager(TillParts till)
+    static GameManager BuildGameManager(TillParts till, GameOptions options)
     {
         var o = new SceneObject("GameManager");
         var game = o.AddComponent<GameManager>();
@@ -82,7 +82,7 @@ public static class GamePlayScene
         game.Parent_Character = till.CharacterPlace;
         game.Prefabs_Character = CharacterCatalogue.Templates;
         game.ObjInputPath = BuildInputPath();
-        GamePlaySceneShortGame.Apply(game, GameSetup.Options);
+        GamePlaySceneShortGame.Apply(game, options);
         return game;
     }
 
