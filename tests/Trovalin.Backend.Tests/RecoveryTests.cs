@@ -92,13 +92,13 @@ public abstract partial class RecoveryTests(StoreKind store)
         Assert.Equal((200, """{"error":{"action":"complete"}}"""), (known.Status, known.Body.ToJsonString()));
         Assert.Equal((known.Status, known.Body.ToJsonString()), (unknown.Status, unknown.Body.ToJsonString()));
 
-        await backend.AdvanceInStepsAsync(TimeSpan.FromMinutes(1), TimeSpan.FromSeconds(5)); // tried, and tried again
+        await backend.AdvanceInStepsAsync(TimeSpan.FromMinutes(15), TimeSpan.FromSeconds(30)); // tried, and tried again
         Assert.Empty(backend.Mail());
         File.Delete(backend.PickupFolder);
-        await backend.AdvanceInStepsAsync(TimeSpan.FromMinutes(2), TimeSpan.FromSeconds(5));
+        await backend.AdvanceInStepsAsync(TimeSpan.FromMinutes(6), TimeSpan.FromSeconds(30));
         var mail = Assert.Single(await backend.WaitForMailAsync(1));
-        // Made when sent, the token has its whole lifetime from then.
-        backend.Clock.Advance(TimeSpan.FromMinutes(58));
+        // Made when sent, the token has its whole lifetime from then, though the request is more than an hour old.
+        backend.Clock.Advance(TimeSpan.FromMinutes(50));
         Assert.Equal("complete", Action(await ResetAsync(backend, TokenIn(mail), "new")));
     }
 

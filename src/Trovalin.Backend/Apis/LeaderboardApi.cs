@@ -9,7 +9,7 @@ namespace Trovalin.Backend.Apis;
 
 public static class LeaderboardApi
 {
-    // Larger requests are served at this size rather than refused.
+    // Larger entry counts are served at this size rather than refused; larger first/last counts are refused.
     public const int MaxEntries = 100;
 
     public static IEndpointRouteBuilder MapLeaderboardApi(this IEndpointRouteBuilder app)
@@ -73,6 +73,7 @@ public static class LeaderboardApi
                 return 0;
             case < 0:
             case 0 when required:
+            case > MaxEntries when !required:
                 checks.Add(key, "INVALID");
                 return 0;
             default:
