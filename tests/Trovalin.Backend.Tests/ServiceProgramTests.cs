@@ -15,7 +15,7 @@ public sealed class ServiceProgramTests
             "--help", "--urls", "http://127.0.0.1:0");
 
         Assert.Equal(0, await program.ExitCodeAsync(TimeSpan.FromSeconds(60)));
-        foreach (var key in new[] { "--urls", "Store:Provider", "ConnectionStrings:Postgres", "Store:SqlitePath", "Lockout:MaxFailures", "Mail:Smtp:Host" })
+        foreach (var key in new[] { "--urls", "Store:Provider", "ConnectionStrings:Postgres", "Store:SqlitePath", "Lockout:MaxFailures", "Mail:Smtp:Host", "RateLimits:PerAddressPerMinute", "ForwardedHeaders:KnownProxies" })
         {
             Assert.Contains(key, program.Output);
         }
@@ -106,7 +106,7 @@ public sealed class ServiceProgramTests
             Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{") && l.Contains("kind=\"account\",outcome=\"locked\"} 2"));
             Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{") && l.Contains("kind=\"account\",outcome=\"unrecognised\"} 1"));
             Assert.Contains(metrics, l => l.StartsWith("trovalin_lockouts_total{") && l.EndsWith("} 1"));
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_rate_limit_refusals_total{") && l.Contains("limit=\"sign_in_account\"} 1"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_rate_limited_total{") && l.Contains("route=\"/auth/account\"} 1"));
             Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{") && l.Contains("kind=\"device\",outcome=\"success\"} 1"));
             Assert.Contains(metrics, l => l.StartsWith("http_server_request_duration_seconds_count{") && l.Contains("http_route=\"/auth/device\""));
             var db = kind == StoreKind.Postgres ? "postgresql" : "sqlite";

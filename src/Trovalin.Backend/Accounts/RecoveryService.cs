@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Options;
 using Trovalin.Backend.Mail;
-using Trovalin.Backend.Metrics;
 using Trovalin.Backend.Options;
 using Trovalin.Backend.Stores;
 
@@ -13,7 +12,6 @@ public sealed class RecoveryService(
     SessionService sessions,
     TimeProvider clock,
     IOptions<RateLimitOptions> limits,
-    BackendMetrics metrics,
     ILogger<RecoveryService> log)
 {
     // Queues the mail for an existing account and answers at once: the answer is the same whether the name is an
@@ -31,7 +29,6 @@ public sealed class RecoveryService(
             limits.Value.Enabled ? limits.Value.RecoveryMailsPerAccountPerHour : int.MaxValue, ct);
         if (!queued)
         {
-            metrics.RateLimitRefusal("recovery_mail");
             log.LogInformation("Recovery mail for {PlayerId} not sent: its mails of the hour are used up", account.PlayerId);
             return;
         }

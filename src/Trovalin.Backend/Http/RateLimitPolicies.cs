@@ -4,7 +4,6 @@ using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Options;
-using Trovalin.Backend.Metrics;
 using Trovalin.Backend.Options;
 
 namespace Trovalin.Backend.Http;
@@ -29,6 +28,7 @@ public static class RateLimitPolicies
             o.OnRejected = (context, ct) =>
             {
                 var retry = context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? after : DefaultRetry;
+                context.HttpContext.RequestServices.GetRequiredService<Metrics.BackendMetrics>().RateLimited(RouteOf(context.HttpContext));
                 return new ValueTask(WriteRefusalAsync(context.HttpContext, retry, ct));
             };
             o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http =>
@@ -60,12 +60,14 @@ public static class RateLimitPolicies
         AutoReplenishment = true,
     };
 
+    public static string RouteOf(HttpContext http) =>
+        (http.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "unmatched";
+
     // The connection's address; forwarded headers have already replaced it when a known proxy sent them.
     public static string ClientAddress(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "";
 
     public static async Task WriteRefusalAsync(HttpContext http, TimeSpan retryAfter, CancellationToken ct)
     {
-        http.RequestServices.GetRequiredService<BackendMetrics>().RateLimitRefusal("request");
         http.Response.StatusCode = StatusCodes.Status429TooManyRequests;
         http.Response.Headers.RetryAfter = RetryAfterSeconds(retryAfter);
         http.Response.ContentType = "application/json";

@@ -12,15 +12,14 @@ public sealed class BackendMetrics
 
     private readonly Counter<long> _signIns;
     private readonly Counter<long> _lockouts;
-    private readonly Counter<long> _refusals;
+    private readonly Counter<long> _rateLimited;
 
     public BackendMetrics(IMeterFactory meters, PushHub hub)
     {
         var meter = meters.Create(MeterName);
         _signIns = meter.CreateCounter<long>("trovalin.sign_ins", "{sign-in}", "Sign-ins by kind (account, device) and outcome");
         _lockouts = meter.CreateCounter<long>("trovalin.lockouts", "{lockout}", "Accounts locked after too many failed sign-ins");
-        _refusals = meter.CreateCounter<long>("trovalin.rate_limit.refusals", "{refusal}",
-            "Requests refused by a rate limit: request (ASP.NET Core's limiter: per address, registrations, push streams), sign_in_account, recovery_mail");
+        _rateLimited = meter.CreateCounter<long>("trovalin.rate_limited", "{request}", "Requests refused by a rate limit, by route");
         meter.CreateObservableUpDownCounter("trovalin.push.streams", () => hub.OpenStreams, "{stream}", "Push streams open on this instance");
     }
 
@@ -31,5 +30,5 @@ public sealed class BackendMetrics
 
     public void Lockout() => _lockouts.Add(1);
 
-    public void RateLimitRefusal(string limit) => _refusals.Add(1, new KeyValuePair<string, object?>("limit", limit));
+    public void RateLimited(string route) => _rateLimited.Add(1, new KeyValuePair<string, object?>("route", route));
 }
