@@ -4,7 +4,8 @@
 # samples the resident memory every 15 s. Games are short (a 10-second scan phase and one life, --short-game),
 # so the scene is loaded and unloaded as often as possible; pass --full-games to play normal ones.
 #   bench/Trovalin.Soak/run.sh [minutes] [--full-games]          # default 30 minutes
-# Goal: from minute 5 to the end, no sample lies more than 10 MB above the one at minute 5.
+# Goal: from minute 5 to the end the memory grows by at most 10 MB (median of the last minute against the
+# median of the sixth minute).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 minutes=30
@@ -47,7 +48,7 @@ XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_STATE_HOME="$home/
     dotnet src/Trovalin/bin/Release/net10.0/Trovalin.dll --scene GamePlay --autoplay $short >"$log" 2>&1 &
 GAME_PID=$!
 echo "display $DISPLAY, $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg), $minutes minutes, pid $GAME_PID"
-echo "seconds,rss_mb,games,load1" >"$csv"
+echo "seconds,rss_mb,games,load1,c_heap_mb,other_anon_mb" >"$csv"
 start=$(date +%s)
 end=$((start + minutes * 60))
 next=$start
@@ -59,24 +60,13 @@ while :; do
             echo "the program ended early:"; tail -20 "$log"; GAME_PID=; exit 1
         fi
         games=$(grep -c 'Scene loaded: GamePlay' "$log" || true)
-        echo "$((now - start)),$rss,$games,$(cut -d' ' -f1 /proc/loadavg)" | tee -a "$csv"
+        # Where it lies: the C library's main heap, and every other anonymous mapping (the managed heap, thread arenas).
+        split=$(awk '/^[0-9a-f]+-[0-9a-f]+ / { name = $6 } /^Rss:/ { if (name == "[heap]") h += $2; else if (name == "") a += $2 }
+            END { printf "%.1f,%.1f", h / 1024, a / 1024 }' "/proc/$GAME_PID/smaps" 2>/dev/null || echo ",")
+        echo "$((now - start)),$rss,$games,$(cut -d' ' -f1 /proc/loadavg),$split" | tee -a "$csv"
         next=$((next + interval))
     fi
     sleep 1
 done
 echo "load average at the end $(cut -d' ' -f1-3 /proc/loadavg)"
-awk -F, -v base=$((baseline_minute * 60)) '
-    NR == 1 { next }
-    { t = $1; r = $2; g = $3 }
-    t >= 60 && !have1 { at1 = r; have1 = 1 }
-    t >= base && !haveb { atb = r; tb = t; haveb = 1; maxafter = r }
-    haveb && r > maxafter { maxafter = r }
-    haveb { n++; st += t; sr += r; stt += t * t; str += t * r }
-    END {
-        if (!haveb) { print "the run was too short for a baseline"; exit 1 }
-        slope = n > 1 ? (n * str - st * sr) / (n * stt - st * st) * 60 : 0
-        printf "games %d; RSS %.1f MB at minute 1, %.1f MB at minute %d, %.1f MB at the end\n", g, at1, atb, tb / 60, r
-        printf "after minute %d: highest %.1f MB (+%.1f MB), trend %+.2f MB a minute\n", tb / 60, maxafter, maxafter - atb, slope
-        if (maxafter - atb <= 10) print "goal met: at most 10 MB of growth after the baseline"
-        else { print "goal missed: more than 10 MB of growth after the baseline"; exit 3 }
-    }' "$csv"
+awk -F, -v base=$((baseline_minute * 60)) -v total=$((minutes * 60)) -f bench/Trovalin.Soak/summary.awk "$csv"

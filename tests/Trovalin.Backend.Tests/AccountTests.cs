@@ -31,7 +31,9 @@ public abstract class AccountTests(StoreKind store)
         var name = TestBackend.UniqueName("Ann");
         await backend.RegisterAsync(name, "first");
 
-        foreach (var taken in new[] { name, name.ToUpperInvariant(), " " + name.ToLowerInvariant() + " ", "RECOVERY", "recovery" })
+        // Case, compatibility forms (full-width letters) and spaces around do not make another name.
+        var fullWidth = new string(name.Select(ch => (char)(ch + 0xFEE0)).ToArray());
+        foreach (var taken in new[] { name, name.ToUpperInvariant(), " " + name.ToLowerInvariant() + " ", fullWidth, "RECOVERY", "recovery" })
         {
             var (status, body) = await backend.PostAsync("auth/register", new JsonObject
             {

@@ -107,7 +107,7 @@ public sealed partial class ClientTests
         var asked = await Replies.Of<AuthenticationReply>(cb => client.PasswordRecoveryRequest(name, cb));
         Assert.True(asked.HasErrors);
         Assert.Equal("complete", asked.Error("action"));
-        var token = Regex.Match(backend.Mail().Single().TextBody!, "[0-9A-Z]{4}(-[0-9A-Z]{4}){3}").Value;
+        var token = Regex.Match((await backend.WaitForMailAsync(1)).Single().TextBody!, "[0-9A-Z]{4}(-[0-9A-Z]{4}){3}").Value;
         var reset = await Replies.Of<AuthenticationReply>(cb => client.ResetPassword(token, "second", cb));
         Assert.Equal("complete", reset.Error("action"));
         var reused = await Replies.Of<AuthenticationReply>(cb => client.ResetPassword(token, "third", cb));

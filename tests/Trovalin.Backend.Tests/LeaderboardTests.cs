@@ -45,7 +45,7 @@ public abstract class LeaderboardTests(StoreKind store)
         for (var turn = 0; turn < 300; turn++)
         {
             var p = players[random.Next(players.Count)];
-            var score = random.Next(-5, 40);
+            var score = random.Next(0, 40);
             await Submit(backend, p.Token, score);
             if (!best.TryGetValue(p.Id, out var b) || score > b.Score)
             {

@@ -40,5 +40,12 @@ public sealed class OpenApiTests
             }
         }
         Assert.Equal("bearer", (string)api["components"]!["securitySchemes"]!["Session"]!["scheme"]!);
+
+        var events = (string)paths["/events"]!["post"]!["description"]!;
+        foreach (var named in new[] { "SUBMIT_SCORE (SCORE)", "SUBMIT_DAILY_SCORE (SCORE, DAY)", "RecordGame (SCORE, DAILY)", "GetRecentGames ()" })
+        {
+            Assert.Contains(named, events);
+        }
+        Assert.Contains("DAILY_yyyyMMdd", (string)paths["/leaderboards/{shortCode}"]!["get"]!["description"]!);
     }
 }

@@ -19,7 +19,7 @@ public abstract partial class RecoveryTests(StoreKind store)
 
         var request = await RecoveryRequestAsync(backend, name);
         Assert.Equal("complete", Action(request));
-        var mail = Assert.Single(backend.Mail());
+        var mail = Assert.Single(await backend.WaitForMailAsync(1));
         Assert.Equal($"{name}@example.com", ((MailboxAddress)mail.To.Single()).Address);
         var token = TokenIn(mail);
 
@@ -40,12 +40,12 @@ public abstract partial class RecoveryTests(StoreKind store)
         await backend.RegisterAsync(name, "old");
 
         await RecoveryRequestAsync(backend, name);
-        var first = TokenIn(backend.Mail().Single());
+        var first = TokenIn((await backend.WaitForMailAsync(1)).Single());
         backend.Clock.Advance(TimeSpan.FromMinutes(61));
         Assert.Equal("INVALID_TOKEN", Action(await ResetAsync(backend, first, "new")));
 
         await RecoveryRequestAsync(backend, name);
-        var second = TokenIn(backend.Mail().Last());
+        var second = TokenIn((await backend.WaitForMailAsync(2)).Last());
         var typed = " " + second.Replace("-", " ").ToLowerInvariant() + " ";
         backend.Clock.Advance(TimeSpan.FromMinutes(59));
         Assert.Equal("complete", Action(await ResetAsync(backend, typed, "new")));
@@ -65,7 +65,7 @@ public abstract partial class RecoveryTests(StoreKind store)
         Assert.Equal(403, (await backend.SignInAsync(name, "old")).Status);
 
         await RecoveryRequestAsync(backend, name);
-        Assert.Equal("complete", Action(await ResetAsync(backend, TokenIn(backend.Mail().Single()), "new")));
+        Assert.Equal("complete", Action(await ResetAsync(backend, TokenIn((await backend.WaitForMailAsync(1)).Single()), "new")));
         Assert.Equal(200, (await backend.SignInAsync(name, "new")).Status);
     }
 
@@ -77,6 +77,64 @@ public abstract partial class RecoveryTests(StoreKind store)
         Assert.Equal(200, reply.Status);
         Assert.Equal("""{"error":{"action":"complete"}}""", reply.Body.ToJsonString());
         Assert.Empty(backend.Mail());
+    }
+
+    [Fact]
+    public async Task While_mail_is_down_every_request_answers_alike_and_the_mail_goes_out_once_it_works()
+    {
+        await using var backend = await TestBackend.StartAsync(store);
+        var name = TestBackend.UniqueName();
+        await backend.RegisterAsync(name, "old");
+        File.WriteAllText(backend.PickupFolder, "not a folder"); // the mail folder cannot be made
+
+        var known = await RecoveryRequestAsync(backend, name);
+        var unknown = await RecoveryRequestAsync(backend, TestBackend.UniqueName());
+        Assert.Equal((200, """{"error":{"action":"complete"}}"""), (known.Status, known.Body.ToJsonString()));
+        Assert.Equal((known.Status, known.Body.ToJsonString()), (unknown.Status, unknown.Body.ToJsonString()));
+
+        await backend.AdvanceInStepsAsync(TimeSpan.FromMinutes(15), TimeSpan.FromSeconds(30)); // tried, and tried again
+        Assert.Empty(backend.Mail());
+        File.Delete(backend.PickupFolder);
+        await backend.AdvanceInStepsAsync(TimeSpan.FromMinutes(6), TimeSpan.FromSeconds(30));
+        var mail = Assert.Single(await backend.WaitForMailAsync(1));
+        // Made when sent, the token has its whole lifetime from then, though the request is more than an hour old.
+        backend.Clock.Advance(TimeSpan.FromMinutes(50));
+        Assert.Equal("complete", Action(await ResetAsync(backend, TokenIn(mail), "new")));
+    }
+
+    [Fact]
+    public async Task A_mail_undelivered_for_longer_than_its_age_bound_is_given_up()
+    {
+        await using var backend = await TestBackend.StartAsync(store, new Dictionary<string, string?> { ["Recovery:MailMaxAge"] = "00:10:00" });
+        var name = TestBackend.UniqueName();
+        await backend.RegisterAsync(name, "old");
+        File.WriteAllText(backend.PickupFolder, "not a folder");
+
+        await RecoveryRequestAsync(backend, name);
+        await backend.AdvanceInStepsAsync(TimeSpan.FromMinutes(11), TimeSpan.FromMinutes(1));
+        File.Delete(backend.PickupFolder);
+        // Without the bound the next try (at most 5 minutes on) would deliver it.
+        await backend.AdvanceInStepsAsync(TimeSpan.FromMinutes(6), TimeSpan.FromMinutes(1));
+        Assert.Empty(await backend.WaitForMailAsync(1, TimeSpan.FromSeconds(1)));
+    }
+
+    [Fact]
+    public async Task An_account_gets_a_few_mails_an_hour_and_later_requests_answer_alike_but_send_nothing()
+    {
+        await using var backend = await TestBackend.StartAsync(store,
+            new Dictionary<string, string?> { ["RateLimits:Enabled"] = "true", ["RateLimits:RecoveryMailsPerAccountPerHour"] = "2" });
+        var name = TestBackend.UniqueName();
+        await backend.RegisterAsync(name, "old");
+
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Equal("complete", Action(await RecoveryRequestAsync(backend, name)));
+            backend.Clock.Advance(TimeSpan.FromMinutes(1));
+        }
+        Assert.Equal(2, (await backend.WaitForMailAsync(3, TimeSpan.FromSeconds(2))).Count);
+        backend.Clock.Advance(TimeSpan.FromMinutes(58));
+        Assert.Equal("complete", Action(await RecoveryRequestAsync(backend, name)));
+        Assert.Equal(3, (await backend.WaitForMailAsync(3)).Count);
     }
 
     [Theory]

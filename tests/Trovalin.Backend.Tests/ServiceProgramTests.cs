@@ -15,7 +15,7 @@ public sealed class ServiceProgramTests
             "--help", "--urls", "http://127.0.0.1:0");
 
         Assert.Equal(0, await program.ExitCodeAsync(TimeSpan.FromSeconds(60)));
-        foreach (var key in new[] { "--urls", "Store:Provider", "ConnectionStrings:Postgres", "Store:SqlitePath", "Lockout:MaxFailures", "Mail:Smtp:Host" })
+        foreach (var key in new[] { "--urls", "Store:Provider", "ConnectionStrings:Postgres", "Store:SqlitePath", "Lockout:MaxFailures", "Mail:Smtp:Host", "RateLimits:PerAddressPerMinute", "ForwardedHeaders:KnownProxies" })
         {
             Assert.Contains(key, program.Output);
         }

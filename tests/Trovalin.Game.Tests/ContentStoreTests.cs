@@ -11,11 +11,11 @@ public class ContentStoreTests
     public void Store_is_the_same_every_time_and_leaves_the_game_random_alone()
     {
         var host = new HeadlessHost();
-        GameRandom.Seed(5);
-        int expected = GameRandom.Range(0, 1_000_000);
-        GameRandom.Seed(5);
+        host.Engine.Random.Seed(5);
+        int expected = host.Engine.Random.Range(0, 1_000_000);
+        host.Engine.Random.Seed(5);
         var a = Renderers(StoreInterior.Build(null));
-        Assert.Equal(expected, GameRandom.Range(0, 1_000_000));
+        Assert.Equal(expected, host.Engine.Random.Range(0, 1_000_000));
         var b = Renderers(StoreInterior.Build(null, new StoreLayout()));
         host.Step();
         Assert.Equal(a.Count, b.Count);

@@ -105,10 +105,16 @@ public sealed partial class LoginFixture : IAsyncDisposable
     /// <summary>The reset token of the latest recovery mail to an address.</summary>
     public string TokenMailedTo(string address)
     {
-        var mail = Directory.Exists(PickupFolder)
-            ? Directory.GetFiles(PickupFolder, "*.eml").Order().Select(p => MimeMessage.Load(p))
-                .LastOrDefault(m => m.To.Mailboxes.Any(b => b.Address == address))
-            : null;
+        // The service's outbox sends in the background, a moment after the request.
+        MimeMessage? mail = null;
+        for (var tries = 0; mail is null && tries < 500; tries++)
+        {
+            mail = Directory.Exists(PickupFolder)
+                ? Directory.GetFiles(PickupFolder, "*.eml").Order().Select(p => MimeMessage.Load(p))
+                    .LastOrDefault(m => m.To.Mailboxes.Any(b => b.Address == address))
+                : null;
+            if (mail is null) Thread.Sleep(20);
+        }
         Assert.NotNull(mail);
         var token = TokenPattern().Match(mail.TextBody ?? "");
         Assert.True(token.Success, "no token in the mail: " + mail.TextBody);

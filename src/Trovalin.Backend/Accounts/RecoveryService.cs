@@ -7,40 +7,32 @@ namespace Trovalin.Backend.Accounts;
 
 public sealed class RecoveryService(
     IGameStore store,
-    IMailSender mail,
+    RecoveryMailer mailer,
     PasswordHasher hasher,
     SessionService sessions,
     TimeProvider clock,
-    IOptions<RecoveryOptions> options,
-    IOptions<MailOptions> mailOptions,
+    IOptions<RateLimitOptions> limits,
     ILogger<RecoveryService> log)
 {
-    // True once the request is dealt with, whether or not the user exists, so the answer tells
-    // nobody which names are accounts. False only when the mail could not be delivered.
-    public async Task<bool> RequestAsync(string userName, CancellationToken ct)
+    // Queues the mail for an existing account and answers at once: the answer is the same whether the name is an
+    // account, whether its mails of the hour are used up and whether mail works (the outbox keeps trying).
+    public async Task RequestAsync(string userName, CancellationToken ct)
     {
         var account = await store.FindAccountAsync(UserNames.Key(userName), ct);
         if (account?.Email is null)
         {
             log.LogInformation("Password recovery asked for a user name without an account");
-            return true;
+            return;
         }
-        var token = SecretTokens.NewRecoveryToken();
-        var now = clock.GetUtcNow();
-        var lifetime = options.Value.TokenLifetime;
-        await store.CreateRecoveryTokenAsync(SecretTokens.HashOf(SecretTokens.NormaliseRecoveryToken(token)), account.PlayerId,
-            now + lifetime, now, ct);
-        try
+        var queued = await store.QueueRecoveryMailAsync(
+            new OutboxMail(Guid.CreateVersion7().ToString("N"), account.PlayerId, account.Email, account.DisplayName, clock.GetUtcNow(), 0),
+            limits.Value.Enabled ? limits.Value.RecoveryMailsPerAccountPerHour : int.MaxValue, ct);
+        if (!queued)
         {
-            await mail.SendAsync(RecoveryMail.Build(mailOptions.Value.From, account.Email, account.DisplayName, token, lifetime), ct);
+            log.LogInformation("Recovery mail for {PlayerId} not sent: its mails of the hour are used up", account.PlayerId);
+            return;
         }
-        catch (MailDeliveryException e)
-        {
-            log.LogError(e, "Recovery mail for {PlayerId} could not be delivered", account.PlayerId);
-            return false;
-        }
-        log.LogInformation("Recovery mail sent for {PlayerId}", account.PlayerId);
-        return true;
+        mailer.Wake();
     }
 
     public async Task<bool> ResetAsync(string token, string password, CancellationToken ct)

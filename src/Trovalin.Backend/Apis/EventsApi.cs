@@ -11,9 +11,15 @@ public static class EventsApi
     public static IEndpointRouteBuilder MapEventsApi(this IEndpointRouteBuilder app)
     {
         app.MapPost("/events", LogEvent).RequireAuthorization()
-            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status404NotFound, StatusCodes.Status409Conflict);
+            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status404NotFound, StatusCodes.Status409Conflict)
+            .WithDescription(EventList());
         return app;
     }
+
+    // Made from the table the handler checks against, so the document can never name a stale event.
+    private static string EventList() =>
+        "A custom event on the session's own record; every attribute is a 32-bit integer, all of them given, none extra. Events: " +
+        string.Join("; ", PlayerEvents.Attributes.Select(e => $"{e.Key} ({string.Join(", ", e.Value)})")) + ".";
 
     public static async Task<Results<Ok<EventReply>, JsonHttpResult<ErrorReply>>> LogEvent(
         EventRequest request, ClaimsPrincipal user, PlayerEvents events, CancellationToken ct)

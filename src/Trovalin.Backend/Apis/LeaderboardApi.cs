@@ -9,15 +9,16 @@ namespace Trovalin.Backend.Apis;
 
 public static class LeaderboardApi
 {
-    // Larger requests are served at this size rather than refused.
+    // Larger entry counts are served at this size rather than refused; larger first/last counts are refused.
     public const int MaxEntries = 100;
 
     public static IEndpointRouteBuilder MapLeaderboardApi(this IEndpointRouteBuilder app)
     {
         var boards = app.MapGroup("/leaderboards/{shortCode}");
-        boards.MapGet("/", GetTop).WithErrors(StatusCodes.Status404NotFound);
+        const string Boards = "shortCode is SCORE_LEADERBOARD or a day's board of the daily checkout, DAILY_yyyyMMdd (UTC; old days stay readable).";
+        boards.MapGet("/", GetTop).WithErrors(StatusCodes.Status404NotFound).WithDescription(Boards);
         boards.MapGet("/around-me", GetAroundMe).RequireAuthorization()
-            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status404NotFound);
+            .WithErrors(StatusCodes.Status401Unauthorized, StatusCodes.Status404NotFound).WithDescription(Boards);
         return app;
     }
 
@@ -72,6 +73,7 @@ public static class LeaderboardApi
                 return 0;
             case < 0:
             case 0 when required:
+            case > MaxEntries when !required:
                 checks.Add(key, "INVALID");
                 return 0;
             default:

@@ -22,9 +22,8 @@ public static class RecoveryApi
                 {
                     return Invalid(checks);
                 }
-                return await recovery.RequestAsync(userName, ct)
-                    ? Complete()
-                    : ApiErrors.Of(StatusCodes.Status503ServiceUnavailable, "action", "MAIL_UNAVAILABLE");
+                await recovery.RequestAsync(userName, ct);
+                return Complete();
             case "resetPassword":
                 var token = checks.Text("token", scriptData!.GetValueOrDefault("token"), 64);
                 var password = checks.Text("password", scriptData!.GetValueOrDefault("password"), AuthApi.PasswordLength, trim: false);

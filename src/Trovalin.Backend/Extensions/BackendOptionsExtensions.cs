@@ -11,7 +11,10 @@ public static class BackendOptionsExtensions
 {
     public static IServiceCollection AddBackendOptions(this IServiceCollection services, IConfiguration config)
     {
-        Add<StoreOptions>(services, config, StoreOptions.Section);
+        Add<StoreOptions>(services, config, StoreOptions.Section)
+            .Validate(o => o.SqliteSynchronous.Equals("Full", StringComparison.OrdinalIgnoreCase)
+                           || o.SqliteSynchronous.Equals("Normal", StringComparison.OrdinalIgnoreCase),
+                "Store:SqliteSynchronous must be Full or Normal");
         Add<PasswordOptions>(services, config, PasswordOptions.Section)
             .Validate(o => o.Iterations >= o.MinimumIterations, $"Passwords:Iterations must be at least {new PasswordOptions().MinimumIterations}")
             .Validate(o => o.MaxConcurrentHashes >= 1, "Passwords:MaxConcurrentHashes must be at least 1");
@@ -23,7 +26,8 @@ public static class BackendOptionsExtensions
             .Validate(o => o.Lifetime > TimeSpan.Zero, "Sessions:Lifetime must be longer than zero");
         Add<RecoveryOptions>(services, config, RecoveryOptions.Section)
             .Validate(o => o.Placeholder.Trim().Length > 0, "Recovery:Placeholder must not be empty")
-            .Validate(o => o.TokenLifetime > TimeSpan.Zero, "Recovery:TokenLifetime must be longer than zero");
+            .Validate(o => o.TokenLifetime > TimeSpan.Zero, "Recovery:TokenLifetime must be longer than zero")
+            .Validate(o => o.MailMaxAge > TimeSpan.Zero, "Recovery:MailMaxAge must be longer than zero");
         Add<RecordOptions>(services, config, RecordOptions.Section)
             .Validate(o => o.InitialStock >= 0, "Records:InitialStock must not be negative");
         Add<MailOptions>(services, config, MailOptions.Section)

@@ -57,6 +57,9 @@ public static class BackendServiceExtensions
         services.AddSingleton<SessionService>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<RecoveryService>();
+        services.AddSingleton<RecoveryMailer>();
+        services.AddSingleton<StoreOutage>();
+        services.AddHostedService(sp => sp.GetRequiredService<RecoveryMailer>());
         services.AddSingleton<PlayerEvents>();
         services.AddSingleton<AdvertCatalog>();
         services.AddBackendRateLimits();
@@ -77,7 +80,10 @@ public static class BackendServiceExtensions
             o.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default);
         });
         services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
-            k.Limits.MaxRequestBodySize = config.GetValue(RequestOptions.Section + ":MaxBodyBytes", new RequestOptions().MaxBodyBytes));
+        {
+            k.Limits.MaxRequestBodySize = config.GetValue(RequestOptions.Section + ":MaxBodyBytes", new RequestOptions().MaxBodyBytes);
+            RequestSizeChecks.WidenKestrelLimits(k);
+        });
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
         return builder;
     }
@@ -119,7 +125,7 @@ public static class BackendServiceExtensions
             var log = sp.GetRequiredService<ILogger<IGameStore>>();
             var path = Path.GetFullPath(options.SqlitePath.Length > 0 ? options.SqlitePath : DataFolder.Default("backend.db"));
             log.LogInformation("Store: SQLite at {Path}", path);
-            return new SqliteGameStore(path, log);
+            return new SqliteGameStore(path, log, fullSync: !options.SqliteSynchronous.Equals("Normal", StringComparison.OrdinalIgnoreCase));
         });
         services.AddHostedService<StoreInitializer>();
         services.AddSingleton<IPushBus, LocalPushBus>();

@@ -34,6 +34,31 @@ public sealed class FieldChecks
         return v;
     }
 
+    // A user name: no character that shows nothing (see UserNames).
+    public string UserName(string key, string? value, int maxLength)
+    {
+        var v = Text(key, value, maxLength);
+        if (v.Length > 0 && !Accounts.UserNames.IsAcceptable(v))
+        {
+            Add(key, "INVALID");
+            return "";
+        }
+        return v;
+    }
+
+    // A name shown to other players: no control characters (Text) and no bidirectional overrides or isolates,
+    // which could make it read as something else beside other names.
+    public string DisplayName(string key, string? value, int maxLength)
+    {
+        var v = Text(key, value, maxLength);
+        if (v.Any(ch => ch is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069'))
+        {
+            Add(key, "INVALID");
+            return "";
+        }
+        return v;
+    }
+
     public string Email(string key, string? value)
     {
         var v = Text(key, value, 254);

@@ -13,23 +13,33 @@ public static class JsonErrorPages
 {
     public static WebApplication UseJsonErrorPages(this WebApplication app)
     {
-        app.UseExceptionHandler(errorApp => errorApp.Run(async context =>
+        app.UseExceptionHandler(new ExceptionHandlerOptions
         {
-            var failure = context.Features.Get<IExceptionHandlerFeature>()?.Error;
-            if (failure is DbException or TimeoutException)
-            {
-                // The database is down, full or too slow: the request made no change, and it may be tried again.
-                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
-                await WriteAsync(context, ApiErrors.Of(StatusCodes.Status503ServiceUnavailable, "store", "UNAVAILABLE").Value!);
-                return;
-            }
-            var status = failure is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError;
-            context.Response.StatusCode = status;
-            await WriteAsync(context, ApiErrors.ForStatus(status));
-        }));
+            // A database outage is logged once by StoreOutage, not with a stack trace for every request.
+            SuppressDiagnosticsCallback = c => IsStoreFailure(c.Exception),
+            ExceptionHandler = HandleAsync,
+        });
         app.UseStatusCodePages(async pages =>
             await WriteAsync(pages.HttpContext, ApiErrors.ForStatus(pages.HttpContext.Response.StatusCode)));
         return app;
+    }
+
+    private static bool IsStoreFailure(Exception? e) => e is DbException or TimeoutException;
+
+    private static async Task HandleAsync(HttpContext context)
+    {
+        var failure = context.Features.Get<IExceptionHandlerFeature>()?.Error;
+        if (IsStoreFailure(failure))
+        {
+            context.RequestServices.GetRequiredService<StoreOutage>().Report(failure!);
+            // The database is down, full or too slow: the request made no change, and it may be tried again.
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            await WriteAsync(context, ApiErrors.Of(StatusCodes.Status503ServiceUnavailable, "store", "UNAVAILABLE").Value!);
+            return;
+        }
+        var status = failure is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError;
+        context.Response.StatusCode = status;
+        await WriteAsync(context, ApiErrors.ForStatus(status));
     }
 
     private static Task WriteAsync(HttpContext context, ErrorReply error)

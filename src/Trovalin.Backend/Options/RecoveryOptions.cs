@@ -9,4 +9,7 @@ public sealed class RecoveryOptions
     public string Placeholder { get; set; } = "RECOVERY";
 
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromHours(1);
+
+    // How long a recovery mail that cannot be delivered is retried before it is given up.
+    public TimeSpan MailMaxAge { get; set; } = TimeSpan.FromHours(1);
 }

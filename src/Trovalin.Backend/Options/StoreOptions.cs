@@ -10,4 +10,8 @@ public sealed class StoreOptions
 
     // Empty: backend.db in the data folder (Hosting.DataFolder).
     public string SqlitePath { get; set; } = "";
+
+    // "Full": a write is on the disk before it is answered, so it survives a power cut too (each commit waits
+    // for an fsync). "Normal": safe against a crash of the program only, for a disk that is fast to lie.
+    public string SqliteSynchronous { get; set; } = "Full";
 }

@@ -48,6 +48,11 @@ public sealed class PlayerEvents(IGameStore store, IPushBus push, TimeProvider c
             }
         }
         var day = CheckDay(eventKey, attributes, checks);
+        // No game ends below zero, so a negative score on a board is a forged one.
+        if (eventKey is "SUBMIT_SCORE" or "SUBMIT_DAILY_SCORE" && attributes.TryGetValue("SCORE", out var score) && score < 0)
+        {
+            checks.Add("SCORE", "NEGATIVE_NOT_ALLOWED");
+        }
         if (eventKey == "RecordGame" && attributes.TryGetValue("DAILY", out var daily) && daily is not (0 or 1))
         {
             checks.Add("DAILY", "INVALID");

@@ -6,6 +6,8 @@ namespace Trovalin.Backend.Stores;
 // The whole around-me answer in one statement, so it costs one round trip to the database: the player's
 // entry with the count of better ones, the nearest entries above and below, the board's first and last
 // entries with the board's size. Each row is tagged with its part; ranks are counted from the player's.
+// Each side of the window is read as two plain index ranges (the player's own score, then the scores beyond),
+// which SQLite walks straight to; a row-value comparison against the player's row made it scan the ties.
 internal static class AroundMeQuery
 {
     private const int Me = 0, Above = 1, Below = 2, First = 3, Last = 4;
@@ -22,11 +24,15 @@ internal static class AroundMeQuery
             WHERE s.board = @b AND s.player_id = @p)
         SELECT {Me}, me.player_id, me.display_name, me.score, me.tiebreak, {RankBuckets.BetterThanSql("me.score", "me.tiebreak")} FROM me
         UNION ALL
-        SELECT {Above}, x.*, 0 FROM ({Entries} AND (s.score, s.tiebreak) > ((SELECT score FROM me), (SELECT tiebreak FROM me))
-            ORDER BY s.score, s.tiebreak LIMIT {others}) x
+        SELECT {Above}, x.*, 0 FROM ({Entries} AND s.score = (SELECT score FROM me) AND s.tiebreak > (SELECT tiebreak FROM me)
+            ORDER BY s.tiebreak LIMIT {others}) x
         UNION ALL
-        SELECT {Below}, x.*, 0 FROM ({Entries} AND (s.score, s.tiebreak) < ((SELECT score FROM me), (SELECT tiebreak FROM me))
-            ORDER BY s.score DESC, s.tiebreak DESC LIMIT {others}) x
+        SELECT {Above}, x.*, 0 FROM ({Entries} AND s.score > (SELECT score FROM me) ORDER BY s.score, s.tiebreak LIMIT {others}) x
+        UNION ALL
+        SELECT {Below}, x.*, 0 FROM ({Entries} AND s.score = (SELECT score FROM me) AND s.tiebreak < (SELECT tiebreak FROM me)
+            ORDER BY s.tiebreak DESC LIMIT {others}) x
+        UNION ALL
+        SELECT {Below}, x.*, 0 FROM ({Entries} AND s.score < (SELECT score FROM me) ORDER BY s.score DESC, s.tiebreak DESC LIMIT {others}) x
         UNION ALL
         SELECT {First}, x.*, 0 FROM ({Entries} ORDER BY s.score DESC, s.tiebreak DESC LIMIT {first}) x
         UNION ALL
@@ -56,8 +62,8 @@ internal static class AroundMeQuery
             return new AroundMeRows([], top, bottom);
         }
         var rank = 1 + me.Count;
-        var above = parts[Above].Reverse().ToList(); // nearest first
-        var below = parts[Below].ToList();
+        var above = parts[Above].Reverse().Take(others).ToList(); // nearest first
+        var below = parts[Below].Take(others).ToList();
 
         // The player sits in the middle unless one side runs out; then the other side fills the window.
         var takeAbove = Math.Min(above.Count, Math.Max(others / 2, others - below.Count));

@@ -49,6 +49,22 @@ public interface IGameStore
     // player, or null for an unknown, used or expired token.
     Task<string?> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now, CancellationToken ct);
 
+    // The recovery-mail outbox
+
+    // Queues a recovery mail unless the player has had maxPerHour queued within the hour before now.
+    Task<bool> QueueRecoveryMailAsync(OutboxMail mail, int maxPerHour, CancellationToken ct);
+
+    // Takes up to max mails that are due and hides them from other takers until leaseUntil.
+    Task<IReadOnlyList<OutboxMail>> TakeDueMailsAsync(DateTimeOffset now, DateTimeOffset leaseUntil, int max, CancellationToken ct);
+
+    Task MailSentAsync(string id, DateTimeOffset now, CancellationToken ct);
+
+    Task MailFailedAsync(string id, DateTimeOffset nextAttemptAt, CancellationToken ct);
+
+    // Forgets unsent mails asked for before giveUpBefore and sent ones before forgetSentBefore; returns how many
+    // unsent ones were given up.
+    Task<int> PruneMailsAsync(DateTimeOffset giveUpBefore, DateTimeOffset forgetSentBefore, CancellationToken ct);
+
     // The player's record
 
     Task<PlayerRecord?> GetRecordAsync(string playerId, CancellationToken ct);

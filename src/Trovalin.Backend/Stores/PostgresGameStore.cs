@@ -34,6 +34,8 @@ public sealed class PostgresGameStore(string connectionString, ILogger? log = nu
 
     protected override string ForUpdate => " FOR UPDATE";
 
+    protected override string SkipLocked => " SKIP LOCKED";
+
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await _dataSource.OpenConnectionAsync(ct);
 
     protected override async Task<StoreTransaction> BeginWriteAsync(CancellationToken ct)

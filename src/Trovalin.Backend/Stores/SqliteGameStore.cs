@@ -9,11 +9,13 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
 {
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly bool _fullSync;
     private SqliteConnection? _writer;
 
-    public SqliteGameStore(string path, ILogger? log = null)
+    public SqliteGameStore(string path, ILogger? log = null, bool fullSync = true)
         : base(log)
     {
+        _fullSync = fullSync;
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         _connectionString = new SqliteConnectionStringBuilder
@@ -28,6 +30,8 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
     public string ConnectionString => _connectionString;
 
     protected override string ForUpdate => "";
+
+    protected override string SkipLocked => "";
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
     {
@@ -45,8 +49,9 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
             {
                 var c = new SqliteConnection(_connectionString);
                 await c.OpenAsync(ct);
-                // WAL with NORMAL sync: a crash cannot corrupt the file, and commits skip the fsync.
-                await Sql.ExecuteAsync(c, null, "PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL;", ct);
+                // WAL with FULL sync: every commit is on the disk before it is answered. NORMAL skips that fsync and
+                // is safe against a crash of the program but can lose the last commits to a power cut.
+                await Sql.ExecuteAsync(c, null, $"PRAGMA busy_timeout = 5000; PRAGMA synchronous = {(_fullSync ? "FULL" : "NORMAL")};", ct);
                 _writer = c;
             }
             return new StoreTransaction(_writer, _writer.BeginTransaction(deferred: false), () => _writeGate.Release(), ownsConnection: false);

@@ -11,6 +11,7 @@ internal static class StoreSchema
         new(1, "players, records, sessions, recovery tokens, sign-in failures, scores, rank buckets", FirstTables),
         new(2, "games: each player's finished games", GameRecord),
         new(3, "sign-in attempts: the lockout's reserved places, in place of sign-in failures", SignInAttempts),
+        new(4, "mail outbox: recovery mails waiting to go out, and those sent lately", MailOutbox),
     ];
 
     public static int Latest => Steps[^1].Version;
@@ -124,5 +125,24 @@ internal static class StoreSchema
         SELECT 'upgraded-' || ROW_NUMBER() OVER (), player_id, at, 1 FROM sign_in_failures
         """,
         "DROP TABLE sign_in_failures",
+    ];
+
+    // A recovery mail asked for: its token is made only when it is sent, so no secret waits here. Sent rows stay
+    // a day, so the mails of the last hour can be counted.
+    private static IReadOnlyList<string> MailOutbox(StoreDialect dialect) =>
+    [
+        """
+        CREATE TABLE mail_outbox (
+            id TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES players (id),
+            to_address TEXT NOT NULL,
+            display_name TEXT NOT NULL,
+            created_at BIGINT NOT NULL,
+            next_attempt_at BIGINT NOT NULL,
+            attempts INTEGER NOT NULL,
+            sent_at BIGINT NULL)
+        """,
+        "CREATE INDEX mail_outbox_due ON mail_outbox (sent_at, next_attempt_at)",
+        "CREATE INDEX mail_outbox_player ON mail_outbox (player_id, created_at)",
     ];
 }

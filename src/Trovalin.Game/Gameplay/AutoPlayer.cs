@@ -41,7 +41,7 @@ public sealed class AutoPlayer : Behaviour
         var engine = Engine.Current;
         foreach (var root in engine.Scenes.PersistentScene.Roots)
             if (!root.IsDestroyRequested && root.GetComponent<AutoPlayer>() is { } existing) return existing;
-        GameRandom.Seed(FirstGameSeed);
+        engine.Random.Seed(FirstGameSeed);
         var o = new SceneObject("AutoPlayer");
         SceneObject.DontDestroyOnLoad(o);
         return o.AddComponent<AutoPlayer>();
@@ -88,7 +88,7 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
         if (game.IsPauseGame || game.IsGameFinish) return;
-        if (Camera.Main is not { } camera) return;
+        if (Engine.Cameras.Main is not { } camera) return;
 
         if (NextTarget(game, camera) is { } target)
         {

@@ -78,5 +78,5 @@ public sealed class Blade : Behaviour, IPhysicsStep
         previousPosition = p;
     }
 
-    public Vector3 getPosition() => TouchRay.PointerPoint();
+    public Vector3 getPosition() => TouchRay.PointerPoint(Engine);
 }

@@ -35,7 +35,7 @@ public sealed partial class GameManager
         Change_Collider(startPosition, getPosition());
     }
 
-    public Vector3 getPosition() => TouchRay.PointerPoint();
+    public Vector3 getPosition() => TouchRay.PointerPoint(Engine);
 
     public void Change_Collider(Vector3 start, Vector3 end)
     {

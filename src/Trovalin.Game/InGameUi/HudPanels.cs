@@ -59,6 +59,10 @@ public static class HudPanels
         result.GuestNote = UiKit.Text(card, "GuestNote", ResultCard.GuestNoteText,
             Theme.SmallSize - 3, Theme.Muted, w => w.At(new Vector2(0.5f, 0), new Vector2(0, 374), new Vector2(560, 26)));
         result.GuestNote.Object.SetActive(false);
+        result.DailyNote = UiKit.Text(card, "DailyNote", "", Theme.SmallSize - 2, Theme.GreenDark,
+            w => w.At(new Vector2(0.5f, 0), new Vector2(0, 372), new Vector2(560, 28)));
+        result.DailyNote.Bold = true;
+        result.DailyNote.Object.SetActive(false);
 
         hud.BTN_Exit = UiKit.Button(card, "BTN_Exit", "Exit", Icons.Home,
             w => w.At(new Vector2(0.5f, 1), new Vector2(-134, -30), new Vector2(248, 68), new Vector2(0.5f, 1)), ButtonStyle.Secondary);

@@ -116,11 +116,14 @@ public sealed class Backend_Manager : Behaviour
     }
 
     /// <summary>Posts a daily checkout's score to its day's board; the backend keeps the best of the day.</summary>
-    public void Submit_DailyScore(int score, int day)
+    public void Submit_DailyScore(int score, int day, Action? posted = null)
     {
         if (Global.IS_GUEST) return;
-        SendEvent("SUBMIT_DAILY_SCORE", [("SCORE", score), ("DAY", day)],
-            reply => Log.Info(reply.HasErrors ? "Error Posting Daily Score..." : "Daily Score Posted..."));
+        SendEvent("SUBMIT_DAILY_SCORE", [("SCORE", score), ("DAY", day)], reply =>
+        {
+            Log.Info(reply.HasErrors ? "Error Posting Daily Score..." : "Daily Score Posted...");
+            if (!reply.HasErrors) posted?.Invoke();
+        });
     }
 
     /// <summary>Adds a finished game to the player's record; a guest keeps none.</summary>

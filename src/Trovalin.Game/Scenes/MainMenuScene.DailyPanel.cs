@@ -51,6 +51,7 @@ public static partial class MainMenuScene
         daily.BTN_Play = Bold(UiKit.Button(card, "BTN_Play", "Play today's", w => w.At(new(0.5f, 1), new(150, -18), new(280, 64)),
             ButtonStyle.Primary));
         UiKit.WithIcon(daily.BTN_Play, Icons.Play, 34, 24);
+        KeyShortcut.Bind(daily.BTN_Play, Key.Enter);
         UiClips.EntranceOnEnable(card, 0.35f);
         return panel;
     }

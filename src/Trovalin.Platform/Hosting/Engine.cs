@@ -44,6 +44,10 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
     public AnimationSystem Animation { get; }
+    /// <summary>The enabled cameras of this engine and its main camera.</summary>
+    public CameraRegistry Cameras { get; } = new();
+    /// <summary>The game's random generator; tests and the built-in player seed it.</summary>
+    public GameRandom Random { get; } = new();
     public IPreferenceStore Preferences { get; set; }
     /// <summary>Ambient light, fog and sky of what is drawn now.</summary>
     public RenderSettings RenderSettings { get; set; } = new();
@@ -127,7 +131,7 @@ public sealed class Engine
     public void Vibrate()
     {
         VibrationCount++;
-        Camera.Main?.Shake(0.25f, 0.12f);
+        Cameras.Main?.Shake(0.25f, 0.12f);
     }
 
     /// <summary>While the result is alive, new components wait to be woken until construction ends.</summary>

@@ -1,7 +1,6 @@
 using System.Runtime;
 using System.Runtime.InteropServices;
 using Trovalin.Platform;
-using Trovalin.Rendering;
 
 namespace Trovalin.Hosting;
 
@@ -17,24 +16,27 @@ public sealed partial class SceneMemory : IDisposable
     const int FramesAfterUnload = 2;
 
     readonly Engine _engine;
+    readonly Action _releaseGpuCopies;
     int _countdown;
 
-    public SceneMemory(Engine engine)
+    /// <param name="releaseGpuCopies">Frees the GPU copies of what the collector has taken (the renderer's purge).</param>
+    public SceneMemory(Engine engine, Action releaseGpuCopies)
     {
         _engine = engine;
+        _releaseGpuCopies = releaseGpuCopies;
         _engine.Scenes.SceneUnloaded += OnUnloaded;
     }
 
     void OnUnloaded(Scene scene) => _countdown = FramesAfterUnload;
 
     /// <summary>Call once a frame, after drawing.</summary>
-    public void EndFrame(GpuResources gpu)
+    public void EndFrame()
     {
         if (_countdown == 0 || --_countdown > 0) return;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        gpu.PurgeNow();
+        _releaseGpuCopies();
         TrimNativeHeap();
     }
 

@@ -11,10 +11,18 @@ public sealed class GpuResources : IDisposable
 {
     int _frames;
 
-    public GpuResources(FontSet fonts)
+    /// <param name="pictureCache">Where baked pictures are kept between runs; null keeps none.</param>
+    public GpuResources(FontSet fonts, string? pictureCache = null)
     {
         Fonts = fonts;
-        Baker = new PictureBaker(fonts);
+        PictureCache? cache = null;
+        if (pictureCache is not null)
+        {
+            cache = new PictureCache(pictureCache, fonts.Identity);
+            // Trimming reads the folder: it need not hold up the first frame.
+            Task.Run(cache.Trim);
+        }
+        Baker = new PictureBaker(fonts, cache);
         Meshes = new GpuCache<GameMesh, Raylib_cs.Mesh>(MeshUploader.Upload, Raylib.UnloadMesh);
         MeshTextures = new GpuCache<Picture, Texture2D>(p => Baker.Bake(p, forMeshes: true), Raylib.UnloadTexture);
         UiTextures = new GpuCache<Picture, Texture2D>(p => Baker.Bake(p, forMeshes: false), Raylib.UnloadTexture);

@@ -50,6 +50,19 @@ public static unsafe class MeshUploader
             }
         }
         Raylib.UploadMesh(ref mesh, false);
+        // Drawing reads the GPU buffers, and of raylib's copy only whether there are indices: the game keeps its
+        // own copy of the vertices, so raylib's would be a third.
+        FreeCpuVertices(ref mesh);
         return mesh;
+    }
+
+    static void FreeCpuVertices(ref Raylib_cs.Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
     }
 }

@@ -30,9 +30,10 @@ public sealed class Renderer : IDisposable
 
     /// <param name="fontFolder">Where the game's TTF fonts are.</param>
     /// <param name="smoothEdges">Smooth the 3D view's edges with a filter (for windows without multisampling).</param>
-    public Renderer(string fontFolder, bool smoothEdges = false)
+    /// <param name="pictureCache">Where baked pictures are kept between runs; null keeps none.</param>
+    public Renderer(string fontFolder, bool smoothEdges = false, string? pictureCache = null)
     {
-        _gpu = new GpuResources(new FontSet(fontFolder));
+        _gpu = new GpuResources(new FontSet(fontFolder), pictureCache);
         _scene = new SceneRenderer(_gpu);
         _ui = new UiRenderer(_gpu);
         _smoothEdges = smoothEdges && _edges.IsValid;
@@ -72,10 +73,10 @@ public sealed class Renderer : IDisposable
         _scene.Collect(engine);
         _textureCameras.Clear();
         _screenCameras.Clear();
-        foreach (var c in Camera.Active)
+        foreach (var c in engine.Cameras.Active)
             (c.TargetTexture is null ? _screenCameras : _textureCameras).Add(c);
         _screenCameras.Sort(ByDepth);
-        _scene.PrepareShadows(Camera.Main ?? (_screenCameras.Count > 0 ? _screenCameras[0] : null), width, height);
+        _scene.PrepareShadows(engine.Cameras.Main ?? (_screenCameras.Count > 0 ? _screenCameras[0] : null), width, height);
         _phases?.Mark("shadows");
 
         foreach (var c in _textureCameras)

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -42,7 +43,8 @@ public sealed class TestBackend : IAsyncDisposable
     // sharedSchema: a PostgreSQL schema the caller made and drops, for several instances on one store.
     // sharing: a second service instance on the first one's database, SQLite file or schema (left to the first).
     public static async Task<TestBackend> StartAsync(
-        StoreKind store, IReadOnlyDictionary<string, string?>? settings = null, string? sharedSchema = null, TestBackend? sharing = null)
+        StoreKind store, IReadOnlyDictionary<string, string?>? settings = null, string? sharedSchema = null, TestBackend? sharing = null,
+        LogLines? logs = null)
     {
         sharedSchema ??= sharing?._sharedSchema;
         // On PostgreSQL each backend gets a schema of its own, as on SQLite a file of its own.
@@ -69,6 +71,7 @@ public sealed class TestBackend : IAsyncDisposable
             MailPickupFolder = folder.File("mail"),
             Settings = all,
             TimeProvider = clock,
+            ConfigureLogging = logs is null ? null : b => b.Services.AddSingleton<Microsoft.Extensions.Logging.ILoggerProvider>(logs),
             // Cheap hashing unless a test asks for rounds of its own.
             PasswordIterationsForTests = int.Parse(all.GetValueOrDefault("Passwords:Iterations") ?? "1000"),
         });
@@ -141,9 +144,9 @@ public sealed class TestBackend : IAsyncDisposable
             : [];
 
     // Mail goes out in the background: waits until at least count messages are in the pickup folder.
-    public async Task<IReadOnlyList<MimeMessage>> WaitForMailAsync(int count)
+    public async Task<IReadOnlyList<MimeMessage>> WaitForMailAsync(int count, TimeSpan? limit = null)
     {
-        for (var waited = TimeSpan.Zero; waited < TimeSpan.FromSeconds(10); waited += TimeSpan.FromMilliseconds(20))
+        for (var waited = TimeSpan.Zero; waited < (limit ?? TimeSpan.FromSeconds(10)); waited += TimeSpan.FromMilliseconds(20))
         {
             if (Directory.Exists(PickupFolder) && Directory.GetFiles(PickupFolder, "*.eml").Length >= count)
             {
@@ -152,6 +155,16 @@ public sealed class TestBackend : IAsyncDisposable
             await Task.Delay(20);
         }
         return Mail();
+    }
+
+    // Moves the clock on in steps, letting the service's timers run after each one.
+    public async Task AdvanceInStepsAsync(TimeSpan total, TimeSpan step)
+    {
+        for (var moved = TimeSpan.Zero; moved < total; moved += step)
+        {
+            Clock.Advance(step);
+            await Task.Delay(30);
+        }
     }
 
     public static string UniqueName(string prefix = "u") => prefix + Guid.NewGuid().ToString("N")[..12];

@@ -136,7 +136,7 @@ public class AudioManagerTests
         Global.IS_VIBRATION = true;
         game.Audio.Vibrate_Device();
         Assert.Equal(1, game.Engine.VibrationCount);
-        Assert.NotNull(Camera.Main);
+        Assert.NotNull(game.Engine.Cameras.Main);
     }
 
     [Fact]

@@ -177,7 +177,7 @@ public class SceneFlowTests
         Assert.NotNull(game.Ads);
         Assert.NotNull(game.BackendManager);
         Assert.True(game.Scenes.camera.IsDestroyed);
-        Assert.Equal("A", Camera.Main!.Object.Scene.Name);
+        Assert.Equal("A", game.Engine.Cameras.Main!.Object.Scene.Name);
         Assert.False(game.BackendManager.IsAvailable);
     }
 

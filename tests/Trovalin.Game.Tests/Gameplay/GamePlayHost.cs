@@ -21,7 +21,7 @@ public sealed class GamePlayHost : IAsyncDisposable
     public GameManager Manager => GameManager._Instance ?? throw new InvalidOperationException("No game controller.");
     public PawnProductController Spawner => PawnProductController._Instance ?? throw new InvalidOperationException("No spawner.");
     public GameUIController Hud => GameUIController._Instance ?? throw new InvalidOperationException("No HUD.");
-    public Camera Camera => Camera.Main ?? throw new InvalidOperationException("No main camera.");
+    public Camera Camera => Host.Engine.Cameras.Main ?? throw new InvalidOperationException("No main camera.");
 
     /// <param name="before">Runs before the scene is built (set <c>Global</c> here: the game reads it at level start).</param>
     public static async Task<GamePlayHost> StartAsync(int seed = 1, bool skipGuide = true, Action? before = null, bool backend = false)

@@ -45,6 +45,37 @@ public class DailyAndRecordPanelTests
     }
 
     [Fact]
+    public async Task The_daily_button_tells_whether_todays_checkout_has_been_played()
+    {
+        await using var game = await StartAsync(backend: true);
+        await game.SignInAccountAsync();
+        var status = Panel<MenuMain>(Menu.Panel_Main).BTN_Daily.Object.GetComponent<DailyButtonStatus>()!;
+        game.StepSeconds(0.5f);
+        Assert.Equal(DailyButtonStatus.Waiting, status.TXT_Status.Text);
+        Assert.False(status.IMG_Done.ActiveSelf);
+
+        // Yesterday's score is not today's; a score on today's board is, even from another run of the game.
+        game.BackendManager.Submit_DailyScore(31, DailyCheckout.Yesterday());
+        game.BackendManager.Submit_DailyScore(44, DailyCheckout.Today());
+        Assert.True(await game.WaitUntilAsync(() => game.Log.Count("Daily Score Posted...") == 2));
+        Menu.Show_Setting();
+        Menu.Show_Main();
+        Assert.True(await game.WaitUntilAsync(() => status.TXT_Status.Text == "Played today · best 44"));
+        Assert.True(status.IMG_Done.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task A_guests_daily_button_remembers_a_game_of_today_in_this_run()
+    {
+        await using var game = await StartAsync(backend: true, configure: _ => Global.DAILY_PLAYED_DAY = DailyCheckout.Today());
+        await game.SignInGuestAsync();
+        game.StepSeconds(0.5f);
+        var status = Panel<MenuMain>(Menu.Panel_Main).BTN_Daily.Object.GetComponent<DailyButtonStatus>()!;
+        Assert.Equal("Played today", status.TXT_Status.Text);
+        Assert.True(status.IMG_Done.ActiveSelf);
+    }
+
+    [Fact]
     public async Task A_guest_sees_the_daily_board_with_a_note_that_guests_are_not_ranked_and_no_record()
     {
         int today = DailyCheckout.Today();

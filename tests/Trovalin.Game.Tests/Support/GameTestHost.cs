@@ -70,8 +70,8 @@ public sealed class GameTestHost : IAsyncDisposable
             backendUrl = service.BaseUrl;
         }
         Global.Reset();
-        GameRandom.Seed(seed);
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true, Preferences = preferences ?? new MemoryPreferenceStore() });
+        host.Engine.Random.Seed(seed);
         configure?.Invoke(host.Engine);
         GameSetup.Start(host.Engine, new GameOptions
         {

@@ -101,7 +101,7 @@ public sealed partial class Authentication_Controller : Behaviour
 
     public void click_guest_mode()
     {
-        int n = GameRandom.Range(0, 9999);
+        int n = Engine.Random.Range(0, 9999);
         AuthenticationRequest_Device("Guest" + n.ToString("D4"));
     }
 

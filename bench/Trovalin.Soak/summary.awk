@@ -1,0 +1,23 @@
+# Sums up a soak's samples.csv:  awk -F, -v base=SECONDS -v total=SECONDS -f summary.awk samples.csv
+# A level is the median of a minute's samples, so a scene change caught halfway (two scenes alive for a moment)
+# reads as what it is, a moment, not as growth.
+function median(list,    n, i, j, t, a) {
+    n = split(list, a, " ")
+    for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] + 0 < a[i] + 0) { t = a[i]; a[i] = a[j]; a[j] = t }
+    return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2
+}
+NR == 1 { next }
+{ t = $1; r = $2; g = $3 }
+t >= 60 && t < 120 { first = first " " r }
+t >= base && t < base + 60 { atbase = atbase " " r }
+t >= total - 60 { last = last " " r }
+t >= base { n++; st += t; sr += r; stt += t * t; str += t * r; if (r > high) high = r }
+END {
+    if (atbase == "" || last == "") { print "the run was too short for a baseline"; exit 1 }
+    m1 = median(first); mb = median(atbase); me = median(last)
+    slope = n > 1 ? (n * str - st * sr) / (n * stt - st * st) * 60 : 0
+    printf "games %d; RSS (median of a minute) %.1f MB in minute 2, %.1f MB in minute %d, %.1f MB in the last minute\n", g, m1, mb, base / 60 + 1, me
+    printf "after minute %d: growth %+.1f MB, trend %+.2f MB a minute, highest sample %.1f MB\n", base / 60, me - mb, slope, high
+    if (me - mb <= 10) print "goal met: at most 10 MB of growth after the baseline"
+    else { print "goal missed: more than 10 MB of growth after the baseline"; exit 3 }
+}

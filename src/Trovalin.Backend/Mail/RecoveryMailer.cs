@@ -1,0 +1,126 @@
+using Microsoft.Extensions.Options;
+using Trovalin.Backend.Accounts;
+using Trovalin.Backend.Options;
+using Trovalin.Backend.Stores;
+
+namespace Trovalin.Backend.Mail;
+
+// Sends the recovery mails of the store's outbox. A request only queues its mail, so the answer is the same
+// whether the account exists and whether mail works; a mail that cannot go out is tried again, less often each
+// time, until Recovery:MailMaxAge. Its token is made at the moment of sending, so no secret waits in the outbox,
+// and a mail that went out late still gives its full lifetime. Every instance sends; a taken mail is hidden from
+// the others for a while.
+public sealed class RecoveryMailer(
+    IGameStore store,
+    IMailSender mail,
+    TimeProvider clock,
+    IOptions<RecoveryOptions> options,
+    IOptions<MailOptions> mailOptions,
+    ILogger<RecoveryMailer> log) : BackgroundService
+{
+    private static readonly TimeSpan PollEvery = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan LastRetry = TimeSpan.FromMinutes(5);
+    private static readonly TimeSpan Lease = TimeSpan.FromMinutes(2);
+    private static readonly TimeSpan KeepSent = TimeSpan.FromDays(1);
+
+    private readonly SemaphoreSlim _wake = new(0);
+    private bool _failing;
+
+    // A mail was queued: send it now rather than at the next poll.
+    public void Wake()
+    {
+        if (_wake.CurrentCount == 0)
+        {
+            _wake.Release();
+        }
+    }
+
+    protected override async Task ExecuteAsync(CancellationToken stopping)
+    {
+        while (!stopping.IsCancellationRequested)
+        {
+            try
+            {
+                await SendDueAsync(stopping);
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException)
+            {
+                // The store's outage is reported where requests meet it; the mails wait in the store.
+            }
+            catch (OperationCanceledException) when (stopping.IsCancellationRequested)
+            {
+                return;
+            }
+            using var wait = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+            try
+            {
+                await Task.WhenAny(_wake.WaitAsync(wait.Token), Task.Delay(PollEvery, clock, wait.Token));
+            }
+            finally
+            {
+                await wait.CancelAsync();
+            }
+        }
+    }
+
+    private async Task SendDueAsync(CancellationToken ct)
+    {
+        var now = clock.GetUtcNow();
+        var givenUp = await store.PruneMailsAsync(now - options.Value.MailMaxAge, now - KeepSent, ct);
+        if (givenUp > 0)
+        {
+            log.LogWarning("{Count} recovery mail(s) given up after {MaxAge} undelivered", givenUp, options.Value.MailMaxAge);
+        }
+        while (true)
+        {
+            now = clock.GetUtcNow();
+            var due = await store.TakeDueMailsAsync(now, now + Lease, 10, ct);
+            if (due.Count == 0)
+            {
+                return;
+            }
+            foreach (var item in due)
+            {
+                await SendAsync(item, ct);
+            }
+        }
+    }
+
+    private async Task SendAsync(OutboxMail item, CancellationToken ct)
+    {
+        var token = SecretTokens.NewRecoveryToken();
+        var now = clock.GetUtcNow();
+        var lifetime = options.Value.TokenLifetime;
+        await store.CreateRecoveryTokenAsync(SecretTokens.HashOf(SecretTokens.NormaliseRecoveryToken(token)), item.PlayerId, now + lifetime, now, ct);
+        try
+        {
+            await mail.SendAsync(RecoveryMail.Build(mailOptions.Value.From, item.ToAddress, item.DisplayName, token, lifetime), ct);
+        }
+        catch (MailDeliveryException e)
+        {
+            // The token just made is known to nobody and runs out by itself.
+            var retry = TimeSpan.FromTicks(Math.Min(FirstRetry.Ticks << Math.Min(item.Attempts - 1, 10), LastRetry.Ticks));
+            await store.MailFailedAsync(item.Id, now + retry, ct);
+            if (!_failing)
+            {
+                log.LogWarning("Recovery mail cannot be delivered ({Reason}); it waits in the outbox and is tried again", e.Message);
+                _failing = true;
+            }
+            return;
+        }
+        await store.MailSentAsync(item.Id, clock.GetUtcNow(), ct);
+        if (_failing)
+        {
+            log.LogInformation("Recovery mail is delivered again");
+            _failing = false;
+        }
+        log.LogInformation("Recovery mail sent for {PlayerId} (attempt {Attempt})", item.PlayerId, item.Attempts);
+    }
+
+    public override void Dispose()
+    {
+        _wake.Dispose();
+        base.Dispose();
+    }
+}
