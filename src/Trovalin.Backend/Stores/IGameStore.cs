@@ -18,9 +18,9 @@ public interface IGameStore
     Task<AccountRow?> FindAccountAsync(string userNameKey, CancellationToken ct);
 
     // A password is judged only on a place reserved here first, in one atomic step, so a burst of attempts
-    // cannot judge more passwords than the lock allows. False (nothing reserved) when the account is locked or
-    // its failures inside the window, with the judgements still under way, have reached the limit.
-    Task<bool> ReserveSignInAttemptAsync(
+    // cannot judge more passwords than the lock allows. Nothing is reserved when the account is locked or its
+    // failures inside the window, with the judgements still under way, have reached the limit.
+    Task<SignInPlace> ReserveSignInAttemptAsync(
         string playerId, string attemptId, DateTimeOffset now, TimeSpan window, int maxFailures, CancellationToken ct);
 
     // The reserved attempt had a wrong password: it becomes a failure, and the account is locked when the

@@ -6,28 +6,30 @@ namespace Trovalin.Backend.Stores;
 // gate on SQLite), so attempts of one account are settled one at a time across every service instance.
 public abstract partial class SqlGameStore
 {
-    public async Task<bool> ReserveSignInAttemptAsync(
+    public async Task<SignInPlace> ReserveSignInAttemptAsync(
         string playerId, string attemptId, DateTimeOffset now, TimeSpan window, int maxFailures, CancellationToken ct)
     {
         await using var tx = await BeginWriteAsync(ct);
         var (c, t) = (tx.Connection, tx.Transaction);
         if (await LockedUntilAsync(c, t, playerId, ct) > Sql.Millis(now))
         {
-            return false;
+            return SignInPlace.Locked;
         }
         var since = Sql.Millis(now - window);
         await Sql.ExecuteAsync(c, t, "DELETE FROM sign_in_attempts WHERE player_id = @p AND at <= @since", ct,
             ("@p", playerId), ("@since", since));
-        var counted = Sql.Int64(await Sql.ScalarAsync(c, t, "SELECT COUNT(*) FROM sign_in_attempts WHERE player_id = @p", ct,
-            ("@p", playerId)));
+        var (counted, failed) = (await Sql.QueryAsync(c, t,
+            "SELECT COUNT(*), COALESCE(SUM(failed), 0) FROM sign_in_attempts WHERE player_id = @p",
+            r => (Sql.Int64(r.GetValue(0)), Sql.Int64(r.GetValue(1))), ct, ("@p", playerId)))[0];
         if (counted >= maxFailures)
         {
-            return false;
+            await tx.CommitAsync(ct);
+            return failed >= maxFailures ? SignInPlace.Locked : SignInPlace.Busy;
         }
         await Sql.ExecuteAsync(c, t, "INSERT INTO sign_in_attempts (id, player_id, at, failed) VALUES (@id, @p, @now, 0)", ct,
             ("@id", attemptId), ("@p", playerId), ("@now", Sql.Millis(now)));
         await tx.CommitAsync(ct);
-        return true;
+        return SignInPlace.Reserved;
     }
 
     public async Task<bool> RecordSignInFailureAsync(
