@@ -110,6 +110,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         int samples = GlNative.FramebufferSamples();
         var gl = GlNative.Describe();
         _windowOpen = true;
+        _input.RepeatRate = KeyRepeatRate.FromSystem();
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
