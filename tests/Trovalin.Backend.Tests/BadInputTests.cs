@@ -81,6 +81,22 @@ public sealed class BadInputTests
         Assert.Equal("NOTAUTHORIZED", (string?)JsonNode.Parse(await response.Content.ReadAsStringAsync())!["error"]!["authentication"]);
     }
 
+    [Theory]
+    [InlineData(9_000, 0, 414, "URI_TOO_LONG")]
+    [InlineData(0, 40_000, 431, "HEADERS_TOO_LARGE")]
+    public async Task A_request_line_or_headers_too_long_get_the_json_error_too(int pathLength, int headerLength, int status, string value)
+    {
+        await using var backend = await TestBackend.StartAsync(StoreKind.Sqlite);
+        using var request = new HttpRequestMessage(HttpMethod.Get, "health?" + new string('q', pathLength));
+        if (headerLength > 0)
+        {
+            request.Headers.Add("X-Padding", new string('h', headerLength));
+        }
+        using var response = await backend.Http.SendAsync(request);
+        Assert.Equal(status, (int)response.StatusCode);
+        Assert.Equal(value, (string?)JsonNode.Parse(await response.Content.ReadAsStringAsync())!["error"]!["request"]);
+    }
+
     [Fact]
     public async Task Values_no_game_produces_are_refused_and_nothing_is_stored()
     {

@@ -59,6 +59,18 @@ public sealed class RateLimitTests
             ["scriptData"] = new JsonObject { ["username"] = name, ["email"] = "x@example.com" },
         }));
         Assert.Equal((429, Refusal), (status, body));
+
+        // Counted for the operator, by route.
+        for (var tries = 0; ; tries++)
+        {
+            var metrics = await backend.Http.GetStringAsync("metrics");
+            if (metrics.Split('\n').Any(l => l.StartsWith("trovalin_rate_limited_total{") && l.Contains("route=\"/auth/register\"") && l.EndsWith(" 1")))
+            {
+                break;
+            }
+            Assert.True(tries < 50, metrics);
+            await Task.Delay(100);
+        }
     }
 
     [Fact]

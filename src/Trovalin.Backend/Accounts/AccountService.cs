@@ -16,6 +16,9 @@ public sealed class AccountService(
     BackendMetrics metrics,
     ILogger<AccountService> log)
 {
+    private static readonly TimeSpan PlaceWaitStep = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan PlaceWaitLimit = TimeSpan.FromSeconds(10);
+
     public async Task<AuthReply> DeviceSignInAsync(string displayName, string deviceId, CancellationToken ct)
     {
         // The device id is a credential, so only its hash is kept.
@@ -40,8 +43,7 @@ public sealed class AccountService(
         }
         var rule = lockout.Value;
         var attempt = Guid.CreateVersion7().ToString("N");
-        if (account.LockedUntil > clock.GetUtcNow()
-            || !await store.ReserveSignInAttemptAsync(account.PlayerId, attempt, clock.GetUtcNow(), rule.Window, rule.MaxFailures, ct))
+        if (account.LockedUntil > clock.GetUtcNow() || !await ReservePlaceAsync(account.PlayerId, attempt, rule, ct))
         {
             return new SignInResult(SignInOutcome.Locked);
         }
@@ -69,6 +71,23 @@ public sealed class AccountService(
         }
         var token = await sessions.CreateAsync(account.PlayerId, settled);
         return new SignInResult(SignInOutcome.Success, new AuthReply(token, account.PlayerId, account.DisplayName, false));
+    }
+
+    // While every place is held by a judgement under way the attempt waits its turn, for as long as a few
+    // judgements take: each may free its place with a success or earn the lock. Answered LOCKED if it never gets one.
+    private async Task<bool> ReservePlaceAsync(string playerId, string attempt, LockoutOptions rule, CancellationToken ct)
+    {
+        var pause = TimeSpan.FromMilliseconds(20);
+        for (var waited = TimeSpan.Zero; ; waited += pause, pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, PlaceWaitStep.Ticks)))
+        {
+            var last = waited >= PlaceWaitLimit;
+            var place = await store.ReserveSignInAttemptAsync(playerId, attempt, clock.GetUtcNow(), rule.Window, rule.MaxFailures, !last, ct);
+            if (place != SignInPlace.Busy || last)
+            {
+                return place == SignInPlace.Reserved;
+            }
+            await Task.Delay(pause, ct);
+        }
     }
 
     // Null when the user name is taken.

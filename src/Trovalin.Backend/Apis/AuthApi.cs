@@ -60,6 +60,7 @@ public static class AuthApi
         }
         if (limiter.Refuse(UserNames.Key(userName)) is { } retryAfter)
         {
+            metrics.RateLimited(RateLimitPolicies.RouteOf(http));
             return ApiErrors.RateLimited(http, retryAfter);
         }
         var result = await accounts.SignInAsync(userName, password, ct);

@@ -80,7 +80,10 @@ public static class BackendServiceExtensions
             o.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default);
         });
         services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
-            k.Limits.MaxRequestBodySize = config.GetValue(RequestOptions.Section + ":MaxBodyBytes", new RequestOptions().MaxBodyBytes));
+        {
+            k.Limits.MaxRequestBodySize = config.GetValue(RequestOptions.Section + ":MaxBodyBytes", new RequestOptions().MaxBodyBytes);
+            RequestSizeChecks.WidenKestrelLimits(k);
+        });
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
         return builder;
     }

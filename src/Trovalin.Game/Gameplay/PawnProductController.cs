@@ -34,7 +34,15 @@ public sealed class PawnProductController : Behaviour
     /// <summary>Every draw of orders and spawns comes from here: the engine's generator, or the daily checkout's seed.</summary>
     public Draws Draws { get => _draws ??= Draws.Of(Engine.Random); set => _draws = value; }
 
+    /// <summary>Raised after the judgement of any product on the belt: true for a right scan, false for a wrong one.</summary>
+    public event Action<ProductController, bool>? ProductScanned;
+
     protected override void Awake() => _Instance = this;
+
+    /// <summary>Passes a product's judgements on to <see cref="ProductScanned"/>.</summary>
+    public void Watch(ProductController product) => product.Scanned += RelayScan;
+
+    void RelayScan(ProductController product, bool right) => ProductScanned?.Invoke(product, right);
 
     protected override void OnDestroy()
     {

@@ -19,7 +19,7 @@ public static class GamePlayScene
     public static readonly float[] TillBeltX = [-34.2f, -37.4f];
     public const int PlayedTill = 1;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameOptions options)
     {
         var engine = Engine.Current;
         engine.RenderSettings = new RenderSettings
@@ -44,14 +44,15 @@ public static class GamePlayScene
         var (_, view) = GamePlaySceneMonitor.Build();
         HudBuilder.Build(view);
 
-        BuildGameManager(played);
-        BuildSpawner(tills);
+        BuildGameManager(played, options);
+        var spawner = BuildSpawner(tills);
         BuildBlade();
         var feedback = new SceneObject("ScanFeedback").AddComponent<ScanFeedback>();
         feedback.Scanner = played.Scanner;
+        feedback.Spawner = spawner;
         feedback.Object.AddComponent<OrderScreen>().Screen = played.Monitor.Screen;
 
-        if (GameSetup.Options.Autoplay) AutoPlayer.Ensure();
+        if (options.Autoplay) AutoPlayer.Ensure();
     }
 
     static void BuildCameraAndLight()
@@ -72,7 +73,7 @@ public static class GamePlayScene
         sun.Transform.EulerAngles = new Vector3(55, 120, 0);
     }
 
-    static GameManager BuildGameManager(TillParts till)
+    static GameManager BuildGameManager(TillParts till, GameOptions options)
     {
         var o = new SceneObject("GameManager");
         var game = o.AddComponent<GameManager>();
@@ -81,11 +82,11 @@ public static class GamePlayScene
         game.Parent_Character = till.CharacterPlace;
         game.Prefabs_Character = CharacterCatalogue.Templates;
         game.ObjInputPath = BuildInputPath();
-        GamePlaySceneShortGame.Apply(game, GameSetup.Options);
+        GamePlaySceneShortGame.Apply(game, options);
         return game;
     }
 
-    static void BuildSpawner(List<TillParts> tills)
+    static PawnProductController BuildSpawner(List<TillParts> tills)
     {
         var o = new SceneObject("PawnProductController");
         var spawner = o.AddComponent<PawnProductController>();
@@ -94,6 +95,7 @@ public static class GamePlayScene
         spawner.Trans_Pawn_Generate = tills.Select(t => t.SpawnPoint).ToList();
         spawner.Trans_Pawn_Swipe = tills.Select(t => t.SlidePoint).ToList();
         if (Global.IS_DAILY) spawner.Draws = Draws.Seeded(DailyCheckout.Seed(Global.DAILY_DAY));
+        return spawner;
     }
 
     // The capsule along a swipe; its axis is the object's local Y, and the swipe's length scales it.

@@ -20,9 +20,8 @@ public static class StartupScene
     /// <summary>Draws above every other canvas, so the overlay covers every scene and catches the pointer first.</summary>
     public const int FadeSortOrder = 1000;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameOptions options)
     {
-        var options = GameSetup.Options;
         BuildSceneController(options.Scene ?? SceneController.Intro);
         BuildAudioManager();
         new SceneObject("AdManager").AddComponent<AdManager>().AdServerUrl = options.BackendUrl;

@@ -132,6 +132,19 @@ public sealed class PausePanelTests
     }
 
     [Fact]
+    public async Task A_guests_clicks_on_the_interstitials_close_and_the_guide_never_reach_the_belt()
+    {
+        await using var play = await PanelsHost.StartAsync(guest: true, before: async g =>
+        {
+            Assert.True(await g.WaitUntilAsync(() => AdManager.Instance!.IsInterstitialLoaded()));
+            g.Log.Clear();
+        });
+        Assert.True(play.Log.Contains("HandleAdClosed event received"), "the interstitial was shown and closed");
+        Assert.DoesNotContain(play.Log.Lines, l => l is "Hit" or "No HitRay");
+        Assert.False(Blade._Instance!.isCutting);
+    }
+
+    [Fact]
     public async Task Retry_loads_a_fresh_game_with_its_own_controller_and_HUD()
     {
         await using var play = await PanelsHost.StartAsync();
