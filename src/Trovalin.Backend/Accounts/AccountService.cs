@@ -80,8 +80,9 @@ public sealed class AccountService(
         var pause = TimeSpan.FromMilliseconds(20);
         for (var waited = TimeSpan.Zero; ; waited += pause, pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, PlaceWaitStep.Ticks)))
         {
-            var place = await store.ReserveSignInAttemptAsync(playerId, attempt, clock.GetUtcNow(), rule.Window, rule.MaxFailures, ct);
-            if (place != SignInPlace.Busy || waited >= PlaceWaitLimit)
+            var last = waited >= PlaceWaitLimit;
+            var place = await store.ReserveSignInAttemptAsync(playerId, attempt, clock.GetUtcNow(), rule.Window, rule.MaxFailures, !last, ct);
+            if (place != SignInPlace.Busy || last)
             {
                 return place == SignInPlace.Reserved;
             }
