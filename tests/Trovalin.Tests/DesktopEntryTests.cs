@@ -40,6 +40,12 @@ public sealed class DesktopEntryTests
         Assert.Equal(command[0], keys["TryExec"]);
         Assert.True(File.Exists(command[0]), $"Exec names {command[0]}, which is not there");
         Assert.EndsWith("Trovalin.dll", command[^1]);
+        // Where freedesktop's own validator is installed (Debian package desktop-file-utils), it passes the file too.
+        if (Commands.Find("desktop-file-validate") is { } validator)
+        {
+            var check = run.RunCommand(Timeout, null, validator, entry);
+            Assert.True(check.ExitCode == 0, check.Stdout + check.Stderr);
+        }
 
         foreach (var size in DesktopEntry.IconSizes)
         {

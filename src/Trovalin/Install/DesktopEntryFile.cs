@@ -3,8 +3,9 @@ using System.Text;
 namespace Trovalin.Install;
 
 /// <summary>
-/// The text of the game's Desktop Entry file (freedesktop Desktop Entry Specification 1.5), with the command
-/// that starts it quoted by the specification's rules, so a program in any folder starts from the menu.
+/// The text of the game's Desktop Entry file (freedesktop Desktop Entry Specification, version 1.4: the one
+/// that the validators of current distributions know), with the command that starts it quoted by the
+/// specification's rules, so a program in any folder starts from the menu.
 /// </summary>
 public static class DesktopEntryFile
 {
@@ -15,7 +16,7 @@ public static class DesktopEntryFile
         $"""
         [Desktop Entry]
         Type=Application
-        Version=1.5
+        Version=1.4
         Name=Trovalin
         GenericName=Checkout Game
         Comment=Work the checkout of a busy supermarket
@@ -26,7 +27,6 @@ public static class DesktopEntryFile
         Categories=Game;ArcadeGame;
         Keywords=supermarket;checkout;cashier;arcade;
         StartupWMClass=Trovalin
-        SingleMainWindow=true
 
         """;
 
