@@ -104,6 +104,13 @@ async Task SecurityAsync()
         Console.WriteLine($"  unknown name:   {unknown}");
         Console.WriteLine($"  ratio of medians: {Math.Max(wrong.Median, unknown.Median) / Math.Min(wrong.Median, unknown.Median):0.00}");
     }
+    Console.WriteLine("Recovery requests for an account and for an unknown name, SQLite (synchronous FULL):");
+    await using (var backend = await StartAsync(Path.Combine(folder, "recovery.db"), null))
+    {
+        var (known, unknown) = await SecurityBench.RecoveryTimesAsync(backend.BaseAddress, 30);
+        Console.WriteLine($"  account:      {known}");
+        Console.WriteLine($"  unknown name: {unknown}");
+    }
     Console.WriteLine($"/health while 64 clients flood sign-ins for {seconds} s (600,000 rounds, {Math.Max(1, Environment.ProcessorCount / 2)} hashes at once):");
     await using (var backend = await StartAsync(Path.Combine(folder, "flood.db"), null, iterations: 600_000))
     {

@@ -32,6 +32,33 @@ public static class SecurityBench
         return (wrong, unknown);
     }
 
+    // Recovery requests for an account (each queues a mail) and for names that are no account.
+    public static async Task<(Timings Known, Timings Unknown)> RecoveryTimesAsync(Uri baseAddress, int runs)
+    {
+        using var http = new HttpClient { BaseAddress = baseAddress };
+        var known = new Timings();
+        var unknown = new Timings();
+        for (var i = 0; i < runs + 2; i++)
+        {
+            // A fresh account each round, so the mails of the hour never run out.
+            var name = "bench" + Guid.NewGuid().ToString("N")[..10];
+            (await http.PostAsJsonAsync("auth/register",
+                new { displayName = name, userName = name, password = "correct horse", scriptData = new { email = "bench@example.com" } })).EnsureSuccessStatusCode();
+            var k = await Timings.Time(() => RecoveryAsync(http, name));
+            var u = await Timings.Time(() => RecoveryAsync(http, "nobody" + Guid.NewGuid().ToString("N")[..10]));
+            if (i >= 2)
+            {
+                known.Add(k);
+                unknown.Add(u);
+            }
+        }
+        return (known, unknown);
+    }
+
+    private static Task<HttpResponseMessage> RecoveryAsync(HttpClient http, string userName) =>
+        http.PostAsJsonAsync("auth/account",
+            new { userName = "RECOVERY", password = "RECOVERY", scriptData = new { action = "passwordRecoveryRequest", userName } });
+
     public static async Task<(Timings Idle, Timings Flooded, int SignIns)> HealthUnderFloodAsync(Uri baseAddress, int flooders, TimeSpan duration)
     {
         using var http = new HttpClient { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(60) };

@@ -56,8 +56,8 @@ public abstract class LockoutTests(StoreKind store)
         var name = TestBackend.UniqueName();
         await backend.RegisterAsync(name, "right");
 
-        // Right passwords at once (as many as there are places) each give their place back.
-        var burst = await Task.WhenAll(Enumerable.Range(0, 5).Select(_ => backend.SignInAsync(name, "right")));
+        // More right passwords at once than there are places: each waits its turn and gives its place back.
+        var burst = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => backend.SignInAsync(name, "right")));
         Assert.All(burst, r => Assert.Equal(200, r.Status));
 
         for (var i = 0; i < 4; i++)

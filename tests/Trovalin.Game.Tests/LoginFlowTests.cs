@@ -143,6 +143,7 @@ public class LoginFlowTests
         f.Send(c.BTN_RESET_PASS);
         Assert.Equal(LoginMessages.PasswordChanged, f.Message);
         Assert.True(c.Panel_IN.ActiveSelf);
+        Assert.Equal(("", "", ""), (c.Input_Token_Reset.Text, c.Input_Password_Reset.Text, c.Input_Confirm_Reset.Text));
 
         // A spent token is refused.
         f.Send(c.BTN_FORGOT_IN);

@@ -69,7 +69,7 @@ public sealed class WindowStartTests
     [InlineData("GLFW: Failed to get monitor", ":7", null)]
     public void Only_GLFW_failures_stop_the_window_opening(string raylibLine, string display, string? reason)
     {
-        var found = Hosting.WindowOpenGuard.FailureReason(raylibLine, display);
+        var found = Hosting.RaylibLog.FailureReason(raylibLine, display);
         if (reason is null) Assert.Null(found);
         else Assert.Contains(reason, found);
     }

@@ -16,6 +16,7 @@ namespace Trovalin.Backend.Apis;
 public static class PushApi
 {
     private static readonly TimeSpan PingEvery = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan MaxTimer = TimeSpan.FromDays(30);
 
     public static IEndpointRouteBuilder MapPushApi(this IEndpointRouteBuilder app)
     {
@@ -33,8 +34,9 @@ public static class PushApi
         [EnumeratorCancellation] CancellationToken enumeration = default)
     {
         var (playerId, sessionHash) = (user.PlayerId(), user.SessionTokenHash());
-        var left = user.SessionExpiresAt() - clock.GetUtcNow();
-        using var expiry = new CancellationTokenSource(left > TimeSpan.Zero ? left : TimeSpan.Zero, clock);
+        // Timers reach no further than about 49 days; the check at each ping covers a longer session.
+        var left = TimeSpan.FromTicks(Math.Clamp((user.SessionExpiresAt() - clock.GetUtcNow()).Ticks, 0, MaxTimer.Ticks));
+        using var expiry = new CancellationTokenSource(left, clock);
         using var ended = CancellationTokenSource.CreateLinkedTokenSource(aborted, stopping, enumeration, expiry.Token);
         var channel = hub.Subscribe(playerId, sessionHash);
         try

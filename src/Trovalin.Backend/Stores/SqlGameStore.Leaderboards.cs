@@ -45,10 +45,11 @@ public abstract partial class SqlGameStore
         return await TopAsync(c, null, board, count, ct);
     }
 
-    public async Task<AroundMeRows> GetAroundAsync(string board, string playerId, int count, int first, int last, CancellationToken ct)
+    // One statement, one round trip; SQLite runs the same parts in steps.
+    public virtual async Task<AroundMeRows> GetAroundAsync(string board, string playerId, int count, int first, int last, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
-        return await AroundMeQuery.RunAsync(c, board, playerId, count, first, last, ct);
+        return await AroundMeQuery.InOneStatementAsync(c, board, playerId, count, first, last, ct);
     }
 
     private static async Task<List<RankedEntry>> TopAsync(DbConnection c, DbTransaction? t, string board, int count, CancellationToken ct)

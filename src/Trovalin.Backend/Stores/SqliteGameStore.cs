@@ -65,6 +65,13 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
         }
     }
 
+    public override async Task<AroundMeRows> GetAroundAsync(string board, string playerId, int count, int first, int last, CancellationToken ct)
+    {
+        await using var c = (SqliteConnection)await OpenAsync(ct);
+        await using var t = c.BeginTransaction(deferred: true);
+        return await AroundMeQuery.InStepsAsync(c, t, board, playerId, count, first, last, ct);
+    }
+
     protected override async Task<long> NextScoreSequenceAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>
         Sql.Int64(await Sql.ScalarAsync(c, tx, "UPDATE counters SET value = value + 1 WHERE name = 'score' RETURNING value", ct));
 

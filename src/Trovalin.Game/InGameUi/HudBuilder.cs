@@ -45,7 +45,7 @@ public static class HudBuilder
 
     static void BuildDaily(SceneObject canvas, GameUIController hud)
     {
-        var badge = UiKit.Panel(canvas, "Panel_Daily", w => w.At(Vector2.Zero, new Vector2(20, 124), new Vector2(404, 46)), Glass, 23);
+        var badge = UiKit.Panel(canvas, "Panel_Daily", w => w.At(Vector2.Zero, new Vector2(20, 134), new Vector2(404, 46)), Glass, 23);
         var image = badge.GetComponent<UiImage>()!;
         image.OutlineColor = Theme.Yellow;
         image.OutlineThickness = 2;

@@ -22,4 +22,8 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 720;
     /// <summary>Smooth edges: multisampling where the display offers it, else a filter.</summary>
     public bool Antialias { get; init; } = true;
+    /// <summary>Install or remove the desktop entry instead of playing.</summary>
+    public DesktopEntryAction DesktopEntry { get; init; }
 }
+
+public enum DesktopEntryAction { None, Install, Remove }

@@ -7,6 +7,7 @@ using Trovalin.Game.Engagement;
 using Trovalin.Notifications;
 using Trovalin.Platform;
 using Trovalin.Rendering;
+using Trovalin.Rendering.Ui;
 using Trovalin.Services;
 
 namespace Trovalin.Hosting;
@@ -100,7 +101,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         if (!timed && !software) flags |= ConfigFlags.VSyncHint;
         if (_options.Antialias && !software) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        WindowOpenGuard.InitWindow(_options.Width, _options.Height, "Trovalin", LeaveOnWindowFailure);
+        RaylibLog.InitWindowOrLeave(_options.Width, _options.Height, "Trovalin", LeaveOnWindowFailure);
         if (!Raylib.IsWindowReady())
         {
             Log.Info(WindowFailure("raylib reports no window"));
@@ -109,12 +110,13 @@ public sealed class DesktopHost : IGameHost, IDisposable
         int samples = GlNative.FramebufferSamples();
         var gl = GlNative.Describe();
         _windowOpen = true;
+        _input.RepeatRate = KeyRepeatRate.FromSystem();
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(0);
         _pacer = new FramePacer(timed ? 0 : refresh > 0 ? refresh : 60);
-        _renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), smoothEdges: _options.Antialias && samples < 2,
+        _renderer = new Renderer(FontSet.ProgramFolder, smoothEdges: _options.Antialias && samples < 2,
             pictureCache: PictureCache.DefaultFolder())
         {
             // Screenshot and benchmark runs are not real time: they keep the full picture.

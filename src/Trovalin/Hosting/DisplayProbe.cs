@@ -42,7 +42,7 @@ public sealed partial class DisplayProbe : IDisposable
             InitThreads();
             // Opened on a worker so that a server that takes the connection but never answers cannot hold
             // the program; the worker is left behind if it does not come back.
-            var opening = Task.Factory.StartNew(() => OpenDisplay(null), CancellationToken.None,
+            var opening = Task.Factory.StartNew(OpenWithRetries, CancellationToken.None,
                 TaskCreationOptions.LongRunning, TaskScheduler.Default);
             if (!opening.Wait(AnswerTimeout))
                 return new DisplayProbe(0, $"the display {name} does not answer", forcedSoftware);
@@ -57,6 +57,24 @@ public sealed partial class DisplayProbe : IDisposable
             return new DisplayProbe(0, $"the X11 library ({X11}) is missing, so no display can be reached", forcedSoftware);
         }
     }
+
+    /// <summary>
+    /// A server with no other client resets when one leaves, and drops a connection that arrives in that
+    /// moment; another program's client leaving just as this one connects meets it, so a refusal is tried
+    /// again a few times before it counts.
+    /// </summary>
+    static nint OpenWithRetries()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var display = OpenDisplay(null);
+            if (display != 0 || attempt == OpenAttempts) return display;
+            Thread.Sleep(RetryPause);
+        }
+    }
+
+    const int OpenAttempts = 5;
+    static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(200);
 
     public void Dispose()
     {

@@ -61,11 +61,16 @@ public sealed class GamePlayHost : IAsyncDisposable
         return new Vector2(s.X, s.Y);
     }
 
-    /// <summary>A swipe across the belt through the product, from its far side to its near side.</summary>
+    /// <summary>
+    /// A swipe across the belt through the product, from its far side to its near side, or the other way when
+    /// the far side lies under the interface (a press there belongs to the interface and starts no swipe).
+    /// </summary>
     public void SwipeThrough(SceneObject product, int frames = 6)
     {
         var at = product.Transform.Position;
-        Host.Swipe(ScreenOf(at + new Vector3(0.32f, 0, 0)), ScreenOf(at - new Vector3(0.32f, 0, 0)), frames);
+        Vector2 far = ScreenOf(at + new Vector3(0.32f, 0, 0)), near = ScreenOf(at - new Vector3(0.32f, 0, 0));
+        if (Game.Engine.Ui.HitTest(far) is null) Host.Swipe(far, near, frames);
+        else Host.Swipe(near, far, frames);
     }
 
     /// <summary>A product of a template put on the played belt at <paramref name="z"/>, as the spawner makes it.</summary>

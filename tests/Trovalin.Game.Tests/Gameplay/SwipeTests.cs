@@ -164,6 +164,38 @@ public sealed class SwipeTests
         }
     }
 
+    public static TheoryData<string> InterfaceWidgets => new() { "BTN_Pause", "ScorePanel", "Lives", "MonitorFrame" };
+
+    [Theory]
+    [MemberData(nameof(InterfaceWidgets))]
+    public async Task A_press_that_begins_on_the_interface_starts_no_swipe_and_judges_nothing(string widget)
+    {
+        await using var play = await GamePlayHost.StartAsync();
+        play.ClearBelt();
+        play.Manager.Speed_MoveProduct = 0;
+        var product = play.PutOnBelt(play.Ordered, 0.4f);
+        play.Manager.Speed_MoveProduct = 0;
+        var start = play.Game.Engine.Ui.ScreenCenter(play.Hud.Object.Scene.FindObject(widget)!.GetComponent<Widget>()!);
+        play.Log.Clear();
+
+        // Down on the widget, then held and dragged right across the product and back.
+        play.Host.PointerDown(start);
+        play.Step();
+        var at = product.Transform.Position;
+        foreach (var x in new[] { 0.3f, 0.1f, -0.1f, -0.3f, 0f })
+        {
+            play.Host.PointerMove(play.ScreenOf(at + new Vector3(x, 0, 0)));
+            play.StepFrames(2);
+        }
+        Assert.False(play.Manager.isTouch);
+        Assert.False(Blade._Instance!.isCutting);
+        Assert.False(product.isScanned);
+        Assert.Equal(0, play.Manager.Count_Score);
+        Assert.DoesNotContain("Hit", play.Log.Lines);
+        play.Host.PointerUp();
+        play.Step();
+    }
+
     static Vector3 Hit(GamePlayHost play, Vector2 screen)
     {
         var ray = play.Camera.ScreenPointToRay(screen);

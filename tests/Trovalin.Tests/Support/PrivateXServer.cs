@@ -22,11 +22,11 @@ public sealed class PrivateXServer : IDisposable
     public string Display { get; }
 
     public static string? WhyUnavailable() =>
-        FindOnPath("Xvfb") is null ? "Xvfb is not installed" : null;
+        Commands.Find("Xvfb") is null ? "Xvfb is not installed" : null;
 
     /// <summary>Why a server pinned with taskset cannot be started here, or null.</summary>
     public static string? WhyPinningUnavailable() =>
-        WhyUnavailable() ?? (FindOnPath("taskset") is null ? "taskset is not installed" : null);
+        WhyUnavailable() ?? (Commands.Find("taskset") is null ? "taskset is not installed" : null);
 
     /// <summary>Starts a server, optionally pinned to one processor and with extra server arguments.</summary>
     public static PrivateXServer Start(int? processor = null, params string[] serverArguments)
@@ -73,10 +73,6 @@ public sealed class PrivateXServer : IDisposable
         long mask = (long)Process.GetCurrentProcess().ProcessorAffinity;
         return 63 - (int)long.LeadingZeroCount(mask);
     }
-
-    public static string? FindOnPath(string command) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, command)).FirstOrDefault(File.Exists);
 
     /// <summary>Stops the server with SIGTERM, so it removes its lock file and socket as it goes.</summary>
     public void Dispose()

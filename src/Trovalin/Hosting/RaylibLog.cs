@@ -13,12 +13,12 @@ namespace Trovalin.Hosting;
 /// reason. Otherwise only raylib's errors are kept, in the development log; its warnings repeat what the
 /// game logs in its own words (no audio device, a refused file).
 /// </summary>
-public static unsafe partial class WindowOpenGuard
+public static unsafe partial class RaylibLog
 {
     static Action<string>? _onFailure;
 
     /// <summary>Opens raylib's window; if it cannot open, <paramref name="onFailure"/> gets the reason and must not return.</summary>
-    public static void InitWindow(int width, int height, string title, Action<string> onFailure)
+    public static void InitWindowOrLeave(int width, int height, string title, Action<string> onFailure)
     {
         Install();
         _onFailure = onFailure;
@@ -26,6 +26,7 @@ public static unsafe partial class WindowOpenGuard
         finally { _onFailure = null; }
     }
 
+    /// <summary>Keeps raylib's errors only, in the development log.</summary>
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
