@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using System.Text.Json.Nodes;
 using Trovalin.Backend.Tests.Support;
 
@@ -45,6 +46,25 @@ public abstract class AccountTests(StoreKind store)
         }
         // The first account still signs in with its own password.
         Assert.Equal(200, (await backend.SignInAsync(name, "first")).Status);
+    }
+
+    [Fact]
+    public async Task An_account_stored_under_its_key_from_before_case_folding_still_signs_in_and_keeps_its_name()
+    {
+        await using var backend = await TestBackend.StartAsync(store);
+        var name = "Οδυσσευς" + Guid.NewGuid().ToString("N")[..6] + "ς"; // a final sigma: case folding gives another key
+        Assert.NotEqual(Accounts.UserNames.LegacyKey(name), Accounts.UserNames.Key(name));
+        var hasher = backend.Services.GetRequiredService<Accounts.PasswordHasher>();
+        var stores = backend.Services.GetRequiredService<Stores.IGameStore>();
+        Assert.True(await stores.CreateAccountAsync(new Stores.NewAccount("legacy-" + Guid.NewGuid().ToString("N"), name, name,
+            Accounts.UserNames.LegacyKey(name), "old@example.com", await hasher.HashAsync("pw"), 3, backend.Clock.GetUtcNow()), default));
+
+        Assert.Equal(200, (await backend.SignInAsync(name, "pw")).Status);
+        Assert.Equal(409, (await backend.PostAsync("auth/register", new JsonObject
+        {
+            ["displayName"] = name, ["userName"] = name, ["password"] = "x",
+            ["scriptData"] = new JsonObject { ["username"] = name, ["email"] = "a@example.com" },
+        })).Status);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Trovalin.Backend.Tests.Support;
 
 namespace Trovalin.Backend.Tests;
@@ -15,12 +16,28 @@ public sealed class ServiceProgramTests
             "--help", "--urls", "http://127.0.0.1:0");
 
         Assert.Equal(0, await program.ExitCodeAsync(TimeSpan.FromSeconds(60)));
-        foreach (var key in new[] { "--urls", "Store:Provider", "ConnectionStrings:Postgres", "Store:SqlitePath", "Lockout:MaxFailures", "Mail:Smtp:Host", "RateLimits:PerAddressPerMinute", "ForwardedHeaders:KnownProxies" })
+        // Every setting the service's README lists.
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Trovalin.Backend", "README.md"));
+        var table = readme[readme.IndexOf("## Settings", StringComparison.Ordinal)..];
+        table = table[..table.IndexOf("\n## ", 3, StringComparison.Ordinal)];
+        var keys = Regex.Matches(table, @"^\| `([A-Za-z]+(?::[A-Za-z]+)+)`", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
+        Assert.True(keys.Count > 15, $"the README's settings table was not found ({keys.Count} keys)");
+        foreach (var key in keys.Append("--urls"))
         {
             Assert.Contains(key, program.Output);
         }
         Assert.DoesNotContain("Now listening", program.Output);
         Assert.False(Directory.Exists(folder.File("data")), "help opened no store");
+    }
+
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Trovalin.sln")))
+        {
+            folder = folder.Parent;
+        }
+        return folder?.FullName ?? throw new DirectoryNotFoundException("no Trovalin.sln above the tests");
     }
 
     [Theory]

@@ -193,6 +193,41 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     }
 
     [Fact]
+    public void Small_pictures_share_the_atlas_without_bleeding_into_each_other_at_any_size()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        CameraAt(new Vector3(0, 0, -3), Vector3.Zero, Platform.Color.Black);
+        var canvas = UiCanvas();
+        var red = new Picture("Red square", 128, 128, Platform.Color.Red);
+        var blue = new Picture("Blue square", 128, 128, new Platform.Color(0, 0, 1));
+        // Full size, then a tenth of it, where the smaller levels are read.
+        var shown = new[] { (red, 20f, 128f), (blue, 160f, 128f), (red, 300f, 12f), (blue, 330f, 12f) };
+        foreach (var (picture, x, size) in shown)
+        {
+            var image = Image(canvas, x, 20, size, size);
+            image.Picture = picture;
+            image.Color = Platform.Color.White;
+        }
+        Step();
+        var png = window.Capture(_engine);
+
+        Assert.Equal(window.Renderer!.Gpu.UiTextures.Get(red).Texture.Id, window.Renderer.Gpu.UiTextures.Get(blue).Texture.Id);
+        foreach (var (picture, x, size) in shown)
+        {
+            bool isRed = picture == red;
+            var middle = png[(int)(x + size / 2), (int)(20 + size / 2)];
+            Assert.True(isRed ? Near(middle, 255, 0, 0, 30) : Near(middle, 0, 0, 255, 30), $"{picture.Name} at {size} px shows {middle}");
+            // At its edges a picture may fade, but never takes on its neighbour's colour.
+            for (int py = 20; py < 20 + size; py++)
+                foreach (var px in new[] { (int)x, (int)(x + size - 1) })
+                {
+                    var p = png[px, py];
+                    Assert.True(isRed ? p.B < 16 : p.R < 16, $"{picture.Name} at {size} px shows {p} at its edge ({px}, {py})");
+                }
+        }
+    }
+
+    [Fact]
     public void A_camera_texture_is_drawn_again_only_when_what_it_shows_changes()
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);

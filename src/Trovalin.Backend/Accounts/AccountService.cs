@@ -34,7 +34,7 @@ public sealed class AccountService(
 
     public async Task<SignInResult> SignInAsync(string userName, string password, CancellationToken ct)
     {
-        var account = await store.FindAccountAsync(UserNames.Key(userName), ct);
+        var account = await store.FindAccountByNameAsync(userName, ct);
         if (account is null)
         {
             // The same work as a wrong password, so the answer's time does not tell which names are accounts.
@@ -95,7 +95,7 @@ public sealed class AccountService(
     {
         var key = UserNames.Key(userName);
         // A taken name is refused before the slow hash, so repeating one costs the service nothing.
-        if (await store.FindAccountAsync(key, ct) is not null)
+        if (await store.FindAccountByNameAsync(userName, ct) is not null)
         {
             return null;
         }

@@ -18,7 +18,7 @@ public sealed class RecoveryService(
     // hour are used up or whether mail works (the outbox keeps trying).
     public async Task RequestAsync(string userName, CancellationToken ct)
     {
-        var account = await store.FindAccountAsync(UserNames.Key(userName), ct);
+        var account = await store.FindAccountByNameAsync(userName, ct);
         if (account?.Email is null)
         {
             log.LogInformation("Password recovery asked for a user name without an account");

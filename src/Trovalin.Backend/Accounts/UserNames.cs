@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Trovalin.Backend.Stores;
 
 namespace Trovalin.Backend.Accounts;
 
@@ -10,6 +11,16 @@ public static class UserNames
     // folds the forms that lower case alone keeps apart (final sigma, the capital sharp s).
     public static string Key(string userName) =>
         userName.Trim().Normalize(NormalizationForm.FormKC).ToUpperInvariant().ToLowerInvariant().Normalize(NormalizationForm.FormKC);
+
+    // The key before case folding: accounts made then keep the key they were stored under.
+    public static string LegacyKey(string userName) => userName.Trim().Normalize(NormalizationForm.FormKC).ToLowerInvariant();
+
+    // The account under a name, found by its key or, for an account made before case folding, by its old key.
+    public static async Task<AccountRow?> FindAccountByNameAsync(this IGameStore store, string userName, CancellationToken ct)
+    {
+        var (key, legacy) = (Key(userName), LegacyKey(userName));
+        return await store.FindAccountAsync(key, ct) ?? (legacy == key ? null : await store.FindAccountAsync(legacy, ct));
+    }
 
     // False for control, format and other default-ignorable characters (zero-width spaces and joiners,
     // bidirectional marks, variation selectors, soft hyphen, Hangul fillers...). Broken UTF-16 never gets here:

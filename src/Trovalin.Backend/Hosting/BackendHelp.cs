@@ -44,6 +44,7 @@ public static class BackendHelp
           ForwardedHeaders:KnownProxies:0, ...      proxies whose X-Forwarded-For gives the client address (none)
           ForwardedHeaders:KnownNetworks:0, ...     the same as CIDR networks, e.g. 10.0.0.0/24 (none)
           Logging:LogLevel:Default        (Information)
+          Logging:Console:FormatterName   simple, json (one JSON object a line) or systemd (simple; systemd's own under systemd)
 
         Endpoints for operators: /health, /health/live, /health/ready, /metrics (Prometheus), /openapi/v1.json.
 

@@ -7,9 +7,8 @@ namespace Trovalin.Backend.Stores;
 // the board's first and last entries with the board's size. Every row is tagged with its part; ranks are
 // counted from the player's. The same parts run either as one statement (PostgreSQL, where each statement is
 // a round trip) or as small statements one after another (SQLite, in-process, where one long statement costs
-// more to prepare on every call than the short ones cost to run).
-// Each side of the window is read as two plain index ranges (the player's own score, then the scores beyond):
-// a row-value comparison against the player's row made SQLite scan the ties.
+// more to prepare on every call than the short ones cost to run, and where a row-value range against a
+// subquery scans the player's ties instead of seeking past them).
 internal static class AroundMeQuery
 {
     private const int Me = 0, Above = 1, Below = 2, First = 3, Last = 4;
@@ -18,19 +17,20 @@ internal static class AroundMeQuery
 
     private const string MeEntry = Entries + " AND s.player_id = @p";
 
-    private static readonly string MeRow = $"SELECT {Me}, me.*, {RankBuckets.BetterThanSql("me.score", "me.tiebreak")} FROM ({MeEntry}) me";
+    private static readonly string MeRow = $"SELECT {Me}, me.*, 0 FROM ({MeEntry}) me";
+
+    private static readonly string BetterThanMe = "SELECT " + RankBuckets.BetterThanSql("@s", "@t");
 
     private sealed record Row(int Part, RankedEntry Entry, long Tiebreak, long Count);
 
-    // The counts are written into the text as numbers, not sent as parameters: PostgreSQL's cached plan for a
-    // LIMIT it cannot see assumes a tenth of the board and goes parallel, so it would plan every call afresh.
-    // They are integers checked by the caller, so nothing of a request's text reaches the SQL.
+    // The nearest entries on each side of the player's (score, tiebreak), given as two SQL expressions.
+    // The counts here and in Ends are written into the text as numbers, not sent as parameters: PostgreSQL's
+    // cached plan for a LIMIT it cannot see assumes a tenth of the board and goes parallel, so it would plan
+    // every call afresh. They are integers checked by the caller, so nothing of a request's text reaches the SQL.
     private static string[] Window(string score, string tiebreak, int others) =>
     [
-        Part(Above, $"{Entries} AND s.score = {score} AND s.tiebreak > {tiebreak} ORDER BY s.tiebreak LIMIT {others}"),
-        Part(Above, $"{Entries} AND s.score > {score} ORDER BY s.score, s.tiebreak LIMIT {others}"),
-        Part(Below, $"{Entries} AND s.score = {score} AND s.tiebreak < {tiebreak} ORDER BY s.tiebreak DESC LIMIT {others}"),
-        Part(Below, $"{Entries} AND s.score < {score} ORDER BY s.score DESC, s.tiebreak DESC LIMIT {others}"),
+        Part(Above, $"{Entries} AND (s.score, s.tiebreak) > ({score}, {tiebreak}) ORDER BY s.score, s.tiebreak LIMIT {others}"),
+        Part(Below, $"{Entries} AND (s.score, s.tiebreak) < ({score}, {tiebreak}) ORDER BY s.score DESC, s.tiebreak DESC LIMIT {others}"),
     ];
 
     private static string[] Ends(int first, int last) =>
@@ -59,6 +59,8 @@ internal static class AroundMeQuery
         var rows = await RowsAsync(c, t, MeRow, ct, ("@b", board), ("@p", playerId));
         if (rows.Count == 1)
         {
+            var better = Sql.Int64(await Sql.ScalarAsync(c, t, BetterThanMe, ct, ("@b", board), ("@s", rows[0].Entry.Score), ("@t", rows[0].Tiebreak)));
+            rows[0] = rows[0] with { Count = better };
             foreach (var part in Window("@s", "@t", others))
             {
                 rows.AddRange(await RowsAsync(c, t, part, ct, ("@b", board), ("@s", rows[0].Entry.Score), ("@t", rows[0].Tiebreak)));

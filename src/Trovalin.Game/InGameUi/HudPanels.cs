@@ -17,9 +17,12 @@ public static class HudPanels
         BuildResult(canvas, hud);
         BuildNextLevel(canvas, hud);
         BuildNotification(canvas, hud);
-        // Escape does what a click on the pause button or on Continue would do, wherever one could be clicked.
+        // Escape does what a click on the pause button or on Continue would do, wherever one could be clicked;
+        // Enter presses the main button of the panel on show.
         if (hud.BTN_Pause is not null) KeyShortcut.Bind(hud.BTN_Pause, Key.Escape);
         if (hud.BTN_Continue is not null) KeyShortcut.Bind(hud.BTN_Continue, Key.Escape);
+        foreach (var main in new[] { hud.BTN_Continue, hud.BTN_Retry, hud.BTN_Nextlevel })
+            if (main is not null) KeyShortcut.Bind(main, Key.Enter);
     }
 
     static void BuildResult(SceneObject canvas, GameUIController hud)

@@ -61,6 +61,27 @@ public static partial class GlNative
         BindFramebuffer(Framebuffer, from);
     }
 
+    [LibraryImport(Library, EntryPoint = "glTexSubImage2D")]
+    private static partial void TexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, nint pixels);
+
+    /// <summary>Writes RGBA pixels into one mipmap level of a texture.</summary>
+    public static void WriteLevel(uint texture, int level, int x, int y, int width, int height, nint rgba)
+    {
+        const int rgbaFormat = 0x1908, unsignedByte = 0x1401;
+        BindTexture(Texture2D, texture);
+        TexSubImage2D(Texture2D, level, x, y, width, height, rgbaFormat, unsignedByte, rgba);
+        BindTexture(Texture2D, 0);
+    }
+
+    /// <summary>Limits a texture to its first levels, so a chain that stops early is still complete.</summary>
+    public static void SetMaxLevel(uint texture, int level)
+    {
+        const int maxLevel = 0x813D;
+        BindTexture(Texture2D, texture);
+        TexParameteri(Texture2D, maxLevel, level);
+        BindTexture(Texture2D, 0);
+    }
+
     [LibraryImport(Library, EntryPoint = "glGetString")]
     private static partial nint GetString(int name);
 

@@ -23,8 +23,8 @@ public sealed unsafe class PictureBaker(FontSet fonts, PictureCache? cache = nul
         return texture;
     }
 
-    /// <summary>The picture with its mipmaps, from the cache when it holds a sound copy.</summary>
-    Image MipmappedImage(Picture picture)
+    /// <summary>The picture with its mipmaps, from the cache when it holds a sound copy (the caller unloads it).</summary>
+    public Image MipmappedImage(Picture picture)
     {
         byte[]? key = null;
         try { key = cache?.KeyOf(picture); }

@@ -150,10 +150,35 @@ public sealed class AdManagerTests
         Assert.True(await ads.WaitUntilAsync(ads.Ads.IsInterstitialLoaded), "a closed interstitial is replaced at once");
     }
 
-    sealed class RecordingOpener : IUrlOpener
+    // A browser takes the link, or (browser: false) the system starts its opener and finds none.
+    sealed class RecordingOpener(bool browser = true) : IUrlOpener
     {
         public readonly List<string> Opened = new();
         public bool Open(string url) { Opened.Add(url); return true; }
+        public Task<bool> OpenAsync(string url) { Opened.Add(url); return Task.FromResult(browser); }
+    }
+
+    [Fact]
+    public async Task Clicking_an_advert_without_a_browser_to_open_leaves_nothing_and_keeps_the_advert()
+    {
+        var opener = new RecordingOpener(browser: false);
+        await using var ads = await AdsTestHost.StartAsync(serviceUp: true, configure: e => e.Services.Set<IUrlOpener>(opener));
+        Assert.True(await ads.WaitUntilAsync(() => ads.Log.Count("HandleAdLoaded event received") == 2));
+        ads.Game.StepSeconds(0.5f);
+        var banner = ads.Ads.bannerView!;
+        ads.Log.Clear();
+
+        ads.Click("Banner Ad");
+        ads.Ads.Show_InterstitialAd();
+        ads.Game.StepSeconds(0.5f);
+        ads.Click("Interstitial Ad/Card/Call To Action");
+        ads.Game.StepFrames(3);
+
+        Assert.Equal(2, opener.Opened.Count);
+        Assert.DoesNotContain(ads.Log.Lines, l => l is "HandleAdLeavingApplication event received" or "HandleAdClosed event received");
+        Assert.Same(banner, ads.Ads.bannerView);
+        Assert.True(banner.IsVisible);
+        Assert.NotNull(ads.OnScreen("Interstitial Ad"));
     }
 
     [Fact]
@@ -169,7 +194,7 @@ public sealed class AdManagerTests
         ads.Log.Clear();
 
         ads.Click("Banner Ad");
-        ads.Game.Step();
+        ads.Game.StepFrames(2);
         Assert.Equal([link], opener.Opened);
         Assert.Equal(["HandleAdOpened event received", "HandleAdLeavingApplication event received", "HandleAdClosed event received"],
             ads.Log.Lines.Where(l => l.StartsWith("Handle")));
@@ -179,7 +204,7 @@ public sealed class AdManagerTests
         ads.Ads.Show_InterstitialAd();
         ads.Game.StepSeconds(0.5f);
         ads.Click("Interstitial Ad/Card/Call To Action");
-        ads.Game.Step();
+        ads.Game.StepFrames(2);
         Assert.Equal(2, opener.Opened.Count);
         Assert.Equal(2, ads.Log.Count("HandleAdLeavingApplication event received"));
         Assert.NotNull(ads.OnScreen("Interstitial Ad"));

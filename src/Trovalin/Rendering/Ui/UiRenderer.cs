@@ -23,7 +23,7 @@ public sealed class UiRenderer : IDisposable
     public UiRenderer(GpuResources gpu)
     {
         _gpu = gpu;
-        _rounded = new RoundedRects(gpu.Baker);
+        _rounded = new RoundedRects(gpu.Baker, gpu.Atlas);
         _images = new ImagePainter(gpu, _rounded);
         _text = new TextPainter(gpu.Fonts);
     }
@@ -112,8 +112,8 @@ public sealed class UiRenderer : IDisposable
         }
         else if (raw.Picture is { } p)
         {
-            var tex = _gpu.UiTextures.Get(p);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0, color);
+            var sprite = _gpu.UiTextures.Get(p);
+            Raylib.DrawTexturePro(sprite.Texture, sprite.Source, rect, Vector2.Zero, 0, color);
         }
     }
 
