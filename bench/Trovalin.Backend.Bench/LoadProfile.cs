@@ -9,13 +9,13 @@ namespace Trovalin.Backend.Bench;
 // that .ci/postgres.sh started (TROVALIN_PG_DIR), and the machine's load.
 public sealed class LoadProfile : IDisposable
 {
-    private readonly MeterListener _listener = new();
-    private long _statements;
-    private double _statementSeconds;
-    private bool _counting;
-    private TimeSpan _cpuAtStart;
-    private long _pgTicksAtStart;
-    private readonly Stopwatch _wall = new();
+    readonly MeterListener _listener = new();
+    long _statements;
+    double _statementSeconds;
+    bool _counting;
+    TimeSpan _cpuAtStart;
+    long _pgTicksAtStart;
+    readonly Stopwatch _wall = new();
 
     public LoadProfile()
     {
@@ -61,7 +61,7 @@ public sealed class LoadProfile : IDisposable
     }
 
     // utime + stime of the server and its children, in clock ticks (100 a second); -1 without one.
-    private static long PostgresTicks()
+    static long PostgresTicks()
     {
         var dir = Environment.GetEnvironmentVariable("TROVALIN_PG_DIR");
         var pidFile = dir is null ? null : Path.Combine(dir, "data", "postmaster.pid");

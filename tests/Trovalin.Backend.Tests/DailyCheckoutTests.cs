@@ -191,10 +191,10 @@ public abstract class DailyCheckoutTests(StoreKind store)
         }
     }
 
-    private static Task<(int Status, JsonObject Body)> SubmitDaily(TestBackend backend, string token, int score, int day) =>
+    static Task<(int Status, JsonObject Body)> SubmitDaily(TestBackend backend, string token, int score, int day) =>
         backend.EventAsync(token, "SUBMIT_DAILY_SCORE", new JsonObject { ["SCORE"] = score, ["DAY"] = day });
 
-    private static string Describe(JsonNode entries) =>
+    static string Describe(JsonNode entries) =>
         string.Join(' ', entries.AsArray().Select(e => $"{e!["userName"]}:{e["SCORE"]}:{e["rank"]}"));
 }
 

@@ -30,7 +30,7 @@ public sealed class ServiceProgramTests
         Assert.False(Directory.Exists(folder.File("data")), "help opened no store");
     }
 
-    private static string RepositoryRoot()
+    static string RepositoryRoot()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
         while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Trovalin.sln")))
@@ -104,10 +104,12 @@ public sealed class ServiceProgramTests
 
             // Two wrong passwords lock the account, the third attempt meets the lock, the fourth the rate limit.
             using (var registered = await http.PostAsJsonAsync("auth/register", new
-                   {
-                       displayName = "Ops", userName = "ops", password = "right-password",
-                       scriptData = new Dictionary<string, string> { ["username"] = "ops", ["email"] = "ops@example.com" },
-                   }))
+            {
+                displayName = "Ops",
+                userName = "ops",
+                password = "right-password",
+                scriptData = new Dictionary<string, string> { ["username"] = "ops", ["email"] = "ops@example.com" },
+            }))
             {
                 Assert.True(registered.IsSuccessStatusCode, await registered.Content.ReadAsStringAsync());
             }
@@ -148,6 +150,6 @@ public sealed class ServiceProgramTests
         }
     }
 
-    private static async Task<string> StatusAsync(HttpClient http, string path) =>
+    static async Task<string> StatusAsync(HttpClient http, string path) =>
         (string)(await http.GetFromJsonAsync<JsonObject>(path))!["status"]!;
 }

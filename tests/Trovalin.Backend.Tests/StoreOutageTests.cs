@@ -1,5 +1,5 @@
-using Npgsql;
 using Microsoft.Extensions.Logging;
+using Npgsql;
 using Trovalin.Backend.Tests.Support;
 
 namespace Trovalin.Backend.Tests;
@@ -41,7 +41,7 @@ public sealed class StoreOutageTests
         }
     }
 
-    private static async Task RenameAsync(string from, string to)
+    static async Task RenameAsync(string from, string to)
     {
         await using var c = new NpgsqlConnection(PostgresServer.ConnectionString());
         await c.OpenAsync();

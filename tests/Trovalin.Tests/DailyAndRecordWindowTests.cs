@@ -91,7 +91,9 @@ public sealed class DailyAndRecordWindowTests
     {
         var registered = await http.PostAsJsonAsync("auth/register", new JsonObject
         {
-            ["displayName"] = name, ["userName"] = name, ["password"] = password,
+            ["displayName"] = name,
+            ["userName"] = name,
+            ["password"] = password,
             ["scriptData"] = new JsonObject { ["username"] = name, ["email"] = name + "@example.com" },
         });
         Assert.True(registered.IsSuccessStatusCode, await registered.Content.ReadAsStringAsync());

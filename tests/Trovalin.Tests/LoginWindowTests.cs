@@ -88,12 +88,15 @@ public sealed class LoginWindowTests
         if ((a.Width, a.Height) != (b.Width, b.Height)) return 1;
         int differ = 0;
         for (int y = 0; y < a.Height; y += 2)
+        {
             for (int x = 0; x < a.Width; x += 2)
             {
                 var (r1, g1, b1) = a[x, y];
                 var (r2, g2, b2) = b[x, y];
                 if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) differ++;
             }
+        }
+
         return differ / (a.Width / 2.0 * (a.Height / 2.0));
     }
 }

@@ -18,7 +18,9 @@ public sealed class ProgramTests
         // The keys of the window and where this run's files are, in the run's own folders.
         foreach (var text in new[] { "Escape", "F11", "F12", Path.Combine(run.Home, "config", "trovalin", "preferences.json"),
             Path.Combine(run.Home, "state", "trovalin", "trovalin.log"), Path.Combine(run.Home, "data", "trovalin", "backend.db") })
+        {
             Assert.Contains(text, r.Stdout);
+        }
         // Value placeholders are words, as in "--frames <count>".
         Assert.DoesNotMatch(@"<[A-Z]+>", r.Stdout);
         Assert.Contains("--width <pixels>", r.Stdout);

@@ -5,7 +5,7 @@ using Trovalin.Backend.Metrics;
 namespace Trovalin.Backend.Stores;
 
 // Small helpers over ADO.NET: every value reaches the database as a parameter, never as text.
-internal static class Sql
+static class Sql
 {
     public static DbCommand Command(DbConnection c, DbTransaction? tx, string text, params (string Name, object? Value)[] args)
     {

@@ -51,8 +51,10 @@ public sealed class MenuHighScore : Behaviour
     {
         SceneController._Instance?.Show_Fade();
         if (Client() is { } client)
+        {
             client.AroundMe(BackendDefaults.ScoreLeaderboard, AroundMeCount, AroundMeIncludeFirst, AroundMeIncludeLast,
                 reply => Replied(reply, reply.Body?.Data ?? []));
+        }
         else NoBackend();
     }
 

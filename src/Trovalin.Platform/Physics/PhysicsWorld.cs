@@ -88,7 +88,10 @@ public sealed class PhysicsWorld
         _rayHitsTriggers = hitTriggers;
         if (!_world.DynamicTree.RayCast(ray.Origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null,
                 out var proxy, out var normal, out float distance) || proxy is not ColliderShape shape)
+        {
             return false;
+        }
+
         var n = normal.ToV();
         if (n.LengthSquared() > 1e-12f) n = Vector3.Normalize(n);
         hit = new RaycastHit(ray.Origin + dir * distance, n, distance, shape.Collider);

@@ -8,10 +8,10 @@ namespace Trovalin.Backend.Tests.Support;
 // working folder of the test's choosing; its console output is kept line by line.
 public sealed partial class BackendProgram : IAsyncDisposable
 {
-    private readonly Process _process;
-    private readonly ConcurrentQueue<string> _lines = new();
+    readonly Process _process;
+    readonly ConcurrentQueue<string> _lines = new();
 
-    private BackendProgram(Process process)
+    BackendProgram(Process process)
     {
         _process = process;
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) _lines.Enqueue(e.Data); };

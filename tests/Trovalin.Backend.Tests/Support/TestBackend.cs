@@ -1,7 +1,7 @@
-using Microsoft.Extensions.DependencyInjection;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 using MimeKit;
 using Trovalin.Backend.Client;
@@ -12,14 +12,14 @@ namespace Trovalin.Backend.Tests.Support;
 // the test moves and cheap password hashing.
 public sealed class TestBackend : IAsyncDisposable
 {
-    private readonly TempFolder _folder;
-    private readonly EmbeddedBackend _backend;
+    readonly TempFolder _folder;
+    readonly EmbeddedBackend _backend;
 
-    private readonly string? _postgresSchema;
+    readonly string? _postgresSchema;
 
-    private string? _sharedSchema;
+    string? _sharedSchema;
 
-    private TestBackend(TempFolder folder, EmbeddedBackend backend, FakeTimeProvider clock, string? postgresSchema)
+    TestBackend(TempFolder folder, EmbeddedBackend backend, FakeTimeProvider clock, string? postgresSchema)
     {
         _postgresSchema = postgresSchema;
         _folder = folder;

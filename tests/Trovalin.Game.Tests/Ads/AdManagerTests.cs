@@ -31,11 +31,14 @@ public sealed class AdManagerTests
         }, 60));
 
         foreach (var (kind, times) in made)
+        {
             for (int i = 1; i < times.Count; i++)
             {
                 double gap = times[i] - times[i - 1];
                 Assert.True(gap is >= 5 and < 5.5, $"{kind} request {i} came {gap:0.00} s after the one before");
             }
+        }
+
         Assert.Contains(ads.Log.Lines, l => l.StartsWith(FailedToReceive + "Network error: the ad server could not be reached"));
         Assert.Contains(ads.Log.Lines, l => l.StartsWith(RewardedFailed + "Network error"));
         Assert.False(ads.Ads.bannerView!.IsVisible);

@@ -28,11 +28,13 @@ public static class PropPictures
     public static readonly Picture Keypad = Make("keypad", 128, 128, Color.FromHex("#30343C"), p =>
     {
         for (int row = 0; row < 4; row++)
+        {
             for (int col = 0; col < 4; col++)
             {
                 var c = col == 3 ? (row == 3 ? Theme.Green : Theme.Orange) : Color.FromHex("#E8EAEE");
                 p.Rect(8 + col * 30, 8 + row * 30, 24, 24, c, 5);
             }
+        }
     });
 
     public static readonly Picture TillScreen = Make("till_screen", 128, 96, Color.FromHex("#0E2A3A"), p =>

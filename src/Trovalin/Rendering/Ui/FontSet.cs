@@ -59,7 +59,10 @@ public sealed unsafe class FontSet : IDisposable
         if (_fonts.TryGetValue((bold, size), out var f)) return f;
         var path = bold && File.Exists(_boldPath) ? _boldPath : _regularPath;
         Font font;
-        if (_imagesOnly) font = LoadGlyphs(path, size);
+        if (_imagesOnly)
+        {
+            font = LoadGlyphs(path, size);
+        }
         else
         {
             font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
@@ -95,7 +98,10 @@ public sealed unsafe class FontSet : IDisposable
     {
         foreach (var f in _fonts.Values)
         {
-            if (!_imagesOnly) Raylib.UnloadFont(f.Font);
+            if (!_imagesOnly)
+            {
+                Raylib.UnloadFont(f.Font);
+            }
             else
             {
                 Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount);
