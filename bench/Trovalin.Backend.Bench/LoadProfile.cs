@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Diagnostics.Metrics;
+using System.Globalization;
 using Trovalin.Backend.Metrics;
 
 namespace Trovalin.Backend.Bench;
@@ -76,10 +77,10 @@ public sealed class LoadProfile : IDisposable
             {
                 var text = File.ReadAllText(stat);
                 var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
-                var pid = int.Parse(Path.GetFileName(Path.GetDirectoryName(stat)!));
-                if (pid == postmaster || int.Parse(fields[1]) == postmaster)
+                var pid = int.Parse(Path.GetFileName(Path.GetDirectoryName(stat)!), CultureInfo.InvariantCulture);
+                if (pid == postmaster || int.Parse(fields[1], CultureInfo.InvariantCulture) == postmaster)
                 {
-                    ticks += long.Parse(fields[11]) + long.Parse(fields[12]);
+                    ticks += long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
                 }
             }
             catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)

@@ -117,7 +117,7 @@ public abstract class DailyCheckoutTests(StoreKind store)
         Assert.Equal(Enumerable.Range(6, 30).Reverse().Select(i => i * 2), games.Select(g => (int)g!["SCORE"]!));
         Assert.Equal(Enumerable.Range(6, 30).Reverse().Select(i => i % 5 == 0 ? 1 : 0), games.Select(g => (int)g!["DAILY"]!));
         Assert.Equal("2026-03-01T13:45:00.000Z", (string?)games[0]!["TIME"]);
-        Assert.Equal(start.AddMinutes(3 * 6), DateTimeOffset.Parse((string)games[^1]!["TIME"]!));
+        Assert.Equal(start.AddMinutes(3 * 6), DateTimeOffset.Parse((string)games[^1]!["TIME"]!, CultureInfo.InvariantCulture));
 
         var (fresh, _) = await backend.NewGuestAsync("Cat");
         Assert.Equal("""{"Games":[]}""", (await backend.EventAsync(fresh, "GetRecentGames")).Body["scriptData"]!["Result"]!.ToJsonString());

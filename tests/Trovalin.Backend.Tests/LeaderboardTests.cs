@@ -67,7 +67,7 @@ public abstract class LeaderboardTests(StoreKind store)
             var (status, body) = await backend.GetAsync($"{Board}/around-me?entryCount={count}&includeFirst={first}&includeLast={last}", p.Token);
             Assert.Equal(200, status);
 
-            var rank = expected.FindIndex(e => e.StartsWith(p.Name + ":")) + 1;
+            var rank = expected.FindIndex(e => e.StartsWith(p.Name + ":", StringComparison.Ordinal)) + 1;
             var start = Math.Clamp(rank - 1 - (count - 1) / 2, 0, Math.Max(0, total - count));
             Assert.Equal(string.Join(' ', expected.Skip(start).Take(count)), Describe(body["data"]!));
             Assert.Equal(string.Join(' ', expected.Take(first)), Describe(body["first"]!));

@@ -66,7 +66,7 @@ public sealed class RateLimitTests
         for (var tries = 0; ; tries++)
         {
             var metrics = await backend.Http.GetStringAsync("metrics");
-            if (metrics.Split('\n').Any(l => l.StartsWith("trovalin_rate_limited_total{") && l.Contains("route=\"/auth/register\"") && l.EndsWith(" 1")))
+            if (metrics.Split('\n').Any(l => l.StartsWith("trovalin_rate_limited_total{", StringComparison.Ordinal) && l.Contains("route=\"/auth/register\"") && l.EndsWith(" 1", StringComparison.Ordinal)))
             {
                 break;
             }

@@ -45,7 +45,7 @@ public abstract partial class RecoveryTests(StoreKind store)
         Assert.Equal("INVALID_TOKEN", Action(await ResetAsync(backend, first, "new")));
 
         await RecoveryRequestAsync(backend, name);
-        var second = TokenIn((await backend.WaitForMailAsync(2)).Last());
+        var second = TokenIn((await backend.WaitForMailAsync(2))[^1]);
         var typed = " " + second.Replace("-", " ").ToLowerInvariant() + " ";
         backend.Clock.Advance(TimeSpan.FromMinutes(59));
         Assert.Equal("complete", Action(await ResetAsync(backend, typed, "new")));

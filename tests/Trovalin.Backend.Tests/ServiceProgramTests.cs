@@ -55,7 +55,7 @@ public sealed class ServiceProgramTests
             new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("data"), [variable] = value }, "--urls", "http://127.0.0.1:0");
 
         Assert.Equal(2, await program.ExitCodeAsync(TimeSpan.FromSeconds(60)));
-        Assert.Contains(program.Output.Split('\n'), l => l.StartsWith("Trovalin backend: a setting is wrong:") && l.Contains(setting));
+        Assert.Contains(program.Output.Split('\n'), l => l.StartsWith("Trovalin backend: a setting is wrong:", StringComparison.Ordinal) && l.Contains(setting));
         Assert.DoesNotContain("   at ", program.Output);
         Assert.DoesNotContain("Now listening", program.Output);
     }
@@ -122,15 +122,15 @@ public sealed class ServiceProgramTests
             Assert.Equal([401, 403, 403, 429], statuses);
 
             var metrics = (await http.GetStringAsync("metrics")).Split('\n');
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{") && l.Contains("kind=\"account\",outcome=\"locked\"} 2"));
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{") && l.Contains("kind=\"account\",outcome=\"unrecognised\"} 1"));
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_lockouts_total{") && l.EndsWith("} 1"));
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_rate_limited_total{") && l.Contains("route=\"/auth/account\"} 1"));
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{") && l.Contains("kind=\"device\",outcome=\"success\"} 1"));
-            Assert.Contains(metrics, l => l.StartsWith("http_server_request_duration_seconds_count{") && l.Contains("http_route=\"/auth/device\""));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{", StringComparison.Ordinal) && l.Contains("kind=\"account\",outcome=\"locked\"} 2"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{", StringComparison.Ordinal) && l.Contains("kind=\"account\",outcome=\"unrecognised\"} 1"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_lockouts_total{", StringComparison.Ordinal) && l.EndsWith("} 1", StringComparison.Ordinal));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_rate_limited_total{", StringComparison.Ordinal) && l.Contains("route=\"/auth/account\"} 1"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{", StringComparison.Ordinal) && l.Contains("kind=\"device\",outcome=\"success\"} 1"));
+            Assert.Contains(metrics, l => l.StartsWith("http_server_request_duration_seconds_count{", StringComparison.Ordinal) && l.Contains("http_route=\"/auth/device\""));
             var db = kind == StoreKind.Postgres ? "postgresql" : "sqlite";
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_store_statement_duration_seconds_count{") && l.Contains($"db_system=\"{db}\""));
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_push_streams{"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_store_statement_duration_seconds_count{", StringComparison.Ordinal) && l.Contains($"db_system=\"{db}\""));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_push_streams{", StringComparison.Ordinal));
 
             var api = await http.GetFromJsonAsync<JsonObject>("openapi/v1.json");
             Assert.NotNull(api!["paths"]!["/auth/device"]);

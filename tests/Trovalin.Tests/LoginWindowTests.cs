@@ -16,7 +16,7 @@ public sealed class LoginWindowTests
     {
         LoginWindowSession.SkipUnlessDrivable();
         var name = "e2e" + Guid.NewGuid().ToString("N")[..8];
-        const string password = "Trolley 2 go";
+        const string Password = "Trolley 2 go";
 
         using var game = new LoginWindowSession();
         game.WaitForLine("Scene loaded: Login");
@@ -31,9 +31,9 @@ public sealed class LoginWindowTests
         game.Key("Tab");
         game.Type(name + "@example.com");
         game.Key("Tab");
-        game.Type(password);
+        game.Type(Password);
         game.Key("Tab");
-        game.Type(password);
+        game.Type(Password);
         game.Click(at[nameof(Authentication_Controller.BTN_SIGN_UP)]);
         game.WaitForLine("Player Registered");
 
@@ -41,7 +41,7 @@ public sealed class LoginWindowTests
         game.Click(at[nameof(Authentication_Controller.Input_UserName_IN)]);
         game.Type(name);
         game.Click(at[nameof(Authentication_Controller.Input_Password_IN)]);
-        game.Type(password);
+        game.Type(Password);
         var signIn = game.Screenshot(Path.Combine(Shots, "login-sign-in.png"));
         game.Key("Return");
         game.WaitForLine("Player Authenticated...");
@@ -57,7 +57,7 @@ public sealed class LoginWindowTests
             Assert.True(cells.Max() - cells.Min() > 20, $"the {what} is about equally bright everywhere");
         }
         Assert.True(Difference(signIn, menu) > 0.2, "the main menu looks like the login screen");
-        Assert.DoesNotContain(password, game.Output);
+        Assert.DoesNotContain(Password, game.Output);
         Assert.Equal(1, game.LineCount("Player Authenticated..."));
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trovalin.Tests.Support;
 
 namespace Trovalin.Tests;
@@ -98,7 +99,7 @@ public sealed class ProgramTests
         var shot = Path.Combine(run.Home, "shot.png");
         var r = run.Run(Timeout, "--scene", "Sandbox", "--screenshot", shot, "--frames", "10");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
-        Assert.Contains(r.Lines, l => l.StartsWith("The log file could not be opened"));
+        Assert.Contains(r.Lines, l => l.StartsWith("The log file could not be opened", StringComparison.Ordinal));
         Assert.True(File.Exists(shot));
     }
 }

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Diagnostics;
+using System.Globalization;
 using Trovalin.Backend.Metrics;
 
 namespace Trovalin.Backend.Stores;
@@ -74,7 +75,7 @@ static class Sql
         }
     }
 
-    public static long Int64(object? value) => value is null ? 0 : Convert.ToInt64(value);
+    public static long Int64(object? value) => value is null ? 0 : Convert.ToInt64(value, CultureInfo.InvariantCulture);
 
     public static long Millis(DateTimeOffset t) => t.ToUnixTimeMilliseconds();
 }

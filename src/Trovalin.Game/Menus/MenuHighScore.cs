@@ -55,7 +55,10 @@ public sealed class MenuHighScore : Behaviour
             client.AroundMe(BackendDefaults.ScoreLeaderboard, AroundMeCount, AroundMeIncludeFirst, AroundMeIncludeLast,
                 reply => Replied(reply, reply.Body?.Data ?? []));
         }
-        else NoBackend();
+        else
+        {
+            NoBackend();
+        }
     }
 
     static BackendClient? Client() => Backend_Manager.Instance?.Client;

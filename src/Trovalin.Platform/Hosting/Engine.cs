@@ -3,7 +3,7 @@ namespace Trovalin.Platform;
 /// <summary>
 /// The engine: objects, scenes, clock, physics, input, widgets and the one main loop that both hosts run.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
     static Engine? _current;
 
@@ -289,6 +289,9 @@ public sealed class Engine
         else o.Transform.SetParent(null, worldPositionStays: false);
         o.Scene.RemoveRoot(o);
     }
+
+    /// <summary>Ends the engine: frees what its physics world holds outside the managed heap.</summary>
+    public void Dispose() => Physics.Dispose();
 
     sealed class ConstructionScope(Engine e) : IDisposable
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
@@ -96,7 +97,7 @@ public static class PropPictures
             p.Rect(10, 10, 236, 108, Theme.Green, 12);
             p.Text("CHECKOUT", 128, 40, 34, Color.White);
             p.Circle(128, 88, 26, Color.White);
-            p.Text(number.ToString(), 128, 88, 38, Theme.GreenDark);
+            p.Text(number.ToString(CultureInfo.InvariantCulture), 128, 88, 38, Theme.GreenDark);
         });
         LaneSigns[number] = pic;
         return pic;

@@ -76,14 +76,14 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>What LoadFontEx makes, less the texture: glyph images and their places in an atlas.</summary>
     Font LoadGlyphs(string path, int size)
     {
-        const int padding = 4;
+        const int Padding = 4;
         var data = File.ReadAllBytes(path);
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* codepoints = _codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, size, codepoints, _codepoints.Length, FontType.Default);
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, padding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, Padding, 0);
         // As LoadFontEx does: each glyph's image is cut from the atlas, which has the coverage as alpha.
         for (int i = 0; i < _codepoints.Length; i++)
         {
@@ -91,7 +91,7 @@ public sealed unsafe class FontSet : IDisposable
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
         Raylib.UnloadImage(atlas);
-        return new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+        return new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
     }
 
     public void Dispose()
