@@ -23,10 +23,10 @@ static class AroundMeQuery
 
     sealed record Row(int Part, RankedEntry Entry, long Tiebreak, long Count);
 
-    // The counts are written into the text as numbers, not sent as parameters: PostgreSQL's cached plan for a
-    // LIMIT it cannot see assumes a tenth of the board and goes parallel, so it would plan every call afresh.
-    // They are integers checked by the caller, so nothing of a request's text reaches the SQL.
     // The nearest entries on each side of the player's (score, tiebreak), given as two SQL expressions.
+    // The counts here and in Ends are written into the text as numbers, not sent as parameters: PostgreSQL's
+    // cached plan for a LIMIT it cannot see assumes a tenth of the board and goes parallel, so it would plan
+    // every call afresh. They are integers checked by the caller, so nothing of a request's text reaches the SQL.
     static string[] Window(string score, string tiebreak, int others) =>
     [
         Part(Above, $"{Entries} AND (s.score, s.tiebreak) > ({score}, {tiebreak}) ORDER BY s.score, s.tiebreak LIMIT {others}"),

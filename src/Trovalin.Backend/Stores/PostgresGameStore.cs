@@ -34,6 +34,12 @@ public sealed class PostgresGameStore(string connectionString, ILogger? log = nu
 
     protected override string ForUpdate => " FOR UPDATE";
 
+    protected override async Task<T> WriteOneAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> statement, CancellationToken ct)
+    {
+        await using var c = await _dataSource.OpenConnectionAsync(ct);
+        return await statement(c, null);
+    }
+
     protected override string SkipLocked => " SKIP LOCKED";
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await _dataSource.OpenConnectionAsync(ct);
