@@ -262,6 +262,15 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         var recoloured = window.Capture(_engine);
         Assert.Equal(3, renderer.TextureCameraDraws - before);
         Assert.True(Near(recoloured[120, 200], 0, 0, 255), $"the new colour shows at once, was {recoloured[120, 200]}");
+
+        // Changing in every frame (a sway), it is drawn in every other one.
+        window.Capture(_engine);
+        for (int i = 0; i < 6; i++)
+        {
+            box.Transform.Position += new Vector3(0.01f, 0, 0);
+            window.Capture(_engine);
+        }
+        Assert.Equal(6, renderer.TextureCameraDraws - before);
     }
 
     [Fact]
