@@ -7,7 +7,7 @@ namespace Trovalin.Platform.Bench;
 /// A checkout-like scene: a kinematic belt with a scanner and two gap triggers over it, a bin below its end, a
 /// blade trigger sweeping across it, and products of three shapes dropping onto it, riding it and falling off.
 /// </summary>
-internal static class BeltScene
+static class BeltScene
 {
     public static void Build(Scene scene, int products, Random random)
     {

@@ -17,8 +17,11 @@ public class ContentProductTests
         var names = ProductCatalogue.All.Select(k => k.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
         foreach (var a in names)
+        {
             foreach (var b in names)
                 if (a != b) Assert.False(a.Contains(b, StringComparison.Ordinal), $"\"{a}\" contains \"{b}\"");
+        }
+
         Assert.All(ProductCatalogue.Ordinary, k => Assert.Equal(ProductCategory.Ordinary, k.Category));
         Assert.Equal(ProductCategory.Apple, ProductCatalogue.GoldenApple.Category);
         Assert.All(ProductCatalogue.Trash, k => Assert.Equal(ProductCategory.Trash, k.Category));

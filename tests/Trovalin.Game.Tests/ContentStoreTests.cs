@@ -37,9 +37,9 @@ public class ContentStoreTests
         var labels = renderers.Select(r => r.Material.Texture).Where(t => t is not null).ToHashSet();
         Assert.Contains(ProductLabels.SodaCan, labels);
         Assert.Contains(ProductLabels.MilkCarton, labels);
-        Assert.Contains(labels, t => t!.Name.StartsWith("sign_FRESH"));
-        Assert.Contains(labels, t => t!.Name.StartsWith("sign_BAKERY"));
-        Assert.Contains(labels, t => t!.Name.StartsWith("sign_DAIRY"));
+        Assert.Contains(labels, t => t!.Name.StartsWith("sign_FRESH", StringComparison.Ordinal));
+        Assert.Contains(labels, t => t!.Name.StartsWith("sign_BAKERY", StringComparison.Ordinal));
+        Assert.Contains(labels, t => t!.Name.StartsWith("sign_DAIRY", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public class LoopTests
     {
         var host = new HeadlessHost();
         using var log = new LogCapture();
-        host.Engine.Scenes.Register("Play", s => new SceneObject("Thing", s));
+        host.Engine.Scenes.Register("Play", s => _ = new SceneObject("Thing", s));
         var op = host.Engine.Scenes.LoadSceneAsync("Play");
         op.AllowSceneActivation = false;
         host.StepFrames(10);
@@ -117,7 +117,7 @@ public class LoopTests
     {
         var host = new HeadlessHost();
         SceneObject? kept = null;
-        host.Engine.Scenes.Register("A", s => { kept = new SceneObject("Keeper", s); SceneObject.DontDestroyOnLoad(kept); new SceneObject("Gone", s); });
+        host.Engine.Scenes.Register("A", s => { kept = new SceneObject("Keeper", s); SceneObject.DontDestroyOnLoad(kept); _ = new SceneObject("Gone", s); });
         var a = host.Engine.Scenes.LoadScene("A");
         host.Engine.Scenes.UnloadSceneAsync(a);
         host.Step();

@@ -31,7 +31,7 @@ public class PhysicsContactTests
 
         host.StepSeconds(0.5f);
         Assert.InRange(crate.Transform.Position.Y, 0.1f, 0.2f);
-        Assert.DoesNotContain(floor.Rec().Events, e => e.StartsWith("contact-"));
+        Assert.DoesNotContain(floor.Rec().Events, e => e.StartsWith("contact-", StringComparison.Ordinal));
 
         // Ride off the edge the way a belt drives a product: the velocity is set every frame.
         host.StepUntilOrFail(() => { rb.Velocity = new Vector3(2, rb.Velocity.Y, 0); return crate.Rec().Count("contact-Floor") == 1; },

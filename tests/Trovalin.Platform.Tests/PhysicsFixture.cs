@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trovalin.Platform.Tests;
 
 /// <summary>Records the contact and trigger callbacks an object receives, in order.</summary>
-internal sealed class PhysicsRecorder : Behaviour
+sealed class PhysicsRecorder : Behaviour
 {
     public readonly List<string> Events = new();
     public readonly List<Collision> Contacts = new();
@@ -19,7 +19,7 @@ internal sealed class PhysicsRecorder : Behaviour
 }
 
 /// <summary>Moves its rigid body to a scripted point in every physics step, as a pointer-following sphere does.</summary>
-internal sealed class PositionDriver : Behaviour, IPhysicsStep
+sealed class PositionDriver : Behaviour, IPhysicsStep
 {
     public Func<int, Vector3>? Path;
     public int Steps;
@@ -32,7 +32,7 @@ internal sealed class PositionDriver : Behaviour, IPhysicsStep
 }
 
 /// <summary>Small builders for physics scenes; fields are set before the objects wake, as a template's are.</summary>
-internal static class PhysicsScene
+static class PhysicsScene
 {
     public static SceneObject Box(this HeadlessHost host, string name, Vector3 position, Vector3 size, MotionType? body = null,
         bool trigger = false, int layer = 0, bool record = false)

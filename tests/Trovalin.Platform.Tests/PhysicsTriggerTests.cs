@@ -24,16 +24,16 @@ public class PhysicsTriggerTests
 
         host.StepUntilOrFail(() => blade.Rec().Count("trigger+Zone") == 1, 3f, "the sphere entering the trigger");
         // The trigger's object has no recorder: its message reaches the body's object, with the sphere.
-        Assert.Equal(new[] { "trigger+Blade" }, product.Rec().Events.Where(e => e.EndsWith("Blade") && e.StartsWith("trigger")));
+        Assert.Equal(new[] { "trigger+Blade" }, product.Rec().Events.Where(e => e.EndsWith("Blade", StringComparison.Ordinal) && e.StartsWith("trigger", StringComparison.Ordinal)));
         float x = blade.Transform.Position.X;
         Assert.InRange(x, -0.36f, -0.24f);
 
         host.StepUntilOrFail(() => blade.Rec().Count("trigger-Zone") == 1, 3f, "the sphere leaving the trigger");
         Assert.InRange(blade.Transform.Position.X, 0.24f, 0.41f);
-        Assert.Equal(new[] { "trigger+Blade", "trigger-Blade" }, product.Rec().Events.Where(e => e.EndsWith("Blade") && e.StartsWith("trigger")));
+        Assert.Equal(new[] { "trigger+Blade", "trigger-Blade" }, product.Rec().Events.Where(e => e.EndsWith("Blade", StringComparison.Ordinal) && e.StartsWith("trigger", StringComparison.Ordinal)));
         // The product's own trigger also overlaps the floor it stands on, which it reports as any trigger does.
-        Assert.Equal(new[] { "trigger+Floor" }, product.Rec().Events.Where(e => e.EndsWith("Floor") && e.StartsWith("trigger")));
-        Assert.DoesNotContain(blade.Rec().Events, e => e.StartsWith("contact"));
+        Assert.Equal(new[] { "trigger+Floor" }, product.Rec().Events.Where(e => e.EndsWith("Floor", StringComparison.Ordinal) && e.StartsWith("trigger", StringComparison.Ordinal)));
+        Assert.DoesNotContain(blade.Rec().Events, e => e.StartsWith("contact", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class PhysicsTriggerTests
         var driver = blade.AddComponent<PositionDriver>();
         driver.Path = i => new Vector3(i == 0 ? -1f : 1f, 0.1f, 0);
         host.StepSeconds(0.2f);
-        Assert.Equal(new[] { "trigger+Blade", "trigger-Blade" }, product.Rec().Events.Where(e => e.StartsWith("trigger")));
+        Assert.Equal(new[] { "trigger+Blade", "trigger-Blade" }, product.Rec().Events.Where(e => e.StartsWith("trigger", StringComparison.Ordinal)));
 
         // A sphere switched off, moved and switched on again has jumped, not swept.
         driver.Path = null;
@@ -57,7 +57,7 @@ public class PhysicsTriggerTests
         blade.GetComponent<RigidBody>()!.Position = new Vector3(-1, 0.1f, 0);
         sphere.Enabled = true;
         host.StepSeconds(0.2f);
-        Assert.Equal(2, product.Rec().Events.Count(e => e.StartsWith("trigger")));
+        Assert.Equal(2, product.Rec().Events.Count(e => e.StartsWith("trigger", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public class PhysicsTriggerTests
         gap.Transform.Position = new Vector3(0, 0.3f, 0);
         host.StepSeconds(0.1f);
         Assert.Equal(new[] { "trigger+Product" }, gap.Rec().Events);
-        Assert.Equal(new[] { "trigger+Scanner", "trigger+GapTrigger" }, product.Rec().Events.Where(e => e.StartsWith("trigger")));
+        Assert.Equal(new[] { "trigger+Scanner", "trigger+GapTrigger" }, product.Rec().Events.Where(e => e.StartsWith("trigger", StringComparison.Ordinal)));
         _ = floor;
     }
 
@@ -128,7 +128,7 @@ public class PhysicsTriggerTests
         host.StepSeconds(0.3f);
         // Swipe from the origin towards (1, 0, 1): the capsule's axis along the swipe, its length growing.
         var start = new Vector3(0, 0.1f, 0);
-        for (int i = 1; i <= 30 && product.Rec().Events.Count(e => e.StartsWith("trigger")) == 0; i++)
+        for (int i = 1; i <= 30 && !product.Rec().Events.Any(e => e.StartsWith("trigger", StringComparison.Ordinal)); i++)
         {
             var end = start + new Vector3(1, 0, 1) * (i / 30f);
             float length = Vector3.Distance(start, end);
@@ -138,7 +138,7 @@ public class PhysicsTriggerTests
             path.Transform.EulerAngles = new Vector3(90, angle, 0);
             host.Step();
         }
-        Assert.Equal(new[] { "trigger+InputPath" }, product.Rec().Events.Where(e => e.StartsWith("trigger")));
+        Assert.Equal(new[] { "trigger+InputPath" }, product.Rec().Events.Where(e => e.StartsWith("trigger", StringComparison.Ordinal)));
         float reach = Vector3.Distance(start, path.Transform.Position) * 2;
         // The box's near corner is 0.7·√2 ≈ 0.99 from the start, and the capsule's tip stops 0.05 short of the
         // finger: it touches once the swipe is about 1.04 long (the swipe grows by 0.047 a frame).

@@ -33,7 +33,7 @@ public sealed class StaticBatchTests
 
         Assert.Equal(3, StaticBatch.Combine(root));
 
-        var batches = root.Transform.Children.Select(t => t.Object).Where(o => o.Name.StartsWith("StaticBatch")).ToList();
+        var batches = root.Transform.Children.Select(t => t.Object).Where(o => o.Name.StartsWith("StaticBatch", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, batches.Count);
         var redBatch = batches.Single(o => o.GetComponent<MeshRenderer>()!.Material == red).GetComponent<MeshRenderer>()!;
         Assert.Equal(48, redBatch.Mesh!.Vertices.Length);

@@ -4,7 +4,7 @@ using Trovalin.Platform;
 namespace Trovalin.Tests;
 
 /// <summary>The desktop's audio device follows the engine's sources, on a headless engine with a recording output.</summary>
-public sealed class AudioMirrorTests
+public sealed class AudioMirrorTests : IDisposable
 {
     sealed class Recorder(bool ready = true) : IVoiceOutput
     {
@@ -41,6 +41,12 @@ public sealed class AudioMirrorTests
     readonly AudioMirror _mirror;
 
     public AudioMirrorTests() => _mirror = new AudioMirror(_out);
+
+    public void Dispose()
+    {
+        _mirror.Dispose();
+        _out.Dispose();
+    }
 
     AudioSource Source(AudioClip clip, bool loop = false)
     {

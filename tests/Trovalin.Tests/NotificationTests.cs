@@ -135,7 +135,7 @@ public sealed class NotificationTests : IAsyncLifetime
             host.Engine.SetApplicationPaused(false);
             await notifications.Idle.WaitAsync(TimeSpan.FromSeconds(10));
         }
-        Assert.Single(_log.Lines, l => l.StartsWith(line));
+        Assert.Single(_log.Lines, l => l.StartsWith(line, StringComparison.Ordinal));
         Assert.Equal(3, _log.Count("Send Notification"));
     }
 

@@ -220,11 +220,13 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
             Assert.True(isRed ? Near(middle, 255, 0, 0, 30) : Near(middle, 0, 0, 255, 30), $"{picture.Name} at {size} px shows {middle}");
             // At its edges a picture may fade, but never takes on its neighbour's colour.
             for (int py = 20; py < 20 + size; py++)
+            {
                 foreach (var px in new[] { (int)x, (int)(x + size - 1) })
                 {
                     var p = png[px, py];
                     Assert.True(isRed ? p.B < 16 : p.R < 16, $"{picture.Name} at {size} px shows {p} at its edge ({px}, {py})");
                 }
+            }
         }
     }
 
@@ -292,8 +294,11 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         {
             int n = 0;
             for (int y = y0; y < y0 + 150; y++)
+            {
                 for (int x = x0; x < x0 + 150; x++)
                     if (png[x, y].R is > 50 and < 205) n++;
+            }
+
             return n;
         }
         int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2;

@@ -23,7 +23,7 @@ public sealed class SceneMemoryTests
             for (int i = 0; i < Boxes; i++)
                 new SceneObject($"Shelf{i}", scene).AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(new Vector3(1, 2, 0.5f), $"Shelf{i}");
         });
-        host.Engine.Scenes.Register("Street", scene => new SceneObject("Lamp", scene));
+        host.Engine.Scenes.Register("Street", scene => _ = new SceneObject("Lamp", scene));
         LoadAndDraw(host, gpu);
         Assert.Equal(Boxes, gpu.Count);
 

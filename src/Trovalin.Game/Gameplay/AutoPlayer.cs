@@ -119,7 +119,9 @@ public sealed class AutoPlayer : Behaviour
             if (!game.IsGameFinish && hud.BTN_Continue is { IsActiveAndEnabled: true } resume) return resume;
             if (game.IsGameFinish && RetryAfterSeconds >= 0 && _gameOverFor >= RetryAfterSeconds
                 && hud.BTN_Retry is { IsActiveAndEnabled: true } retry)
+            {
                 return retry;
+            }
         }
         return null;
     }
@@ -140,7 +142,9 @@ public sealed class AutoPlayer : Behaviour
                 if (onBelt is null || o.Transform.Position.Z < onBelt.Transform.Position.Z) onBelt = p;
             }
             else if (game.IsNextLevel && p.isScanned && !p.isOnBelt && p.rigidbody.Velocity.Length() < 0.05f)
+            {
                 atBag ??= p;
+            }
         }
         if (onBelt is not null)
         {

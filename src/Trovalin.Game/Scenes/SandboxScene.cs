@@ -122,8 +122,11 @@ public static class SandboxScene
     {
         var p = new Picture("Sandbox Floor", 512, 512, Color.FromHex("#A8AEBB"));
         for (int y = 0; y < 8; y++)
+        {
             for (int x = 0; x < 8; x++)
                 p.Rect(x * 64 + 2, y * 64 + 2, 60, 60, (x + y) % 2 == 0 ? Color.FromHex("#C9CED8") : Color.FromHex("#BCC2CE"), 4);
+        }
+
         return p;
     }
 

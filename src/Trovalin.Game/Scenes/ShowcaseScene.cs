@@ -18,7 +18,9 @@ public static class ShowcaseScene
         var engine = scene.Engine;
         engine.RenderSettings = new RenderSettings
         {
-            Ambient = new Color(0.5f, 0.5f, 0.56f), FogColor = new Color(0.86f, 0.9f, 0.95f), FogDensity = 0.01f,
+            Ambient = new Color(0.5f, 0.5f, 0.56f),
+            FogColor = new Color(0.86f, 0.9f, 0.95f),
+            FogDensity = 0.01f,
             SkyColor = new Color(0.86f, 0.9f, 0.95f),
         };
         var cam = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };

@@ -140,8 +140,11 @@ public static class UiKit
         t.Checkmark = check;
         t.SetIsOnWithoutNotify(isOn);
         if (label.Length > 0)
+        {
             Text(o, "Label", label, Theme.BodySize, Theme.Ink, w => { w.Fill(); w.Position = new Vector2(30, 0); }, TextAlign.Left)
                 .Object.GetComponent<Widget>()!.Size = new Vector2(-60, 0);
+        }
+
         return t;
     }
 

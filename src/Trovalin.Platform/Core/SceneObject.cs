@@ -149,7 +149,11 @@ public sealed class SceneObject
     internal void MoveToScene(Scene scene, bool asRoot)
     {
         if (asRoot) { Scene.RemoveRoot(this); scene.AddRoot(this); }
-        else Scene.RemoveRoot(this);
+        else
+        {
+            Scene.RemoveRoot(this);
+        }
+
         SetSceneRecursive(this, scene);
     }
 

@@ -38,8 +38,16 @@ public sealed class HeadlessHost : IGameHost
     {
         var input = new FrameInput
         {
-            PointerPosition = _pointer, PointerHeld = _held, PointerDown = _down, PointerUp = _up,
-            Text = _text, KeysDown = _keys.ToArray(), Typing = _typing.ToArray(), Wheel = _wheel, ScreenWidth = Width, ScreenHeight = Height,
+            PointerPosition = _pointer,
+            PointerHeld = _held,
+            PointerDown = _down,
+            PointerUp = _up,
+            Text = _text,
+            KeysDown = _keys.ToArray(),
+            Typing = _typing.ToArray(),
+            Wheel = _wheel,
+            ScreenWidth = Width,
+            ScreenHeight = Height,
         };
         _down = _up = false;
         _text = "";

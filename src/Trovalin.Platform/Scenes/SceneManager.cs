@@ -83,7 +83,10 @@ public sealed class SceneManager
                 op.Progress = 1;
                 op.IsDone = true;
             }
-            else _pending[i] = (op, f);
+            else
+            {
+                _pending[i] = (op, f);
+            }
         }
     }
 

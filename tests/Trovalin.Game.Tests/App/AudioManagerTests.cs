@@ -120,7 +120,7 @@ public class AudioManagerTests
 
         Assert.Equal(0, audio.AudioSource_Music.PlayCount);
         Assert.Equal(0, audio.AudioSource_Sound.PlayCount);
-        Assert.Equal(3, game.Log.Lines.Count(l => l.StartsWith("Play_Music: ") || l.StartsWith("Play_Sound: ")));
+        Assert.Equal(3, game.Log.Lines.Count(l => l.StartsWith("Play_Music: ", StringComparison.Ordinal) || l.StartsWith("Play_Sound: ", StringComparison.Ordinal)));
     }
 
     [Fact]

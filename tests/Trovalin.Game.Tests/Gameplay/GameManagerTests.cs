@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Globalization;
 using Trovalin.Game.App;
 using Trovalin.Game.Content;
 using Trovalin.Platform;
@@ -138,7 +139,7 @@ public sealed class GameManagerTests
         int pulses = coin.TriggerCount("Increase"), sounds = play.SoundStarts;
         game.IncreaseScore(inc);
         Assert.Equal(after, game.Count_Score);
-        Assert.Equal(after.ToString(), play.Hud.TXT_Score!.Text);
+        Assert.Equal(after.ToString(CultureInfo.InvariantCulture), play.Hud.TXT_Score!.Text);
         Assert.Equal(pulses + 1, coin.TriggerCount("Increase"));
         Assert.Equal(sounds + 1, play.SoundStarts);
         Assert.Same(play.Game.Audio.List_Clip[(int)TYPE_SOUND.HIT], play.Game.Audio.AudioSource_Sound.Clip);

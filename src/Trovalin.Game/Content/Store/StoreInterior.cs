@@ -42,8 +42,10 @@ public static class StoreInterior
         var aisleDepartments = new[] { Department.Drinks, Department.Pantry, Department.Household };
         const float Spacing = 3.2f;
         for (int a = 0; a < l.Aisles; a++)
+        {
             plan.Add(($"Aisle{a + 1}", ShelfAisle.Model(aisleDepartments[a % aisleDepartments.Length], l.UnitsPerAisle, twoSided: true, random),
                 new Vector3((a - (l.Aisles - 1) / 2f) * Spacing, 0, aisleZ), 0));
+        }
         // Bakery along the back wall, its goods facing into the store.
         plan.Add(("Bakery", ShelfAisle.Model(Department.Bakery, 3, twoSided: false, random), new Vector3(0, 0, hz - 0.3f), 90));
         for (int i = 0; i < 2; i++)

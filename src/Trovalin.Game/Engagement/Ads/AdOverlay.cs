@@ -7,7 +7,7 @@ namespace Trovalin.Game.Engagement.Ads;
 /// The persistent canvas the client draws its adverts on: at most one banner and one full-screen advert.
 /// It also plays the rewarded advert through: a countdown on unscaled time, then the close control.
 /// </summary>
-internal sealed class AdOverlay : Behaviour
+sealed class AdOverlay : Behaviour
 {
     AdClient _client = null!;
     BannerView? _banner;
