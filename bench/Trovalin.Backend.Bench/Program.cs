@@ -1,10 +1,11 @@
+using System.Globalization;
 using Npgsql;
 using Trovalin.Backend;
 using Trovalin.Backend.Bench;
 using Trovalin.Backend.Stores;
 
 // dotnet run -c Release --project bench/Trovalin.Backend.Bench -- [--players N] [--seconds S] [--postgres CONNECTION]
-//     [--parts reads,events,signin]
+//     [--parts reads,events,signin,security,durability]
 // PostgreSQL comes from --postgres or TROVALIN_TEST_POSTGRES (see .ci/postgres.sh); without it only SQLite runs.
 var players = Arg("--players", 1_000_000);
 var seconds = Arg("--seconds", 10);
@@ -33,6 +34,14 @@ try
     if (parts.Contains("signin"))
     {
         await SignInAsync();
+    }
+    if (parts.Contains("security"))
+    {
+        await SecurityAsync();
+    }
+    if (parts.Contains("durability"))
+    {
+        await DurabilityAsync();
     }
 }
 finally
@@ -86,7 +95,45 @@ async Task SignInAsync()
     Console.WriteLine($"  device sign-in:  {device}");
 }
 
-int Arg(string name, int fallback) => ArgText(name) is { } text ? int.Parse(text) : fallback;
+async Task SecurityAsync()
+{
+    Console.WriteLine("Sign-in for a wrong password and for an unknown name (600,000 PBKDF2 rounds), SQLite:");
+    await using (var backend = await StartAsync(Path.Combine(folder, "security.db"), null, iterations: 600_000))
+    {
+        var (wrong, unknown) = await SecurityBench.SignInTimesAsync(backend.BaseAddress, 30);
+        Console.WriteLine($"  wrong password: {wrong}");
+        Console.WriteLine($"  unknown name:   {unknown}");
+        Console.WriteLine($"  ratio of medians: {Math.Max(wrong.Median, unknown.Median) / Math.Min(wrong.Median, unknown.Median):0.00}");
+    }
+    Console.WriteLine("Recovery requests for an account and for an unknown name, SQLite (synchronous FULL):");
+    await using (var backend = await StartAsync(Path.Combine(folder, "recovery.db"), null))
+    {
+        var (known, unknown) = await SecurityBench.RecoveryTimesAsync(backend.BaseAddress, 30);
+        Console.WriteLine($"  account:      {known}");
+        Console.WriteLine($"  unknown name: {unknown}");
+    }
+    Console.WriteLine($"/health while 64 clients flood sign-ins for {seconds} s (600,000 rounds, {Math.Max(1, Environment.ProcessorCount / 2)} hashes at once):");
+    await using (var backend = await StartAsync(Path.Combine(folder, "flood.db"), null, iterations: 600_000))
+    {
+        var (idle, flooded, signIns) = await SecurityBench.HealthUnderFloodAsync(backend.BaseAddress, 64, TimeSpan.FromSeconds(Math.Max(5, seconds)));
+        Console.WriteLine($"  idle:    {idle}");
+        Console.WriteLine($"  flooded: {flooded}; {signIns} sign-ins answered");
+    }
+}
+
+async Task DurabilityAsync()
+{
+    Console.WriteLine("Custom events over loopback HTTP, 16 clients, SQLite synchronous FULL and NORMAL:");
+    foreach (var mode in new[] { "Full", "Normal", "Full", "Normal" })
+    {
+        await using var backend = await StartAsync(Path.Combine(folder, $"sync-{mode}-{Guid.NewGuid():N}.db"), null,
+            settings: new() { ["Store:SqliteSynchronous"] = mode });
+        var (rate, latency, _) = await EventsBench.RunAsync(backend.BaseAddress, 16, TimeSpan.FromSeconds(seconds));
+        Console.WriteLine($"  {mode,-6}: {rate:N0} requests/s, latency {latency}");
+    }
+}
+
+int Arg(string name, int fallback) => ArgText(name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
 
 string? ArgText(string name)
 {
@@ -94,9 +141,9 @@ string? ArgText(string name)
     return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 }
 
-static Task<EmbeddedBackend> StartAsync(string db, string? postgres, int iterations = 1000)
+static Task<EmbeddedBackend> StartAsync(string db, string? postgres, int iterations = 1000, Dictionary<string, string?>? settings = null)
 {
-    var settings = new Dictionary<string, string?>();
+    settings ??= [];
     if (postgres is not null)
     {
         settings["Store:Provider"] = "Postgres";

@@ -5,6 +5,7 @@
 # session does). With --pinned, the server and every start are pinned with taskset to three processors that
 # three busy loops keep loaded the whole time.
 #   bench/Trovalin.Desktop.Bench/starts.sh [--starts 200] [--pinned 5,6,7] [--display 300] [--configuration Release]
+#                                          [--program path/to/Trovalin.dll]   (another build; none is made then)
 # Prints the count of each exit code, the load average before and after, and the output of the first
 # failed starts. Exits non-zero when any start did not exit 0.
 set -euo pipefail
@@ -14,12 +15,14 @@ starts=200
 pinned=
 display=
 configuration=Release
+program=
 while [ $# -gt 0 ]; do
     case "$1" in
         --starts) starts=$2; shift 2 ;;
         --pinned) pinned=$2; shift 2 ;;
         --display) display=$2; shift 2 ;;
         --configuration) configuration=$2; shift 2 ;;
+        --program) program=$2; shift 2 ;;
         *) echo "unknown option $1" >&2; exit 2 ;;
     esac
 done
@@ -43,8 +46,10 @@ cleanup() {
 }
 trap cleanup EXIT
 
-dotnet build src/Trovalin -c "$configuration" -v quiet -nologo >/dev/null
-program=src/Trovalin/bin/$configuration/net10.0/Trovalin.dll
+if [ -z "$program" ]; then
+    dotnet build src/Trovalin -c "$configuration" -v quiet -nologo >/dev/null
+    program=src/Trovalin/bin/$configuration/net10.0/Trovalin.dll
+fi
 
 "${pin[@]}" Xvfb ":$display" -screen 0 1280x720x24 -nolisten tcp >"$home/xvfb.log" 2>&1 &
 XVFB_PID=$!
@@ -66,8 +71,9 @@ failed=0
 began=$(date +%s)
 for i in $(seq 1 "$starts"); do
     rc=0
-    DISPLAY=":$display" XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_STATE_HOME="$home/state" \
-        "${pin[@]}" dotnet "$program" --scene Sandbox --screenshot "$home/shot.png" --frames 10 >"$home/out" 2>&1 || rc=$?
+    # In a subshell, so the shell's own word on a start killed by a signal goes nowhere; the count tells it.
+    ( DISPLAY=":$display" XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_STATE_HOME="$home/state" \
+        "${pin[@]}" dotnet "$program" --scene Sandbox --screenshot "$home/shot.png" --frames 10 >"$home/out" 2>&1; exit $? ) 2>/dev/null || rc=$?
     counts[$rc]=$(( ${counts[$rc]:-0} + 1 ))
     if [ "$rc" != 0 ]; then
         failed=$((failed + 1))

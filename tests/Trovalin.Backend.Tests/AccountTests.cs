@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
 using Trovalin.Backend.Tests.Support;
 
 namespace Trovalin.Backend.Tests;
@@ -31,11 +32,15 @@ public abstract class AccountTests(StoreKind store)
         var name = TestBackend.UniqueName("Ann");
         await backend.RegisterAsync(name, "first");
 
-        foreach (var taken in new[] { name, name.ToUpperInvariant(), " " + name.ToLowerInvariant() + " ", "RECOVERY", "recovery" })
+        // Case, compatibility forms (full-width letters) and spaces around do not make another name.
+        var fullWidth = new string(name.Select(ch => (char)(ch + 0xFEE0)).ToArray());
+        foreach (var taken in new[] { name, name.ToUpperInvariant(), " " + name.ToLowerInvariant() + " ", fullWidth, "RECOVERY", "recovery" })
         {
             var (status, body) = await backend.PostAsync("auth/register", new JsonObject
             {
-                ["displayName"] = taken, ["userName"] = taken, ["password"] = "x",
+                ["displayName"] = taken,
+                ["userName"] = taken,
+                ["password"] = "x",
                 ["scriptData"] = new JsonObject { ["username"] = taken, ["email"] = "a@example.com" },
             });
             Assert.Equal(409, status);
@@ -43,6 +48,27 @@ public abstract class AccountTests(StoreKind store)
         }
         // The first account still signs in with its own password.
         Assert.Equal(200, (await backend.SignInAsync(name, "first")).Status);
+    }
+
+    [Fact]
+    public async Task An_account_stored_under_its_key_from_before_case_folding_still_signs_in_and_keeps_its_name()
+    {
+        await using var backend = await TestBackend.StartAsync(store);
+        var name = "Οδυσσευς" + Guid.NewGuid().ToString("N")[..6] + "ς"; // a final sigma: case folding gives another key
+        Assert.NotEqual(Accounts.UserNames.LegacyKey(name), Accounts.UserNames.Key(name));
+        var hasher = backend.Services.GetRequiredService<Accounts.PasswordHasher>();
+        var stores = backend.Services.GetRequiredService<Stores.IGameStore>();
+        Assert.True(await stores.CreateAccountAsync(new Stores.NewAccount("legacy-" + Guid.NewGuid().ToString("N"), name, name,
+            Accounts.UserNames.LegacyKey(name), "old@example.com", await hasher.HashAsync("pw"), 3, backend.Clock.GetUtcNow()), default));
+
+        Assert.Equal(200, (await backend.SignInAsync(name, "pw")).Status);
+        Assert.Equal(409, (await backend.PostAsync("auth/register", new JsonObject
+        {
+            ["displayName"] = name,
+            ["userName"] = name,
+            ["password"] = "x",
+            ["scriptData"] = new JsonObject { ["username"] = name, ["email"] = "a@example.com" },
+        })).Status);
     }
 
     [Fact]
@@ -121,7 +147,7 @@ public abstract class AccountTests(StoreKind store)
         Assert.Equal("NOTAUTHORIZED", (string?)body["error"]!["authentication"]);
     }
 
-    private static string? Details((int Status, JsonObject Body) reply) => (string?)reply.Body["error"]?["DETAILS"];
+    static string? Details((int Status, JsonObject Body) reply) => (string?)reply.Body["error"]?["DETAILS"];
 }
 
 public sealed class AccountTestsOnSqlite() : AccountTests(StoreKind.Sqlite);

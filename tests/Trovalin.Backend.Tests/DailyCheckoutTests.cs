@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using Trovalin.Backend.Client;
 using Trovalin.Backend.Tests.Support;
@@ -115,7 +117,7 @@ public abstract class DailyCheckoutTests(StoreKind store)
         Assert.Equal(Enumerable.Range(6, 30).Reverse().Select(i => i * 2), games.Select(g => (int)g!["SCORE"]!));
         Assert.Equal(Enumerable.Range(6, 30).Reverse().Select(i => i % 5 == 0 ? 1 : 0), games.Select(g => (int)g!["DAILY"]!));
         Assert.Equal("2026-03-01T13:45:00.000Z", (string?)games[0]!["TIME"]);
-        Assert.Equal(start.AddMinutes(3 * 6), DateTimeOffset.Parse((string)games[^1]!["TIME"]!));
+        Assert.Equal(start.AddMinutes(3 * 6), DateTimeOffset.Parse((string)games[^1]!["TIME"]!, CultureInfo.InvariantCulture));
 
         var (fresh, _) = await backend.NewGuestAsync("Cat");
         Assert.Equal("""{"Games":[]}""", (await backend.EventAsync(fresh, "GetRecentGames")).Body["scriptData"]!["Result"]!.ToJsonString());
@@ -140,10 +142,59 @@ public abstract class DailyCheckoutTests(StoreKind store)
         Assert.Equal("", Describe((await backend.GetAsync("leaderboards/DAILY_20260301?entryCount=10")).Body["data"]!));
     }
 
-    private static Task<(int Status, JsonObject Body)> SubmitDaily(TestBackend backend, string token, int score, int day) =>
+    [Fact]
+    public async Task The_standalone_service_keeps_the_days_board_and_the_record_too()
+    {
+        using var folder = new TempFolder();
+        var work = Directory.CreateDirectory(folder.File("work")).FullName;
+        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("data") };
+        var schema = store == StoreKind.Postgres ? await PostgresServer.CreateSchemaAsync() : null;
+        if (schema is not null)
+        {
+            environment["Store__Provider"] = "Postgres";
+            environment["ConnectionStrings__Postgres"] = PostgresServer.ConnectionString(schema);
+        }
+        try
+        {
+            await using var program = BackendProgram.Start(work, environment, "--urls", "http://127.0.0.1:0");
+            using var http = new HttpClient { BaseAddress = await program.ListeningAsync(), Timeout = TimeSpan.FromSeconds(30) };
+            using var signIn = await http.PostAsJsonAsync("auth/device", new { displayName = "Solo", deviceId = Guid.NewGuid().ToString("N") });
+            var token = (string)(await signIn.Content.ReadFromJsonAsync<JsonObject>())!["authToken"]!;
+            var today = int.Parse(DateTime.UtcNow.ToString("yyyyMMdd", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+
+            async Task<JsonObject> Event(string key, JsonObject attributes)
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, "events")
+                {
+                    Content = JsonContent.Create(new JsonObject { ["eventKey"] = key, ["attributes"] = attributes }),
+                };
+                request.Headers.Authorization = new("Bearer", token);
+                using var reply = await http.SendAsync(request);
+                var body = (await reply.Content.ReadFromJsonAsync<JsonObject>())!;
+                Assert.True(reply.IsSuccessStatusCode, body.ToJsonString());
+                return body;
+            }
+
+            await Event("SUBMIT_DAILY_SCORE", new JsonObject { ["SCORE"] = 21, ["DAY"] = today });
+            await Event("RecordGame", new JsonObject { ["SCORE"] = 21, ["DAILY"] = 1 });
+            var games = (await Event("GetRecentGames", []))["scriptData"]!["Result"]!["Games"]!.AsArray();
+            Assert.Equal([(21, 1)], games.Select(g => ((int)g!["SCORE"]!, (int)g["DAILY"]!)));
+            var board = await http.GetFromJsonAsync<JsonObject>($"leaderboards/DAILY_{today}?entryCount=10");
+            Assert.Equal("Solo:21:1", Describe(board!["data"]!));
+        }
+        finally
+        {
+            if (schema is not null)
+            {
+                await PostgresServer.DropSchemaAsync(schema);
+            }
+        }
+    }
+
+    static Task<(int Status, JsonObject Body)> SubmitDaily(TestBackend backend, string token, int score, int day) =>
         backend.EventAsync(token, "SUBMIT_DAILY_SCORE", new JsonObject { ["SCORE"] = score, ["DAY"] = day });
 
-    private static string Describe(JsonNode entries) =>
+    static string Describe(JsonNode entries) =>
         string.Join(' ', entries.AsArray().Select(e => $"{e!["userName"]}:{e["SCORE"]}:{e["rank"]}"));
 }
 

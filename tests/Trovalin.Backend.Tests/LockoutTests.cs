@@ -7,7 +7,7 @@ namespace Trovalin.Backend.Tests;
 // instances on one database.
 public abstract class LockoutTests(StoreKind store)
 {
-    private static readonly Dictionary<string, string?> SlowHashing = new() { ["Passwords:Iterations"] = "200000" };
+    static readonly Dictionary<string, string?> SlowHashing = new() { ["Passwords:Iterations"] = "200000" };
 
     [Fact]
     public async Task A_burst_of_wrong_passwords_judges_no_more_than_the_limit_and_leaves_the_account_locked()
@@ -56,8 +56,8 @@ public abstract class LockoutTests(StoreKind store)
         var name = TestBackend.UniqueName();
         await backend.RegisterAsync(name, "right");
 
-        // Right passwords at once (as many as there are places) each give their place back.
-        var burst = await Task.WhenAll(Enumerable.Range(0, 5).Select(_ => backend.SignInAsync(name, "right")));
+        // More right passwords at once than there are places: each waits its turn and gives its place back.
+        var burst = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => backend.SignInAsync(name, "right")));
         Assert.All(burst, r => Assert.Equal(200, r.Status));
 
         for (var i = 0; i < 4; i++)
@@ -72,7 +72,7 @@ public abstract class LockoutTests(StoreKind store)
         Assert.Equal(200, (await backend.SignInAsync(name, "right")).Status);
     }
 
-    private static string? Details((int Status, JsonObject Body) reply) => (string?)reply.Body["error"]?["DETAILS"];
+    static string? Details((int Status, JsonObject Body) reply) => (string?)reply.Body["error"]?["DETAILS"];
 }
 
 public sealed class LockoutTestsOnSqlite() : LockoutTests(StoreKind.Sqlite);

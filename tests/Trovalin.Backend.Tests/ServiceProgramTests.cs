@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Trovalin.Backend.Tests.Support;
 
 namespace Trovalin.Backend.Tests;
@@ -15,12 +16,28 @@ public sealed class ServiceProgramTests
             "--help", "--urls", "http://127.0.0.1:0");
 
         Assert.Equal(0, await program.ExitCodeAsync(TimeSpan.FromSeconds(60)));
-        foreach (var key in new[] { "--urls", "Store:Provider", "ConnectionStrings:Postgres", "Store:SqlitePath", "Lockout:MaxFailures", "Mail:Smtp:Host" })
+        // Every setting the service's README lists.
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Trovalin.Backend", "README.md"));
+        var table = readme[readme.IndexOf("## Settings", StringComparison.Ordinal)..];
+        table = table[..table.IndexOf("\n## ", 3, StringComparison.Ordinal)];
+        var keys = Regex.Matches(table, @"^\| `([A-Za-z]+(?::[A-Za-z]+)+)`", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
+        Assert.True(keys.Count > 15, $"the README's settings table was not found ({keys.Count} keys)");
+        foreach (var key in keys.Append("--urls"))
         {
             Assert.Contains(key, program.Output);
         }
         Assert.DoesNotContain("Now listening", program.Output);
         Assert.False(Directory.Exists(folder.File("data")), "help opened no store");
+    }
+
+    static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Trovalin.sln")))
+        {
+            folder = folder.Parent;
+        }
+        return folder?.FullName ?? throw new DirectoryNotFoundException("no Trovalin.sln above the tests");
     }
 
     [Theory]
@@ -38,7 +55,7 @@ public sealed class ServiceProgramTests
             new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("data"), [variable] = value }, "--urls", "http://127.0.0.1:0");
 
         Assert.Equal(2, await program.ExitCodeAsync(TimeSpan.FromSeconds(60)));
-        Assert.Contains(program.Output.Split('\n'), l => l.StartsWith("Trovalin backend: a setting is wrong:") && l.Contains(setting));
+        Assert.Contains(program.Output.Split('\n'), l => l.StartsWith("Trovalin backend: a setting is wrong:", StringComparison.Ordinal) && l.Contains(setting));
         Assert.DoesNotContain("   at ", program.Output);
         Assert.DoesNotContain("Now listening", program.Output);
     }
@@ -50,7 +67,13 @@ public sealed class ServiceProgramTests
     {
         using var folder = new TempFolder();
         var work = Directory.CreateDirectory(folder.File("work")).FullName;
-        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("data") };
+        var environment = new Dictionary<string, string>
+        {
+            ["XDG_DATA_HOME"] = folder.File("data"),
+            ["Passwords__Iterations"] = "100000",
+            ["Lockout__MaxFailures"] = "2",
+            ["RateLimits__SignInPerAccountPerMinute"] = "3",
+        };
         string? schema = null;
         if (kind == StoreKind.Postgres)
         {
@@ -79,12 +102,35 @@ public sealed class ServiceProgramTests
             Assert.Equal(kind == StoreKind.Postgres ? ["store", "push"] : ["store"], ready["checks"]!.AsObject().Select(c => c.Key));
             Assert.Equal("ok", (string)(await http.GetFromJsonAsync<JsonObject>("health"))!["status"]!);
 
+            // Two wrong passwords lock the account, the third attempt meets the lock, the fourth the rate limit.
+            using (var registered = await http.PostAsJsonAsync("auth/register", new
+            {
+                displayName = "Ops",
+                userName = "ops",
+                password = "right-password",
+                scriptData = new Dictionary<string, string> { ["username"] = "ops", ["email"] = "ops@example.com" },
+            }))
+            {
+                Assert.True(registered.IsSuccessStatusCode, await registered.Content.ReadAsStringAsync());
+            }
+            var statuses = new List<int>();
+            for (var i = 0; i < 4; i++)
+            {
+                using var attempt = await http.PostAsJsonAsync("auth/account", new { userName = "ops", password = "wrong-password" });
+                statuses.Add((int)attempt.StatusCode);
+            }
+            Assert.Equal([401, 403, 403, 429], statuses);
+
             var metrics = (await http.GetStringAsync("metrics")).Split('\n');
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{") && l.Contains("kind=\"device\",outcome=\"success\"} 1"));
-            Assert.Contains(metrics, l => l.StartsWith("http_server_request_duration_seconds_count{") && l.Contains("http_route=\"/auth/device\""));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{", StringComparison.Ordinal) && l.Contains("kind=\"account\",outcome=\"locked\"} 2"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{", StringComparison.Ordinal) && l.Contains("kind=\"account\",outcome=\"unrecognised\"} 1"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_lockouts_total{", StringComparison.Ordinal) && l.EndsWith("} 1", StringComparison.Ordinal));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_rate_limited_total{", StringComparison.Ordinal) && l.Contains("route=\"/auth/account\"} 1"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{", StringComparison.Ordinal) && l.Contains("kind=\"device\",outcome=\"success\"} 1"));
+            Assert.Contains(metrics, l => l.StartsWith("http_server_request_duration_seconds_count{", StringComparison.Ordinal) && l.Contains("http_route=\"/auth/device\""));
             var db = kind == StoreKind.Postgres ? "postgresql" : "sqlite";
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_store_statement_duration_seconds_count{") && l.Contains($"db_system=\"{db}\""));
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_push_streams{"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_store_statement_duration_seconds_count{", StringComparison.Ordinal) && l.Contains($"db_system=\"{db}\""));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_push_streams{", StringComparison.Ordinal));
 
             var api = await http.GetFromJsonAsync<JsonObject>("openapi/v1.json");
             Assert.NotNull(api!["paths"]!["/auth/device"]);
@@ -104,6 +150,6 @@ public sealed class ServiceProgramTests
         }
     }
 
-    private static async Task<string> StatusAsync(HttpClient http, string path) =>
+    static async Task<string> StatusAsync(HttpClient http, string path) =>
         (string)(await http.GetFromJsonAsync<JsonObject>(path))!["status"]!;
 }

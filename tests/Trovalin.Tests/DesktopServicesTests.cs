@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovalin.Audio;
+using Trovalin.Platform;
 using Trovalin.Rendering;
 using Trovalin.Services;
 
@@ -22,6 +23,18 @@ public sealed class DesktopServicesTests
         // "true" stands in for xdg-open: it starts and exits at once without opening anything.
         var opener = new XdgUrlOpener("true");
         Assert.Equal(opened, opener.Open(url));
+    }
+
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    [InlineData("/nonexistent/xdg-open", false)]
+    public async Task A_link_counts_as_opened_only_when_the_opener_found_a_browser(string program, bool opened)
+    {
+        // "false" stands in for an xdg-open that finds no browser and exits with an error.
+        using var log = new LogCapture();
+        Assert.Equal(opened, await new XdgUrlOpener(program).OpenAsync("https://example.org/sponsor"));
+        if (program == "false") Assert.Contains("Could not open https://example.org/sponsor: false found no browser (exit code 1).", log.Lines);
     }
 
     [Fact]
@@ -49,7 +62,7 @@ public sealed class DesktopServicesTests
     public void Points_land_where_the_game_camera_puts_them(float pitch, float yaw, float roll)
     {
         var host = new Trovalin.Platform.HeadlessHost(width: 1280, height: 720);
-        var o = new Trovalin.Platform.SceneObject("Cam");
+        var o = new Trovalin.Platform.SceneObject("Cam", host.Scene);
         o.Place(new Vector3(-1.2f, 5.4f, -9f), new Vector3(pitch, yaw, roll));
         var cam = o.AddComponent<Trovalin.Platform.Camera>();
         host.Step();

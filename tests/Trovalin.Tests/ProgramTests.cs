@@ -1,8 +1,10 @@
+using System.Globalization;
 using Trovalin.Tests.Support;
 
 namespace Trovalin.Tests;
 
 /// <summary>The real program, started as a player would start it.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ProgramTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
@@ -13,8 +15,17 @@ public sealed class ProgramTests
         using var run = new ProgramRun();
         var r = run.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--scene", "--autoplay", "--short-game", "--screenshot", "--frames", "--backend", "--width", "--height", "--bench-frames" })
+        foreach (var option in new[] { "--scene", "--autoplay", "--short-game", "--daily", "--screenshot", "--frames", "--backend", "--width", "--height", "--bench-frames", "--install-desktop-entry", "--remove-desktop-entry" })
             Assert.Contains(option, r.Stdout);
+        // The keys of the window and where this run's files are, in the run's own folders.
+        foreach (var text in new[] { "Escape", "F11", "F12", Path.Combine(run.Home, "config", "trovalin", "preferences.json"),
+            Path.Combine(run.Home, "state", "trovalin", "trovalin.log"), Path.Combine(run.Home, "data", "trovalin", "backend.db") })
+        {
+            Assert.Contains(text, r.Stdout);
+        }
+        // Value placeholders are words, as in "--frames <count>".
+        Assert.DoesNotMatch(@"<[A-Z]+>", r.Stdout);
+        Assert.Contains("--width <pixels>", r.Stdout);
     }
 
     [Theory]
@@ -55,6 +66,20 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void The_daily_option_starts_todays_daily_checkout_and_names_its_day()
+    {
+        if (Display.WhyUnavailable() is { } reason) Assert.Skip(reason);
+        using var run = new ProgramRun();
+        var r = run.Run(Timeout, "--scene", "GamePlay", "--daily", "--autoplay", "--screenshot", Path.Combine(run.Home, "daily.png"), "--frames", "400");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        var day = DateTime.UtcNow.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
+        // The day is read as the game starts; a run across midnight may name the next one.
+        var yesterday = DateTime.UtcNow.AddMinutes(-5).ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Single(r.Lines, l => l == "Daily checkout " + day || l == "Daily checkout " + yesterday);
+        Assert.Contains("GameStart", r.Lines);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_reported_and_the_program_exits()
     {
         if (Display.WhyUnavailable() is { } reason) Assert.Skip(reason);
@@ -75,7 +100,7 @@ public sealed class ProgramTests
         var shot = Path.Combine(run.Home, "shot.png");
         var r = run.Run(Timeout, "--scene", "Sandbox", "--screenshot", shot, "--frames", "10");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
-        Assert.Contains(r.Lines, l => l.StartsWith("The log file could not be opened"));
+        Assert.Contains(r.Lines, l => l.StartsWith("The log file could not be opened", StringComparison.Ordinal));
         Assert.True(File.Exists(shot));
     }
 }

@@ -16,6 +16,9 @@ public sealed class AccountService(
     BackendMetrics metrics,
     ILogger<AccountService> log)
 {
+    static readonly TimeSpan PlaceWaitStep = TimeSpan.FromMilliseconds(250);
+    static readonly TimeSpan PlaceWaitLimit = TimeSpan.FromSeconds(10);
+
     public async Task<AuthReply> DeviceSignInAsync(string displayName, string deviceId, CancellationToken ct)
     {
         // The device id is a credential, so only its hash is kept.
@@ -31,7 +34,7 @@ public sealed class AccountService(
 
     public async Task<SignInResult> SignInAsync(string userName, string password, CancellationToken ct)
     {
-        var account = await store.FindAccountAsync(UserNames.Key(userName), ct);
+        var account = await store.FindAccountByNameAsync(userName, ct);
         if (account is null)
         {
             // The same work as a wrong password, so the answer's time does not tell which names are accounts.
@@ -40,8 +43,7 @@ public sealed class AccountService(
         }
         var rule = lockout.Value;
         var attempt = Guid.CreateVersion7().ToString("N");
-        if (account.LockedUntil > clock.GetUtcNow()
-            || !await store.ReserveSignInAttemptAsync(account.PlayerId, attempt, clock.GetUtcNow(), rule.Window, rule.MaxFailures, ct))
+        if (account.LockedUntil > clock.GetUtcNow() || !await ReservePlaceAsync(account.PlayerId, attempt, rule, ct))
         {
             return new SignInResult(SignInOutcome.Locked);
         }
@@ -71,12 +73,29 @@ public sealed class AccountService(
         return new SignInResult(SignInOutcome.Success, new AuthReply(token, account.PlayerId, account.DisplayName, false));
     }
 
+    // While every place is held by a judgement under way the attempt waits its turn, for as long as a few
+    // judgements take: each may free its place with a success or earn the lock. Answered LOCKED if it never gets one.
+    async Task<bool> ReservePlaceAsync(string playerId, string attempt, LockoutOptions rule, CancellationToken ct)
+    {
+        var pause = TimeSpan.FromMilliseconds(20);
+        for (var waited = TimeSpan.Zero; ; waited += pause, pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, PlaceWaitStep.Ticks)))
+        {
+            var last = waited >= PlaceWaitLimit;
+            var place = await store.ReserveSignInAttemptAsync(playerId, attempt, clock.GetUtcNow(), rule.Window, rule.MaxFailures, !last, ct);
+            if (place != SignInPlace.Busy || last)
+            {
+                return place == SignInPlace.Reserved;
+            }
+            await Task.Delay(pause, ct);
+        }
+    }
+
     // Null when the user name is taken.
     public async Task<RegistrationReply?> RegisterAsync(string displayName, string userName, string password, string email, CancellationToken ct)
     {
         var key = UserNames.Key(userName);
         // A taken name is refused before the slow hash, so repeating one costs the service nothing.
-        if (await store.FindAccountAsync(key, ct) is not null)
+        if (await store.FindAccountByNameAsync(userName, ct) is not null)
         {
             return null;
         }
@@ -90,5 +109,5 @@ public sealed class AccountService(
         return new RegistrationReply(account.PlayerId, displayName);
     }
 
-    private static string NewPlayerId() => Guid.CreateVersion7().ToString("N");
+    static string NewPlayerId() => Guid.CreateVersion7().ToString("N");
 }

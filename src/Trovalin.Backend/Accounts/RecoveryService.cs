@@ -11,28 +11,20 @@ public sealed class RecoveryService(
     PasswordHasher hasher,
     SessionService sessions,
     TimeProvider clock,
-    IOptions<RateLimitOptions> limits,
     ILogger<RecoveryService> log)
 {
-    // Queues the mail for an existing account and answers at once: the answer is the same whether the name is an
-    // account, whether its mails of the hour are used up and whether mail works (the outbox keeps trying).
+    // Hands the mail of an existing account to the mailer and answers at once. Known or not, a name costs the same
+    // one read here, so neither the answer nor its time tells which names are accounts, whether their mails of the
+    // hour are used up or whether mail works (the outbox keeps trying).
     public async Task RequestAsync(string userName, CancellationToken ct)
     {
-        var account = await store.FindAccountAsync(UserNames.Key(userName), ct);
+        var account = await store.FindAccountByNameAsync(userName, ct);
         if (account?.Email is null)
         {
             log.LogInformation("Password recovery asked for a user name without an account");
             return;
         }
-        var queued = await store.QueueRecoveryMailAsync(
-            new OutboxMail(Guid.CreateVersion7().ToString("N"), account.PlayerId, account.Email, account.DisplayName, clock.GetUtcNow(), 0),
-            limits.Value.Enabled ? limits.Value.RecoveryMailsPerAccountPerHour : int.MaxValue, ct);
-        if (!queued)
-        {
-            log.LogInformation("Recovery mail for {PlayerId} not sent: its mails of the hour are used up", account.PlayerId);
-            return;
-        }
-        mailer.Wake();
+        mailer.Ask(new OutboxMail(Guid.CreateVersion7().ToString("N"), account.PlayerId, account.Email, account.DisplayName, clock.GetUtcNow(), 0));
     }
 
     public async Task<bool> ResetAsync(string token, string password, CancellationToken ct)

@@ -31,7 +31,7 @@ public static class AuthApi
         DeviceAuthRequest request, AccountService accounts, BackendMetrics metrics, CancellationToken ct)
     {
         var checks = new FieldChecks();
-        var displayName = checks.Text("displayName", request.DisplayName, NameLength);
+        var displayName = checks.DisplayName("displayName", request.DisplayName, NameLength);
         var deviceId = checks.DeviceId("deviceId", request.DeviceId);
         if (checks.Failed)
         {
@@ -60,6 +60,7 @@ public static class AuthApi
         }
         if (limiter.Refuse(UserNames.Key(userName)) is { } retryAfter)
         {
+            metrics.RateLimited(RateLimitPolicies.RouteOf(http));
             return ApiErrors.RateLimited(http, retryAfter);
         }
         var result = await accounts.SignInAsync(userName, password, ct);
@@ -83,8 +84,8 @@ public static class AuthApi
         RegistrationRequest request, AccountService accounts, IOptions<RecoveryOptions> recoveryOptions, CancellationToken ct)
     {
         var checks = new FieldChecks();
-        var displayName = checks.Text("displayName", request.DisplayName, NameLength);
-        var userName = checks.Text("userName", request.UserName, NameLength);
+        var displayName = checks.DisplayName("displayName", request.DisplayName, NameLength);
+        var userName = checks.UserName("userName", request.UserName, NameLength);
         var password = checks.Text("password", request.Password, PasswordLength, trim: false);
         var email = checks.Email("email", request.ScriptData?.GetValueOrDefault("email"));
         if (checks.Failed)

@@ -9,7 +9,7 @@ namespace Trovalin.Backend.Apis;
 
 public static class LeaderboardApi
 {
-    // Larger requests are served at this size rather than refused.
+    // Larger entry counts are served at this size rather than refused; larger first/last counts are refused.
     public const int MaxEntries = 100;
 
     public static IEndpointRouteBuilder MapLeaderboardApi(this IEndpointRouteBuilder app)
@@ -59,10 +59,10 @@ public static class LeaderboardApi
         return TypedResults.Ok(new AroundMeReply(shortCode, Entries(rows.Window), Entries(rows.First), Entries(rows.Last)));
     }
 
-    private static List<LeaderboardEntry> Entries(IEnumerable<RankedEntry> rows) =>
+    static List<LeaderboardEntry> Entries(IEnumerable<RankedEntry> rows) =>
         rows.Select(e => new LeaderboardEntry(e.Rank, e.PlayerId, e.DisplayName, e.Score)).ToList();
 
-    private static int Count(FieldChecks checks, string key, int? value, bool required)
+    static int Count(FieldChecks checks, string key, int? value, bool required)
     {
         switch (value)
         {
@@ -73,6 +73,7 @@ public static class LeaderboardApi
                 return 0;
             case < 0:
             case 0 when required:
+            case > MaxEntries when !required:
                 checks.Add(key, "INVALID");
                 return 0;
             default:

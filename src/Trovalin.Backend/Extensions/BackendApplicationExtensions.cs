@@ -21,6 +21,7 @@ public static class BackendApplicationExtensions
             return next(context);
         });
         app.UseJsonErrorPages();
+        app.UseRequestSizeChecks();
         app.UseKnownProxies();
         app.UseAuthentication();
         // After authentication, so a stream's place is counted against its session.

@@ -80,14 +80,17 @@ public static class BackendServiceExtensions
             o.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default);
         });
         services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k =>
-            k.Limits.MaxRequestBodySize = config.GetValue(RequestOptions.Section + ":MaxBodyBytes", new RequestOptions().MaxBodyBytes));
+        {
+            k.Limits.MaxRequestBodySize = config.GetValue(RequestOptions.Section + ":MaxBodyBytes", new RequestOptions().MaxBodyBytes);
+            RequestSizeChecks.WidenKestrelLimits(k);
+        });
         services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
         return builder;
     }
 
     // The store and the push path that goes with it: one instance on SQLite delivers in-process; instances
     // sharing PostgreSQL pass messages through it.
-    private static void AddStore(IServiceCollection services, IConfiguration config)
+    static void AddStore(IServiceCollection services, IConfiguration config)
     {
         var options = config.GetSection(StoreOptions.Section).Get<StoreOptions>() ?? new StoreOptions();
         var postgres = config.GetConnectionString("Postgres");

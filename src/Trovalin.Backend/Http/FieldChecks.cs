@@ -5,7 +5,7 @@ namespace Trovalin.Backend.Http;
 // Collects every problem of one request so the client hears them all at once.
 public sealed class FieldChecks
 {
-    private readonly Dictionary<string, string> _errors = [];
+    readonly Dictionary<string, string> _errors = [];
 
     public bool Failed => _errors.Count > 0;
 
@@ -27,6 +27,31 @@ public sealed class FieldChecks
             return "";
         }
         if (v.Any(char.IsControl))
+        {
+            Add(key, "INVALID");
+            return "";
+        }
+        return v;
+    }
+
+    // A user name: no character that shows nothing (see UserNames).
+    public string UserName(string key, string? value, int maxLength)
+    {
+        var v = Text(key, value, maxLength);
+        if (v.Length > 0 && !Accounts.UserNames.IsAcceptable(v))
+        {
+            Add(key, "INVALID");
+            return "";
+        }
+        return v;
+    }
+
+    // A name shown to other players: no control characters (Text) and no bidirectional overrides or isolates,
+    // which could make it read as something else beside other names.
+    public string DisplayName(string key, string? value, int maxLength)
+    {
+        var v = Text(key, value, maxLength);
+        if (v.Any(ch => ch is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069'))
         {
             Add(key, "INVALID");
             return "";

@@ -15,7 +15,7 @@ public static class RateLimitPolicies
     public const string Registrations = "registrations";
     public const string PushStreams = "push-streams";
 
-    private static readonly TimeSpan DefaultRetry = TimeSpan.FromMinutes(1);
+    static readonly TimeSpan DefaultRetry = TimeSpan.FromMinutes(1);
 
     public static IServiceCollection AddBackendRateLimits(this IServiceCollection services)
     {
@@ -28,6 +28,7 @@ public static class RateLimitPolicies
             o.OnRejected = (context, ct) =>
             {
                 var retry = context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? after : DefaultRetry;
+                context.HttpContext.RequestServices.GetRequiredService<Metrics.BackendMetrics>().RateLimited(RouteOf(context.HttpContext));
                 return new ValueTask(WriteRefusalAsync(context.HttpContext, retry, ct));
             };
             o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http =>
@@ -58,6 +59,9 @@ public static class RateLimitPolicies
         QueueLimit = 0,
         AutoReplenishment = true,
     };
+
+    public static string RouteOf(HttpContext http) =>
+        (http.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "unmatched";
 
     // The connection's address; forwarded headers have already replaced it when a known proxy sent them.
     public static string ClientAddress(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "";

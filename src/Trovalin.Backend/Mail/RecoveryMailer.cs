@@ -1,3 +1,4 @@
+using System.Threading.Channels;
 using Microsoft.Extensions.Options;
 using Trovalin.Backend.Accounts;
 using Trovalin.Backend.Options;
@@ -5,8 +6,10 @@ using Trovalin.Backend.Stores;
 
 namespace Trovalin.Backend.Mail;
 
-// Sends the recovery mails of the store's outbox. A request only queues its mail, so the answer is the same
-// whether the account exists and whether mail works; a mail that cannot go out is tried again, less often each
+// Sends the recovery mails of the store's outbox. A request only hands its mail over (Ask) and the mailer puts it
+// in the outbox, counted against the account's mails of the hour, so the answer and its time are the same whether
+// the account exists and whether mail works; a mail asked for in the instant before the program dies is lost, and
+// the player asks again; a mail that cannot go out is tried again, less often each
 // time, until Recovery:MailMaxAge. Its token is made at the moment of sending, so no secret waits in the outbox,
 // and a mail that went out late still gives its full lifetime. Every instance sends; a taken mail is hidden from
 // the others for a while.
@@ -16,25 +19,24 @@ public sealed class RecoveryMailer(
     TimeProvider clock,
     IOptions<RecoveryOptions> options,
     IOptions<MailOptions> mailOptions,
+    IOptions<RateLimitOptions> limits,
     ILogger<RecoveryMailer> log) : BackgroundService
 {
-    private static readonly TimeSpan PollEvery = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan LastRetry = TimeSpan.FromMinutes(5);
-    private static readonly TimeSpan Lease = TimeSpan.FromMinutes(2);
-    private static readonly TimeSpan KeepSent = TimeSpan.FromDays(1);
+    static readonly TimeSpan PollEvery = TimeSpan.FromSeconds(15);
+    static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(15);
+    static readonly TimeSpan LastRetry = TimeSpan.FromMinutes(5);
+    static readonly TimeSpan Lease = TimeSpan.FromMinutes(2);
+    static readonly TimeSpan KeepSent = TimeSpan.FromDays(1);
 
-    private readonly SemaphoreSlim _wake = new(0);
-    private bool _failing;
-
-    // A mail was queued: send it now rather than at the next poll.
-    public void Wake()
+    // A flood beyond this is dropped; the per-address limit keeps it far away.
+    readonly Channel<OutboxMail> _asked = Channel.CreateBounded<OutboxMail>(new BoundedChannelOptions(1000)
     {
-        if (_wake.CurrentCount == 0)
-        {
-            _wake.Release();
-        }
-    }
+        FullMode = BoundedChannelFullMode.DropWrite,
+        SingleReader = true,
+    });
+    bool _failing;
+
+    public void Ask(OutboxMail mail) => _asked.Writer.TryWrite(mail);
 
     protected override async Task ExecuteAsync(CancellationToken stopping)
     {
@@ -42,6 +44,7 @@ public sealed class RecoveryMailer(
         {
             try
             {
+                await QueueAskedAsync(stopping);
                 await SendDueAsync(stopping);
             }
             catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException)
@@ -55,7 +58,7 @@ public sealed class RecoveryMailer(
             using var wait = CancellationTokenSource.CreateLinkedTokenSource(stopping);
             try
             {
-                await Task.WhenAny(_wake.WaitAsync(wait.Token), Task.Delay(PollEvery, clock, wait.Token));
+                await Task.WhenAny(_asked.Reader.WaitToReadAsync(wait.Token).AsTask(), Task.Delay(PollEvery, clock, wait.Token));
             }
             finally
             {
@@ -64,7 +67,19 @@ public sealed class RecoveryMailer(
         }
     }
 
-    private async Task SendDueAsync(CancellationToken ct)
+    async Task QueueAskedAsync(CancellationToken ct)
+    {
+        var perHour = limits.Value.Enabled ? limits.Value.RecoveryMailsPerAccountPerHour : int.MaxValue;
+        while (_asked.Reader.TryRead(out var mail))
+        {
+            if (!await store.QueueRecoveryMailAsync(mail, perHour, ct))
+            {
+                log.LogInformation("Recovery mail for {PlayerId} not sent: its mails of the hour are used up", mail.PlayerId);
+            }
+        }
+    }
+
+    async Task SendDueAsync(CancellationToken ct)
     {
         var now = clock.GetUtcNow();
         var givenUp = await store.PruneMailsAsync(now - options.Value.MailMaxAge, now - KeepSent, ct);
@@ -87,7 +102,7 @@ public sealed class RecoveryMailer(
         }
     }
 
-    private async Task SendAsync(OutboxMail item, CancellationToken ct)
+    async Task SendAsync(OutboxMail item, CancellationToken ct)
     {
         var token = SecretTokens.NewRecoveryToken();
         var now = clock.GetUtcNow();
@@ -116,11 +131,5 @@ public sealed class RecoveryMailer(
             _failing = false;
         }
         log.LogInformation("Recovery mail sent for {PlayerId} (attempt {Attempt})", item.PlayerId, item.Attempts);
-    }
-
-    public override void Dispose()
-    {
-        _wake.Dispose();
-        base.Dispose();
     }
 }

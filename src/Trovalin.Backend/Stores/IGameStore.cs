@@ -18,10 +18,11 @@ public interface IGameStore
     Task<AccountRow?> FindAccountAsync(string userNameKey, CancellationToken ct);
 
     // A password is judged only on a place reserved here first, in one atomic step, so a burst of attempts
-    // cannot judge more passwords than the lock allows. False (nothing reserved) when the account is locked or
-    // its failures inside the window, with the judgements still under way, have reached the limit.
-    Task<bool> ReserveSignInAttemptAsync(
-        string playerId, string attemptId, DateTimeOffset now, TimeSpan window, int maxFailures, CancellationToken ct);
+    // cannot judge more passwords than the lock allows. Nothing is reserved when the account is locked or its
+    // failures inside the window, with the judgements still under way, have reached the limit. With wait, a Busy
+    // attempt is marked as waiting (a success then leaves the failures be); without, any mark of it goes.
+    Task<SignInPlace> ReserveSignInAttemptAsync(
+        string playerId, string attemptId, DateTimeOffset now, TimeSpan window, int maxFailures, bool wait, CancellationToken ct);
 
     // The reserved attempt had a wrong password: it becomes a failure, and the account is locked when the
     // failures inside the window reach the limit. Returns true when the account is now locked.

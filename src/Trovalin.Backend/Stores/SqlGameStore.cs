@@ -22,6 +22,16 @@ public abstract partial class SqlGameStore(ILogger? log) : IGameStore
 
     protected abstract Task<StoreTransaction> BeginWriteAsync(CancellationToken ct);
 
+    // A write that is one statement needs no transaction of its own; PostgreSQL then saves the round trip of the
+    // commit. SQLite still takes its write queue.
+    protected virtual async Task<T> WriteOneAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> statement, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        var result = await statement(tx.Connection, tx.Transaction);
+        await tx.CommitAsync(ct);
+        return result;
+    }
+
     // Appended to a SELECT that must hold the row until commit (PostgreSQL); SQLite writes one at a time.
     protected abstract string ForUpdate { get; }
 
@@ -76,14 +86,14 @@ public abstract partial class SqlGameStore(ILogger? log) : IGameStore
         return new PlayerIdentity(newPlayerId, displayName, Created: true);
     }
 
-    private static async Task<PlayerIdentity?> FindDevicePlayerAsync(DbConnection c, DbTransaction t, string deviceKey, CancellationToken ct)
+    static async Task<PlayerIdentity?> FindDevicePlayerAsync(DbConnection c, DbTransaction t, string deviceKey, CancellationToken ct)
     {
         var rows = await Sql.QueryAsync(c, t, "SELECT id, display_name FROM players WHERE device_key = @dk",
             r => new PlayerIdentity(r.GetString(0), r.GetString(1), Created: false), ct, ("@dk", deviceKey));
         return rows.Count == 0 ? null : rows[0];
     }
 
-    private static Task InsertRecordAsync(DbConnection c, DbTransaction t, string playerId, int stock, CancellationToken ct) =>
+    static Task InsertRecordAsync(DbConnection c, DbTransaction t, string playerId, int stock, CancellationToken ct) =>
         Sql.ExecuteAsync(c, t,
             """
             INSERT INTO records (player_id, best_score, last_score, slow_motion, magnet, golden_apple)
@@ -205,27 +215,23 @@ public abstract partial class SqlGameStore(ILogger? log) : IGameStore
 
     public async Task<bool> SetScoresAsync(string playerId, int bestScore, int lastScore, CancellationToken ct)
     {
-        await using var tx = await BeginWriteAsync(ct);
-        var changed = await Sql.ExecuteAsync(tx.Connection, tx.Transaction,
+        var changed = await WriteOneAsync((c, t) => Sql.ExecuteAsync(c, t,
             "UPDATE records SET best_score = @b, last_score = @l WHERE player_id = @p", ct,
-            ("@p", playerId), ("@b", bestScore), ("@l", lastScore));
-        await tx.CommitAsync(ct);
+            ("@p", playerId), ("@b", bestScore), ("@l", lastScore)), ct);
         return changed > 0;
     }
 
     public async Task<BoosterStock?> ChangeStockAsync(string playerId, int slowMotion, int magnet, int goldenApple, CancellationToken ct)
     {
-        await using var tx = await BeginWriteAsync(ct);
         // One statement: the check and the change cannot be split by another request.
-        var rows = await Sql.QueryAsync(tx.Connection, tx.Transaction,
+        var rows = await WriteOneAsync((c, t) => Sql.QueryAsync(c, t,
             """
             UPDATE records SET slow_motion = slow_motion + @s, magnet = magnet + @m, golden_apple = golden_apple + @g
             WHERE player_id = @p AND slow_motion + @s >= 0 AND magnet + @m >= 0 AND golden_apple + @g >= 0
             RETURNING slow_motion, magnet, golden_apple
             """,
             r => new BoosterStock(r.GetInt32(0), r.GetInt32(1), r.GetInt32(2)), ct,
-            ("@p", playerId), ("@s", slowMotion), ("@m", magnet), ("@g", goldenApple));
-        await tx.CommitAsync(ct);
+            ("@p", playerId), ("@s", slowMotion), ("@m", magnet), ("@g", goldenApple)), ct);
         return rows.Count == 0 ? null : rows[0];
     }
 }

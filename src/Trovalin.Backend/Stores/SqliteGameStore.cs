@@ -7,10 +7,10 @@ namespace Trovalin.Backend.Stores;
 // connection kept open, instead of meeting SQLite's busy errors; reads run beside them on pooled connections.
 public sealed class SqliteGameStore : SqlGameStore, IDisposable
 {
-    private readonly string _connectionString;
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
-    private readonly bool _fullSync;
-    private SqliteConnection? _writer;
+    readonly string _connectionString;
+    readonly SemaphoreSlim _writeGate = new(1, 1);
+    readonly bool _fullSync;
+    SqliteConnection? _writer;
 
     public SqliteGameStore(string path, ILogger? log = null, bool fullSync = true)
         : base(log)
@@ -63,6 +63,13 @@ public sealed class SqliteGameStore : SqlGameStore, IDisposable
             _writeGate.Release();
             throw;
         }
+    }
+
+    public override async Task<AroundMeRows> GetAroundAsync(string board, string playerId, int count, int first, int last, CancellationToken ct)
+    {
+        await using var c = (SqliteConnection)await OpenAsync(ct);
+        await using var t = c.BeginTransaction(deferred: true);
+        return await AroundMeQuery.InStepsAsync(c, t, board, playerId, count, first, last, ct);
     }
 
     protected override async Task<long> NextScoreSequenceAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>

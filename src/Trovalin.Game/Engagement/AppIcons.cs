@@ -26,6 +26,9 @@ public static class AppIcons
         [LargeName] = Large,
     };
 
+    /// <summary>The icon drawn at a size of its own, for icon themes that keep one file per size.</summary>
+    public static Picture OfSize(int size) => Draw($"app_icon_{size}", size);
+
     // Drawn on a 256 grid and scaled, so both sizes show the same picture.
     static Picture Draw(string name, int size)
     {

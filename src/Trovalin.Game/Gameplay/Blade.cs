@@ -3,7 +3,10 @@ using Trovalin.Platform;
 
 namespace Trovalin.Game.Gameplay;
 
-/// <summary>A small sphere that follows the finger every physics step while it is down, touching what it meets.</summary>
+/// <summary>
+/// A small sphere that follows the finger every physics step while it is down, touching what it meets; a press
+/// that began on the interface does not move it.
+/// </summary>
 public sealed class Blade : Behaviour, IPhysicsStep
 {
     public static Blade? _Instance;
@@ -26,7 +29,7 @@ public sealed class Blade : Behaviour, IPhysicsStep
         collider = Object.GetComponent<SphereCollider>();
     }
 
-    readonly List<bool> _missedEdges = new();
+    readonly List<(bool Down, bool OnUi)> _missedEdges = new();
     int _lastStepFrame = -1;
 
     // A frame can pass without a physics step (the loop draws faster than it steps); a press or release in
@@ -34,8 +37,8 @@ public sealed class Blade : Behaviour, IPhysicsStep
     protected override void Update()
     {
         if (_lastStepFrame == Time.FrameCount) return;
-        if (Input.GetPointerDown()) _missedEdges.Add(true);
-        if (Input.GetPointerUp()) _missedEdges.Add(false);
+        if (Input.GetPointerDown()) _missedEdges.Add((true, Input.GetPointerDownOnUi()));
+        if (Input.GetPointerUp()) _missedEdges.Add((false, false));
     }
 
     // Runs whatever the game's pause flag says: the sphere follows the finger even over a paused belt.
@@ -44,12 +47,17 @@ public sealed class Blade : Behaviour, IPhysicsStep
         _lastStepFrame = Time.FrameCount;
         if (_missedEdges.Count > 0)
         {
-            foreach (bool down in _missedEdges)
-                if (down) StartCutting(); else StopCutting();
+            foreach (var (down, onUi) in _missedEdges)
+                if (!down) StopCutting(); else if (!onUi) StartCutting();
             _missedEdges.Clear();
         }
-        if (Input.GetPointerDown()) StartCutting();
-        else if (Input.GetPointerUp()) StopCutting();
+        // A press on a button, a panel or an advert cuts nothing, wherever the finger goes while it is held.
+        if (Input.GetPointerDown()) { if (!Input.GetPointerDownOnUi()) StartCutting(); }
+        else if (Input.GetPointerUp())
+        {
+            StopCutting();
+        }
+
         if (isCutting) UpdateCut();
     }
 
@@ -74,5 +82,5 @@ public sealed class Blade : Behaviour, IPhysicsStep
         previousPosition = p;
     }
 
-    public Vector3 getPosition() => TouchRay.PointerPoint();
+    public Vector3 getPosition() => TouchRay.PointerPoint(Engine);
 }

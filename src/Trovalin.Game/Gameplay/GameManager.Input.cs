@@ -14,6 +14,8 @@ public sealed partial class GameManager
     public void Process_Input_New()
     {
         var capsule = InputCapsule;
+        // A press on a button, a panel or an advert is the interface's, and starts no swipe.
+        if (Input.GetPointerDownOnUi()) return;
         if (Input.GetPointerDown())
         {
             isTouch = true;
@@ -33,7 +35,7 @@ public sealed partial class GameManager
         Change_Collider(startPosition, getPosition());
     }
 
-    public Vector3 getPosition() => TouchRay.PointerPoint();
+    public Vector3 getPosition() => TouchRay.PointerPoint(Engine);
 
     public void Change_Collider(Vector3 start, Vector3 end)
     {

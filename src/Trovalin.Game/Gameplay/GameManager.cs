@@ -128,7 +128,7 @@ public sealed partial class GameManager : Behaviour
 
     public void Switch_Camera()
     {
-        var camera = Camera.Main;
+        var camera = Engine.Cameras.Main;
         if (camera is null) return;
         camera.Transform.Position = TillCameraPosition;
         camera.Transform.EulerAngles = IsNextLevel ? BagCameraAngles : ScanCameraAngles;

@@ -29,10 +29,20 @@ public sealed class PawnProductController : Behaviour
     public int monitor_index;
     public int count_product;
     public int index_product;
-    /// <summary>Every draw of orders and spawns comes from here: the shared generator, or the daily checkout's seed.</summary>
-    public Draws Draws = Draws.Shared;
+    Draws? _draws;
+
+    /// <summary>Every draw of orders and spawns comes from here: the engine's generator, or the daily checkout's seed.</summary>
+    public Draws Draws { get => _draws ??= Draws.Of(Engine.Random); set => _draws = value; }
+
+    /// <summary>Raised after the judgement of any product on the belt: true for a right scan, false for a wrong one.</summary>
+    public event Action<ProductController, bool>? ProductScanned;
 
     protected override void Awake() => _Instance = this;
+
+    /// <summary>Passes a product's judgements on to <see cref="ProductScanned"/>.</summary>
+    public void Watch(ProductController product) => product.Scanned += RelayScan;
+
+    void RelayScan(ProductController product, bool right) => ProductScanned?.Invoke(product, right);
 
     protected override void OnDestroy()
     {
@@ -84,7 +94,10 @@ public sealed class PawnProductController : Behaviour
         Template template;
         if (r < AppleChance) { template = Prefabs_Rarely[0]; isApple = true; }
         else if (r > TrashThreshold) { template = Prefabs_Rarely[1]; isTrash = true; }
-        else template = Products_forBelt[index_product];
+        else
+        {
+            template = Products_forBelt[index_product];
+        }
 
         int till = Till;
         if (till < 0 || till >= Trans_Pawn_Generate.Count)

@@ -32,13 +32,17 @@ public sealed class ProductController : Behaviour
 
     int _judgedFrame = -1;
 
-    /// <summary>Raised after every judgement of a touched product: true for a right scan, false for a wrong one.</summary>
-    public static event Action<ProductController, bool>? Scanned;
+    /// <summary>Raised after every judgement of this product when touched: true for a right scan, false for a wrong one.</summary>
+    public event Action<ProductController, bool>? Scanned;
 
     static GameManager? Game => GameManager._Instance;
     static PawnProductController? Spawner => PawnProductController._Instance;
 
-    protected override void Start() => rigidbody = Object.GetComponent<RigidBody>();
+    protected override void Start()
+    {
+        rigidbody = Object.GetComponent<RigidBody>();
+        Spawner?.Watch(this);
+    }
 
     protected override void Update()
     {

@@ -9,6 +9,8 @@ public sealed class ScanFeedback : Behaviour
     const float Seconds = 0.45f;
 
     public ScannerParts? Scanner;
+    /// <summary>The spawner whose products' judgements are shown.</summary>
+    public PawnProductController? Spawner;
     float _left;
     bool _good;
 
@@ -16,13 +18,12 @@ public sealed class ScanFeedback : Behaviour
     public int GoodFlashes { get; private set; }
     public int WrongFlashes { get; private set; }
 
-    protected override void OnEnable() => ProductController.Scanned += OnScanned;
+    protected override void OnEnable() { if (Spawner is not null) Spawner.ProductScanned += OnScanned; }
 
-    protected override void OnDisable() => ProductController.Scanned -= OnScanned;
+    protected override void OnDisable() { if (Spawner is not null) Spawner.ProductScanned -= OnScanned; }
 
     void OnScanned(ProductController product, bool right)
     {
-        if (product.Engine != Engine) return;
         _good = right;
         _left = Seconds;
         if (right) GoodFlashes++; else WrongFlashes++;

@@ -12,16 +12,16 @@ public static class TouchRay
     public const float MaxDistance = 10f;
 
     /// <summary>The hit point on a touch surface, or the zero vector when the ray finds none.</summary>
-    public static Vector3 PointerPoint()
+    public static Vector3 PointerPoint(Engine engine)
     {
-        var camera = Camera.Main;
+        var camera = engine.Cameras.Main;
         if (camera is null)
         {
             Log.Info("No HitRay");
             return Vector3.Zero;
         }
-        var ray = camera.ScreenPointToRay(Input.PointerPosition);
-        if (!Physics.Raycast(ray, out var hit, MaxDistance, TouchMask) || hit is null)
+        var ray = camera.ScreenPointToRay(engine.Input.PointerPosition);
+        if (!engine.Physics.Raycast(ray, MaxDistance, TouchMask, out var hit) || hit is null)
         {
             Log.Info("No HitRay");
             return Vector3.Zero;

@@ -91,16 +91,28 @@ public sealed partial class GameUIController
         RestartLeaderboardRefresh();
     }
 
-    // Every finished game goes on the player's record; a daily one also onto its day's board.
-    static void RecordFinishedGame(int score)
+    // Every finished game goes on the player's record; a daily one also onto its day's board, and the card
+    // then tells the player's place on that board.
+    void RecordFinishedGame(int score)
     {
         bool daily = Global.IS_DAILY;
         if (daily)
         {
-            Global.DAILY_PLAYED_DAY = Global.DAILY_DAY;
-            Backend_Manager.Instance?.Submit_DailyScore(score, Global.DAILY_DAY);
+            int day = Global.DAILY_DAY;
+            Global.DAILY_PLAYED_DAY = day;
+            Backend_Manager.Instance?.Submit_DailyScore(score, day, posted: () => ShowDailyPlace(day));
         }
         Backend_Manager.Instance?.RecordGame(score, daily);
+    }
+
+    void ShowDailyPlace(int day)
+    {
+        if (Object.IsDestroyed || Backend_Manager.Instance?.Client is not { } client) return;
+        client.AroundMe(BackendDefaults.DailyLeaderboard(day), 1, 0, 0, reply =>
+        {
+            if (Object.IsDestroyed || reply.HasErrors) return;
+            if (reply.Body?.Data.FirstOrDefault(e => e.UserId == Global.UserID) is { } own) Card?.ShowDaily(own.Rank, own.Score);
+        });
     }
 
     public void Show_NextLevel()

@@ -11,9 +11,9 @@ public static class HudBuilder
     static readonly ButtonStyle Dark = new(Theme.Navy, Theme.Paper, Theme.NavyLight);
     static readonly Color Glass = Theme.Navy.WithAlpha(0.82f);
 
-    public static GameUIController Build(RenderTexture monitorView)
+    public static GameUIController Build(Scene scene, RenderTexture monitorView)
     {
-        var canvas = UiKit.Canvas("HUD", sortOrder: 10);
+        var canvas = UiKit.Canvas(scene, "HUD", sortOrder: 10);
         var hud = canvas.AddComponent<GameUIController>();
         SwipeTrail.Build(canvas);
         BuildScore(canvas, hud);
@@ -45,7 +45,7 @@ public static class HudBuilder
 
     static void BuildDaily(SceneObject canvas, GameUIController hud)
     {
-        var badge = UiKit.Panel(canvas, "Panel_Daily", w => w.At(Vector2.Zero, new Vector2(20, 124), new Vector2(404, 46)), Glass, 23);
+        var badge = UiKit.Panel(canvas, "Panel_Daily", w => w.At(Vector2.Zero, new Vector2(20, 134), new Vector2(404, 46)), Glass, 23);
         var image = badge.GetComponent<UiImage>()!;
         image.OutlineColor = Theme.Yellow;
         image.OutlineThickness = 2;

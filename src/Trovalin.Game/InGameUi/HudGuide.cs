@@ -49,6 +49,8 @@ public static class HudGuide
         var next = UiKit.Button(card, "BTN_Next", last ? "Let's go!" : "Next",
             w => w.At(new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(260, 64)), last ? ButtonStyle.Gold : ButtonStyle.Primary);
         next.AddListener(hud.Next_Guid);
+        // Only the page in front can take it: the pages behind are covered.
+        KeyShortcut.Bind(next, Key.Enter);
         UiClips.AppearDisappear(card, 0.25f, hideAfterDisappear: true);
         return card;
     }

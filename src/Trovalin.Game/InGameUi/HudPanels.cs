@@ -17,9 +17,12 @@ public static class HudPanels
         BuildResult(canvas, hud);
         BuildNextLevel(canvas, hud);
         BuildNotification(canvas, hud);
-        // Escape does what a click on the pause button or on Continue would do, wherever one could be clicked.
+        // Escape does what a click on the pause button or on Continue would do, wherever one could be clicked;
+        // Enter presses the main button of the panel on show.
         if (hud.BTN_Pause is not null) KeyShortcut.Bind(hud.BTN_Pause, Key.Escape);
         if (hud.BTN_Continue is not null) KeyShortcut.Bind(hud.BTN_Continue, Key.Escape);
+        foreach (var main in new[] { hud.BTN_Continue, hud.BTN_Retry, hud.BTN_Nextlevel })
+            if (main is not null) KeyShortcut.Bind(main, Key.Enter);
     }
 
     static void BuildResult(SceneObject canvas, GameUIController hud)
@@ -59,6 +62,10 @@ public static class HudPanels
         result.GuestNote = UiKit.Text(card, "GuestNote", ResultCard.GuestNoteText,
             Theme.SmallSize - 3, Theme.Muted, w => w.At(new Vector2(0.5f, 0), new Vector2(0, 374), new Vector2(560, 26)));
         result.GuestNote.Object.SetActive(false);
+        result.DailyNote = UiKit.Text(card, "DailyNote", "", Theme.SmallSize - 2, Theme.GreenDark,
+            w => w.At(new Vector2(0.5f, 0), new Vector2(0, 372), new Vector2(560, 28)));
+        result.DailyNote.Bold = true;
+        result.DailyNote.Object.SetActive(false);
 
         hud.BTN_Exit = UiKit.Button(card, "BTN_Exit", "Exit", Icons.Home,
             w => w.At(new Vector2(0.5f, 1), new Vector2(-134, -30), new Vector2(248, 68), new Vector2(0.5f, 1)), ButtonStyle.Secondary);

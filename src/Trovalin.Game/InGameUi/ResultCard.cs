@@ -18,6 +18,8 @@ public sealed class ResultCard : Behaviour
     public UiImage? Header;
     public SceneObject? NewBest;
     public UiText? GuestNote;
+    /// <summary>In a daily checkout, the signed-in player's place on today's board, once the board has answered.</summary>
+    public UiText? DailyNote;
 
     public const string GuestNoteText = "Playing as a guest: your best is not kept and is not ranked.";
 
@@ -53,5 +55,15 @@ public sealed class ResultCard : Behaviour
         if (Header is not null) Header.Color = header;
         NewBest?.SetActive(false);
         GuestNote?.Object.SetActive(Global.IS_GUEST);
+        DailyNote?.Object.SetActive(false);
+    }
+
+    /// <summary>Shows the player's place on the day's board under the numbers (a guest's note keeps that place).</summary>
+    public void ShowDaily(long rank, int best)
+    {
+        if (DailyNote is null || Global.IS_GUEST) return;
+        DailyNote.Text = "Daily checkout: #" + rank.ToString(CultureInfo.InvariantCulture) + " today, with your best of "
+                         + best.ToString(CultureInfo.InvariantCulture);
+        DailyNote.Object.SetActive(true);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Globalization;
 using Trovalin.Backend.Client;
 using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
@@ -116,11 +117,14 @@ public sealed class Backend_Manager : Behaviour
     }
 
     /// <summary>Posts a daily checkout's score to its day's board; the backend keeps the best of the day.</summary>
-    public void Submit_DailyScore(int score, int day)
+    public void Submit_DailyScore(int score, int day, Action? posted = null)
     {
         if (Global.IS_GUEST) return;
-        SendEvent("SUBMIT_DAILY_SCORE", [("SCORE", score), ("DAY", day)],
-            reply => Log.Info(reply.HasErrors ? "Error Posting Daily Score..." : "Daily Score Posted..."));
+        SendEvent("SUBMIT_DAILY_SCORE", [("SCORE", score), ("DAY", day)], reply =>
+        {
+            Log.Info(reply.HasErrors ? "Error Posting Daily Score..." : "Daily Score Posted...");
+            if (!reply.HasErrors) posted?.Invoke();
+        });
     }
 
     /// <summary>Adds a finished game to the player's record; a guest keeps none.</summary>
@@ -225,7 +229,7 @@ public sealed class Backend_Manager : Behaviour
             return;
         }
         Log.Info("Found Leaderboard Data...");
-        foreach (var entry in board.Data) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString()));
+        foreach (var entry in board.Data) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString(CultureInfo.InvariantCulture)));
     }
 
     static void AroundMeReplied(BackendReply<AroundMeReply> reply)
@@ -239,14 +243,14 @@ public sealed class Backend_Manager : Behaviour
         foreach (var entry in board.Data)
         {
             int rank = (int)Math.Clamp(entry.Rank, int.MinValue, int.MaxValue);
-            string userId = entry.UserId, userName = entry.UserName, score = entry.Score.ToString();
+            string userId = entry.UserId, userName = entry.UserName, score = entry.Score.ToString(CultureInfo.InvariantCulture);
             Log.Info(EntryLine(rank, userName, score));
             if (rank == 1)
             {
-                Global.HighestScore = int.Parse(score);
+                Global.HighestScore = int.Parse(score, CultureInfo.InvariantCulture);
                 Global.HighestUser = userName;
             }
-            if (userId.Length > 0 && userId == Global.UserID) Global.BestScore = int.Parse(score);
+            if (userId.Length > 0 && userId == Global.UserID) Global.BestScore = int.Parse(score, CultureInfo.InvariantCulture);
         }
     }
 

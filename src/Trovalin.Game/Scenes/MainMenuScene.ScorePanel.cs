@@ -17,10 +17,7 @@ public static partial class MainMenuScene
         var panel = NewPanel(canvas, "Panel_Score");
         var board = panel.AddComponent<MenuHighScore>();
 
-        var card = UiKit.Panel(panel, "Card", w => w.At(new(0.5f, 0), new(0, 14), new(820, 720 - BannerClearance - 14)), Theme.Navy.WithAlpha(0.97f), 30);
-        var cardImage = card.GetComponent<UiImage>()!;
-        cardImage.OutlineColor = Theme.Yellow;
-        cardImage.OutlineThickness = 4;
+        var card = MenuCard(panel, 820);
         Bold(UiKit.Text(card, "Title", "Leaderboard", Theme.TitleSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 14), new(600, 56))));
         UiKit.Image(card, "Trophy", Icons.Trophy, w => w.At(new(0.5f, 0), new(-190, 16), new(52, 52)));
         UiKit.Image(card, "Trophy2", Icons.Trophy, w => w.At(new(0.5f, 0), new(190, 16), new(52, 52)));

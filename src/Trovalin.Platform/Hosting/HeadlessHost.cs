@@ -15,6 +15,7 @@ public sealed class HeadlessHost : IGameHost
     bool _held, _down, _up;
     string _text = "";
     readonly List<Key> _keys = new();
+    readonly List<Keystroke> _typing = new();
     float _wheel;
 
     public HeadlessHost(EngineOptions? options = null, int width = 1280, int height = 720)
@@ -25,6 +26,8 @@ public sealed class HeadlessHost : IGameHost
     }
 
     public Engine Engine { get; }
+    /// <summary>The scene a test's loose objects go in: the active scene, else the persistent one.</summary>
+    public Scene Scene => Engine.Scenes.ActiveScene ?? Engine.Scenes.PersistentScene;
     public int Width { get; set; }
     public int Height { get; set; }
     /// <summary>Seconds per frame for the stepping helpers.</summary>
@@ -35,12 +38,21 @@ public sealed class HeadlessHost : IGameHost
     {
         var input = new FrameInput
         {
-            PointerPosition = _pointer, PointerHeld = _held, PointerDown = _down, PointerUp = _up,
-            Text = _text, KeysDown = _keys.ToArray(), Wheel = _wheel, ScreenWidth = Width, ScreenHeight = Height,
+            PointerPosition = _pointer,
+            PointerHeld = _held,
+            PointerDown = _down,
+            PointerUp = _up,
+            Text = _text,
+            KeysDown = _keys.ToArray(),
+            Typing = _typing.ToArray(),
+            Wheel = _wheel,
+            ScreenWidth = Width,
+            ScreenHeight = Height,
         };
         _down = _up = false;
         _text = "";
         _keys.Clear();
+        _typing.Clear();
         _wheel = 0;
         Engine.RunFrame(input, dt ?? FrameTime);
     }
@@ -98,9 +110,18 @@ public sealed class HeadlessHost : IGameHost
         PointerUp(); Step();
     }
 
-    /// <summary>Text typed in the next frame.</summary>
-    public void Type(string text) => _text += text;
-    /// <summary>A key pressed in the next frame.</summary>
-    public void Press(Key key) => _keys.Add(key);
+    /// <summary>Text typed in the next frame, after what was typed or pressed before it.</summary>
+    public void Type(string text)
+    {
+        _text += text;
+        _typing.Add(Keystroke.Of(text));
+    }
+
+    /// <summary>A key pressed in the next frame, after what was typed or pressed before it.</summary>
+    public void Press(Key key)
+    {
+        _keys.Add(key);
+        _typing.Add(Keystroke.Of(key));
+    }
     public void Wheel(float notches) => _wheel += notches;
 }

@@ -17,8 +17,13 @@ public sealed record FrameInput
     public float Wheel { get; init; }
     /// <summary>Text typed this frame (a paste arrives here too).</summary>
     public string Text { get; init; } = "";
-    /// <summary>Keys that went down this frame.</summary>
+    /// <summary>Keys that went down this frame, once per press or repeat (a key pressed twice is listed twice).</summary>
     public IReadOnlyList<Key> KeysDown { get; init; } = Array.Empty<Key>();
+    /// <summary>
+    /// The frame's text and keys in the order they were typed. Empty: the host gives no order, and text fields
+    /// take <see cref="Text"/> first and then <see cref="KeysDown"/>.
+    /// </summary>
+    public IReadOnlyList<Keystroke> Typing { get; init; } = Array.Empty<Keystroke>();
     /// <summary>Shift is held (Tab goes backwards).</summary>
     public bool Shift { get; init; }
     /// <summary>Drawing-area size in pixels.</summary>

@@ -10,6 +10,11 @@ public static class Input
     public static bool GetPointerDown() => S.PointerDown;
     /// <summary>The primary pointer went up this frame.</summary>
     public static bool GetPointerUp() => S.PointerUp;
+    /// <summary>
+    /// The primary pointer went down this frame on a widget that catches it (a button, a panel, an advert, the
+    /// fade overlay): the press belongs to the interface, not to the world behind it.
+    /// </summary>
+    public static bool GetPointerDownOnUi() => S.PointerDown && S.PointerOverUi;
     /// <summary>The primary pointer is held.</summary>
     public static bool GetPointer() => S.PointerHeld;
     /// <summary>Pointer position in screen pixels, origin top-left.</summary>

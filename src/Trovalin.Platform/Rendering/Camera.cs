@@ -3,13 +3,11 @@ using System.Numerics;
 namespace Trovalin.Platform;
 
 /// <summary>
-/// A perspective camera looking along its object's forward axis. The main camera is the first enabled
-/// camera tagged "MainCamera" on an active object; a camera with a target texture draws into it instead.
+/// A perspective camera looking along its object's forward axis. Enabled cameras are listed in their engine's
+/// <see cref="Engine.Cameras"/>; a camera with a target texture draws into it instead of onto the screen.
 /// </summary>
 public sealed class Camera : Component
 {
-    static readonly List<Camera> All = new();
-
     float _shakeLeft, _shakeDuration, _shakeAmplitude;
 
     /// <summary>Vertical field of view in degrees.</summary>
@@ -26,23 +24,9 @@ public sealed class Camera : Component
     /// <summary>Offset added while shaking (vibration stand-in); renderers add it to the position.</summary>
     public Vector3 ShakeOffset { get; private set; }
 
-    /// <summary>The main camera, or null.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            foreach (var c in All)
-                if (c.IsActiveAndEnabled && c.TargetTexture is null && c.Object.Tag == "MainCamera" && c.Engine == Engine.Current) return c;
-            return null;
-        }
-    }
-
-    /// <summary>Every enabled camera on an active object, of the current engine.</summary>
-    public static IEnumerable<Camera> Active => All.Where(c => c.IsActiveAndEnabled && c.Engine == Engine.Current);
-
-    protected override void OnEnable() { if (!All.Contains(this)) All.Add(this); }
-    protected override void OnDisable() => All.Remove(this);
-    protected override void OnDestroy() => All.Remove(this);
+    protected override void OnEnable() => Engine.Cameras.Add(this);
+    protected override void OnDisable() => Engine.Cameras.Remove(this);
+    protected override void OnDestroy() => Engine.Cameras.Remove(this);
 
     float Aspect => TargetTexture is { } t ? (float)t.Width / t.Height : (float)Engine.ScreenWidth / Engine.ScreenHeight;
     Vector2 ViewSize => TargetTexture is { } t ? new(t.Width, t.Height) : new(Engine.ScreenWidth, Engine.ScreenHeight);

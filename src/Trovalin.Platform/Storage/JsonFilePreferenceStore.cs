@@ -22,7 +22,9 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     public string Path => _path;
 
     /// <summary>The store under $XDG_CONFIG_HOME/trovalin (or ~/.config/trovalin).</summary>
-    public static JsonFilePreferenceStore OpenDefault() => new(System.IO.Path.Combine(XdgFolders.Config, "preferences.json"));
+    public static JsonFilePreferenceStore OpenDefault() => new(DefaultPath);
+
+    public static string DefaultPath => System.IO.Path.Combine(XdgFolders.Config, "preferences.json");
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;

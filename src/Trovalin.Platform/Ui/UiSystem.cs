@@ -132,17 +132,27 @@ public sealed class UiSystem
 
         if (input.Wheel != 0 && ScrollOf(hit) is { } sv) sv.ScrollBy(-input.Wheel * sv.WheelStep);
 
-        if (Focused is { } f)
+        if (Focused is not null) Type(input);
+    }
+
+    // Text and keys go to the focused field in the order typed; Tab moves on and the rest goes to the next field.
+    void Type(FrameInput input)
+    {
+        foreach (var stroke in StrokesOf(input))
         {
+            if (Focused is not { } f) return;
             if (!f.IsActiveAndEnabled || !f.IsInteractableInHierarchy) { SetFocus(null); return; }
-            if (input.Text.Length > 0) f.Type(input.Text);
-            foreach (var k in input.KeysDown)
-            {
-                if (k == Key.Tab) { MoveFocus(f, input.Shift ? -1 : 1); return; }
-                f.Key(k);
-                if (Focused != f) return;
-            }
+            if (stroke.IsText) f.Type(stroke.Text);
+            else if (stroke.Key == Key.Tab) MoveFocus(f, input.Shift ? -1 : 1);
+            else f.Key(stroke.Key);
         }
+    }
+
+    static IEnumerable<Keystroke> StrokesOf(FrameInput input)
+    {
+        if (input.Typing.Count > 0) return input.Typing;
+        var strokes = input.KeysDown.Select(Keystroke.Of);
+        return input.Text.Length > 0 ? strokes.Prepend(Keystroke.Of(input.Text)) : strokes;
     }
 
     static ScrollView? ScrollOf(Widget? w)

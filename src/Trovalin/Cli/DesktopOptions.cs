@@ -14,10 +14,16 @@ public sealed record DesktopOptions
     public int Frames { get; init; } = 120;
     /// <summary>Frames to time without a frame cap; the figures go to standard output.</summary>
     public int BenchFrames { get; init; }
+    /// <summary>Time the start until the login screen is drawn; the figures go to standard output.</summary>
+    public bool BenchStartup { get; init; }
     /// <summary>A backend chosen by the user; null starts the embedded one.</summary>
     public string? BackendUrl { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     /// <summary>Smooth edges: multisampling where the display offers it, else a filter.</summary>
     public bool Antialias { get; init; } = true;
+    /// <summary>Install or remove the desktop entry instead of playing.</summary>
+    public DesktopEntryAction DesktopEntry { get; init; }
 }
+
+public enum DesktopEntryAction { None, Install, Remove }

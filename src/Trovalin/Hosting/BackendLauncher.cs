@@ -13,6 +13,11 @@ public sealed class BackendLauncher : IAsyncDisposable
 {
     public const string UrlVariable = "TROVALIN_BACKEND_URL";
 
+    public static string DatabasePath => Path.Combine(XdgFolders.Data, "backend.db");
+
+    /// <summary>Where recovery mails are left when no SMTP server is configured.</summary>
+    public static string MailFolder => Path.Combine(XdgFolders.Data, "mail");
+
     EmbeddedBackend? _embedded;
     Task<string>? _starting;
 
@@ -30,7 +35,9 @@ public sealed class BackendLauncher : IAsyncDisposable
             }
             Log.Info($"{UrlVariable} is not an http(s) URL ({configured}); starting the embedded backend instead.");
         }
-        _starting = StartEmbeddedAsync();
+        // All of it on the thread pool: building the service is seconds of processor work before its first wait,
+        // which would otherwise hold up the window.
+        _starting = Task.Run(StartEmbeddedAsync);
     }
 
     async Task<string> StartEmbeddedAsync()
@@ -40,8 +47,8 @@ public sealed class BackendLauncher : IAsyncDisposable
         {
             _embedded = await EmbeddedBackend.StartAsync(new EmbeddedBackendOptions
             {
-                DatabasePath = Path.Combine(data, "backend.db"),
-                MailPickupFolder = Path.Combine(data, "mail"),
+                DatabasePath = DatabasePath,
+                MailPickupFolder = MailFolder,
                 ConfigureLogging = logging => logging.AddProvider(new DevLogLoggerProvider()),
             });
             Log.Info($"Embedded game backend at {_embedded.BaseUrl} (data in {data})");

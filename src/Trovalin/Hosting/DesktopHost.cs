@@ -7,6 +7,7 @@ using Trovalin.Game.Engagement;
 using Trovalin.Notifications;
 using Trovalin.Platform;
 using Trovalin.Rendering;
+using Trovalin.Rendering.Ui;
 using Trovalin.Services;
 
 namespace Trovalin.Hosting;
@@ -100,7 +101,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         if (!timed && !software) flags |= ConfigFlags.VSyncHint;
         if (_options.Antialias && !software) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        WindowOpenGuard.InitWindow(_options.Width, _options.Height, "Trovalin", LeaveOnWindowFailure);
+        RaylibLog.InitWindowOrLeave(_options.Width, _options.Height, "Trovalin", LeaveOnWindowFailure);
         if (!Raylib.IsWindowReady())
         {
             Log.Info(WindowFailure("raylib reports no window"));
@@ -109,24 +110,31 @@ public sealed class DesktopHost : IGameHost, IDisposable
         int samples = GlNative.FramebufferSamples();
         var gl = GlNative.Describe();
         _windowOpen = true;
+        _input.RepeatRate = KeyRepeatRate.FromSystem();
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(0);
         _pacer = new FramePacer(timed ? 0 : refresh > 0 ? refresh : 60);
-        _renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), smoothEdges: _options.Antialias && samples < 2)
+        _renderer = new Renderer(FontSet.ProgramFolder, smoothEdges: _options.Antialias && samples < 2,
+            pictureCache: PictureCache.DefaultFolder())
         {
             // Screenshot and benchmark runs are not real time: they keep the full picture.
             Adaptive = software && !timed,
         };
-        NotificationIcons.Write(_renderer.Gpu.Baker, AppIcons.All, DesktopNotifications.IconFolder);
-        var icon = _renderer.Gpu.Baker.Render(AppIcons.Small);
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
         _audio = new AudioMirror(new RaylibVoiceOutput());
         _samples = samples;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {gl}, {Edges()}.");
         return true;
+    }
+
+    /// <summary>The window's icon and the notification icons' files: painted after the first frame, which need not wait for them.</summary>
+    void PaintIcons()
+    {
+        NotificationIcons.Write(_renderer!.Gpu.Baker, AppIcons.All, DesktopNotifications.IconFolder);
+        var icon = _renderer.Gpu.Baker.Render(AppIcons.Small);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     string Edges() =>
@@ -151,6 +159,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     {
         _sceneMemory = new SceneMemory(Engine, _renderer!.Gpu.PurgeNow);
         var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
+        var startup = _options.BenchStartup ? new StartupTimes(Trovalin.Game.App.SceneController.Login) : null;
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -181,9 +190,19 @@ public sealed class DesktopHost : IGameHost, IDisposable
             }
             Raylib.EndDrawing();
             _pacer.EndFrame();
+            if (frame == 1) PaintIcons();
             _renderer.ReportFrameWork(_pacer.LastWorkMs);
             _sceneMemory.EndFrame();
             _memory?.Tick(Engine, _renderer);
+            if (startup is not null)
+            {
+                startup.FrameDrawn(Engine.Scenes.LoadedScenes.Any(s => s.Name == startup.Scene));
+                if (startup.Done)
+                {
+                    Log.Info(startup.Report());
+                    return 0;
+                }
+            }
 
             if (bench is { Done: true })
             {
@@ -227,6 +246,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         _signals.Clear();
         _audio?.Dispose();
         _renderer?.Dispose();
+        Engine.Dispose();
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
         _backend.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -9,6 +9,9 @@ public sealed class DevLog : IDisposable
     readonly List<IDisposable> _sinks = new();
     StreamWriter? _file;
 
+    /// <summary>This run's log file (the one before is kept beside it as trovalin.previous.log).</summary>
+    public static string DefaultPath => Path.Combine(XdgFolders.State, "trovalin.log");
+
     public DevLog()
     {
         var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
@@ -17,7 +20,7 @@ public sealed class DevLog : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            FilePath = Path.Combine(folder, "trovalin.log");
+            FilePath = DefaultPath;
             // The previous run's log is kept beside this one.
             if (File.Exists(FilePath)) File.Move(FilePath, Path.Combine(folder, "trovalin.previous.log"), overwrite: true);
             _file = new StreamWriter(new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };

@@ -39,10 +39,10 @@ public sealed partial class DisplayProbe : IDisposable
         try
         {
             // GLFW makes Xlib thread-safe later; that must happen before any other Xlib call, so it happens here.
-            InitThreads();
+            _ = InitThreads();
             // Opened on a worker so that a server that takes the connection but never answers cannot hold
             // the program; the worker is left behind if it does not come back.
-            var opening = Task.Factory.StartNew(() => OpenDisplay(null), CancellationToken.None,
+            var opening = Task.Factory.StartNew(OpenWithRetries, CancellationToken.None,
                 TaskCreationOptions.LongRunning, TaskScheduler.Default);
             if (!opening.Wait(AnswerTimeout))
                 return new DisplayProbe(0, $"the display {name} does not answer", forcedSoftware);
@@ -58,10 +58,28 @@ public sealed partial class DisplayProbe : IDisposable
         }
     }
 
+    /// <summary>
+    /// A server with no other client resets when one leaves, and drops a connection that arrives in that
+    /// moment; another program's client leaving just as this one connects meets it, so a refusal is tried
+    /// again a few times before it counts.
+    /// </summary>
+    static nint OpenWithRetries()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var display = OpenDisplay(null);
+            if (display != 0 || attempt == OpenAttempts) return display;
+            Thread.Sleep(RetryPause);
+        }
+    }
+
+    const int OpenAttempts = 5;
+    static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(200);
+
     public void Dispose()
     {
         if (_display == 0) return;
-        CloseDisplay(_display);
+        _ = CloseDisplay(_display);
         _display = 0;
     }
 

@@ -36,12 +36,17 @@ public static unsafe class ScreenCapture
     }
 
     /// <summary>A fresh file name for an F12 screenshot: the pictures folder if there is one, else the state folder.</summary>
-    public static string NextPath()
+    public static string NextPath() => Path.Combine(Folder, $"trovalin-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+
+    /// <summary>The pictures folder's Trovalin folder, else one under the state folder.</summary>
+    public static string Folder
     {
-        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        var folder = !string.IsNullOrEmpty(pictures) && Directory.Exists(pictures)
-            ? Path.Combine(pictures, "Trovalin")
-            : Path.Combine(XdgFolders.State, "screenshots");
-        return Path.Combine(folder, $"trovalin-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        get
+        {
+            var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+            return !string.IsNullOrEmpty(pictures) && Directory.Exists(pictures)
+                ? Path.Combine(pictures, "Trovalin")
+                : Path.Combine(XdgFolders.State, "screenshots");
+        }
     }
 }

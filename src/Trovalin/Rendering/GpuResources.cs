@@ -11,13 +11,21 @@ public sealed class GpuResources : IDisposable
 {
     int _frames;
 
-    public GpuResources(FontSet fonts)
+    /// <param name="pictureCache">Where baked pictures are kept between runs; null keeps none.</param>
+    public GpuResources(FontSet fonts, string? pictureCache = null)
     {
         Fonts = fonts;
-        Baker = new PictureBaker(fonts);
+        PictureCache? cache = null;
+        if (pictureCache is not null)
+        {
+            cache = new PictureCache(pictureCache, fonts.Identity);
+            // Trimming reads the folder: it need not hold up the first frame.
+            Task.Run(cache.Trim);
+        }
+        Baker = new PictureBaker(fonts, cache);
         Meshes = new GpuCache<GameMesh, Raylib_cs.Mesh>(MeshUploader.Upload, Raylib.UnloadMesh);
         MeshTextures = new GpuCache<Picture, Texture2D>(p => Baker.Bake(p, forMeshes: true), Raylib.UnloadTexture);
-        UiTextures = new GpuCache<Picture, Texture2D>(p => Baker.Bake(p, forMeshes: false), Raylib.UnloadTexture);
+        UiTextures = new GpuCache<Picture, UiSprite>(CreateSprite, s => { if (s.OwnsTexture) Raylib.UnloadTexture(s.Texture); });
         RenderTargets = new GpuCache<GameRenderTexture, RenderTexture2D>(CreateTarget, Raylib.UnloadRenderTexture);
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -26,10 +34,26 @@ public sealed class GpuResources : IDisposable
     public PictureBaker Baker { get; }
     public GpuCache<GameMesh, Raylib_cs.Mesh> Meshes { get; }
     public GpuCache<Picture, Texture2D> MeshTextures { get; }
-    public GpuCache<Picture, Texture2D> UiTextures { get; }
+    /// <summary>UI pictures: small ones share <see cref="Atlas"/>, large ones have a texture each.</summary>
+    public GpuCache<Picture, UiSprite> UiTextures { get; }
+    public UiAtlas Atlas { get; } = new();
     public GpuCache<GameRenderTexture, RenderTexture2D> RenderTargets { get; }
     /// <summary>raylib's 1×1 white texture, for surfaces without a picture.</summary>
     public Texture2D White { get; }
+
+    UiSprite CreateSprite(Picture picture)
+    {
+        var image = Baker.MipmappedImage(picture);
+        try
+        {
+            if (Atlas.Add(image) is { } place) return new UiSprite(Atlas.Texture, place, OwnsTexture: false);
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return new UiSprite(texture, new Rectangle(0, 0, texture.Width, texture.Height), OwnsTexture: true);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
 
     static RenderTexture2D CreateTarget(GameRenderTexture t)
     {
@@ -59,6 +83,7 @@ public sealed class GpuResources : IDisposable
         MeshTextures.Clear();
         UiTextures.Clear();
         RenderTargets.Clear();
+        Atlas.Dispose();
         Fonts.Dispose();
     }
 }

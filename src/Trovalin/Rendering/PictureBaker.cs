@@ -10,27 +10,32 @@ namespace Trovalin.Rendering;
 /// Draws a picture's steps into an image, with anti-aliased edges (coverage from signed distances), and
 /// its text with the game's font; the image then becomes a texture once.
 /// </summary>
-public sealed unsafe class PictureBaker(FontSet fonts)
+public sealed unsafe class PictureBaker(FontSet fonts, PictureCache? cache = null)
 {
-    /// <summary>A texture for a picture; mipmapped when it is shown on meshes at a distance.</summary>
+    /// <summary>A texture for a picture, mipmapped (it may be shown smaller than it was painted).</summary>
     public Texture2D Bake(Picture picture, bool forMeshes)
     {
-        var image = Render(picture);
+        var image = MipmappedImage(picture);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (forMeshes)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        }
-        else
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, forMeshes ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>The picture with its mipmaps, from the cache when it holds a sound copy (the caller unloads it).</summary>
+    public Image MipmappedImage(Picture picture)
+    {
+        byte[]? key = null;
+        try { key = cache?.KeyOf(picture); }
+        catch (NotSupportedException) { }
+        int w = Math.Clamp(picture.Width, 1, 4096), h = Math.Clamp(picture.Height, 1, 4096);
+        if (key is not null && cache!.TryLoad(key, w, h) is { } kept) return kept;
+        var image = Render(picture);
+        // Mipmaps made here: a software rasteriser makes them on the GPU side with a draw and a wait per level.
+        Raylib.ImageMipmaps(ref image);
+        if (key is not null) cache!.Store(key, image);
+        return image;
     }
 
     /// <summary>The picture as an RGBA image (the caller unloads it).</summary>
@@ -59,19 +64,19 @@ public sealed unsafe class PictureBaker(FontSet fonts)
                     canvas.Fill(e.Cx - e.Rx, e.Cy - e.Ry, e.Cx + e.Rx, e.Cy + e.Ry, e.Color, p => EllipseDistance(p, e));
                     break;
                 case PictureOp.Ring ring:
-                {
-                    float mid = (ring.Inner + ring.Outer) / 2, half = (ring.Outer - ring.Inner) / 2;
-                    canvas.Fill(ring.Cx - ring.Outer, ring.Cy - ring.Outer, ring.Cx + ring.Outer, ring.Cy + ring.Outer, ring.Color,
-                        p => MathF.Abs(Vector2.Distance(p, new(ring.Cx, ring.Cy)) - mid) - half);
-                    break;
-                }
+                    {
+                        float mid = (ring.Inner + ring.Outer) / 2, half = (ring.Outer - ring.Inner) / 2;
+                        canvas.Fill(ring.Cx - ring.Outer, ring.Cy - ring.Outer, ring.Cx + ring.Outer, ring.Cy + ring.Outer, ring.Color,
+                            p => MathF.Abs(Vector2.Distance(p, new(ring.Cx, ring.Cy)) - mid) - half);
+                        break;
+                    }
                 case PictureOp.Line l:
-                {
-                    float t = l.Thickness / 2;
-                    canvas.Fill(MathF.Min(l.X1, l.X2) - t, MathF.Min(l.Y1, l.Y2) - t, MathF.Max(l.X1, l.X2) + t, MathF.Max(l.Y1, l.Y2) + t,
-                        l.Color, p => SegmentDistance(p, new(l.X1, l.Y1), new(l.X2, l.Y2)) - t);
-                    break;
-                }
+                    {
+                        float t = l.Thickness / 2;
+                        canvas.Fill(MathF.Min(l.X1, l.X2) - t, MathF.Min(l.Y1, l.Y2) - t, MathF.Max(l.X1, l.X2) + t, MathF.Max(l.Y1, l.Y2) + t,
+                            l.Color, p => SegmentDistance(p, new(l.X1, l.Y1), new(l.X2, l.Y2)) - t);
+                        break;
+                    }
                 case PictureOp.Triangle tri:
                     canvas.Fill(MathF.Min(tri.A.X, MathF.Min(tri.B.X, tri.C.X)), MathF.Min(tri.A.Y, MathF.Min(tri.B.Y, tri.C.Y)),
                         MathF.Max(tri.A.X, MathF.Max(tri.B.X, tri.C.X)), MathF.Max(tri.A.Y, MathF.Max(tri.B.Y, tri.C.Y)),

@@ -5,20 +5,21 @@ namespace Trovalin.Rendering;
 /// <summary>
 /// Keeps a software rasteriser at 60 frames a second: when frames run long it first drops the edge filter,
 /// then draws the 3D view at a lower resolution (the UI stays sharp); with time to spare it climbs back.
-/// Decisions go by the median of the last second's frame work, with a wide gap between the two thresholds
-/// so it does not flap.
+/// Decisions go by the median of each second's frame work, with a wide gap between the two thresholds so it
+/// does not flap; it steps down only after two slow seconds in a row, and in small steps, so a busy moment
+/// (a scene loading, another program's burst) does not cost the picture.
 /// </summary>
 public sealed class QualityGovernor
 {
-    const double SlowMs = 15.0, FastMs = 9.0;
-    const int Window = 60, CalmWindowsToClimb = 3;
+    const double SlowMs = 16.0, FastMs = 9.0;
+    const int Window = 60, CalmWindowsToClimb = 3, SlowWindowsToDrop = 2;
     // The first seconds compile code and build the first scene: they say nothing about the machine.
     const int WarmUpFrames = 180;
-    static readonly float[] Scales = [1f, 0.85f, 0.72f, 0.6f];
+    static readonly float[] Scales = [1f, 0.9f, 0.8f, 0.7f, 0.6f];
 
     readonly double[] _work = new double[Window];
     readonly bool _canSmooth;
-    int _count, _calm, _level, _seen;
+    int _count, _calm, _slow, _level, _seen;
 
     /// <param name="canSmooth">The edge filter is available, so the best level has it.</param>
     public QualityGovernor(bool canSmooth) => _canSmooth = canSmooth;
@@ -28,6 +29,9 @@ public sealed class QualityGovernor
 
     public bool Smooth => _canSmooth && _level == 0;
     public float Scale => Scales[Math.Max(0, _level - FirstScaleLevel)];
+
+    /// <summary>Steps taken down from the best picture (0 is the best).</summary>
+    public int Level => _level;
 
     public string Describe() => $"{(Smooth ? "FXAA" : "no edge filter")}, 3D at {Scale * 100:F0} %";
 
@@ -42,16 +46,23 @@ public sealed class QualityGovernor
         double median = sorted[Window / 2];
         if (median > SlowMs && _level < MaxLevel)
         {
-            _level++;
             _calm = 0;
+            if (++_slow < SlowWindowsToDrop) return;
+            _slow = 0;
+            _level++;
             Log.Info($"Frames take {median:F1} ms: drawing with {Describe()} to keep 60 frames a second.");
         }
         else if (median < FastMs && _level > 0 && ++_calm >= CalmWindowsToClimb)
         {
+            _slow = 0;
             _level--;
             _calm = 0;
             Log.Info($"Frames take {median:F1} ms: back to {Describe()}.");
         }
-        else if (median >= FastMs) _calm = 0;
+        else
+        {
+            if (median >= FastMs) _calm = 0;
+            if (median <= SlowMs) _slow = 0;
+        }
     }
 }

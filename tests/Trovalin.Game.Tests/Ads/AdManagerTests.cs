@@ -31,13 +31,16 @@ public sealed class AdManagerTests
         }, 60));
 
         foreach (var (kind, times) in made)
+        {
             for (int i = 1; i < times.Count; i++)
             {
                 double gap = times[i] - times[i - 1];
                 Assert.True(gap is >= 5 and < 5.5, $"{kind} request {i} came {gap:0.00} s after the one before");
             }
-        Assert.Contains(ads.Log.Lines, l => l.StartsWith(FailedToReceive + "Network error: the ad server could not be reached"));
-        Assert.Contains(ads.Log.Lines, l => l.StartsWith(RewardedFailed + "Network error"));
+        }
+
+        Assert.Contains(ads.Log.Lines, l => l.StartsWith(FailedToReceive + "Network error: the ad server could not be reached", StringComparison.Ordinal));
+        Assert.Contains(ads.Log.Lines, l => l.StartsWith(RewardedFailed + "Network error", StringComparison.Ordinal));
         Assert.False(ads.Ads.bannerView!.IsVisible);
         Assert.Null(ads.Ads.Ads!.ShowingFullScreen);
         Assert.Null(ads.OnScreen("Banner Ad"));
@@ -115,7 +118,7 @@ public sealed class AdManagerTests
     public async Task An_interstitial_that_is_not_ready_shows_nothing_and_is_requested_again_then_shows()
     {
         await using var ads = await AdsTestHost.StartAsync(serviceUp: false);
-        Assert.True(await ads.WaitUntilAsync(() => ads.Log.Lines.Count(l => l.StartsWith(FailedToReceive)) >= 2));
+        Assert.True(await ads.WaitUntilAsync(() => ads.Log.Lines.Count(l => l.StartsWith(FailedToReceive, StringComparison.Ordinal)) >= 2));
         var notReady = ads.Ads.interstitialAd;
 
         ads.Ads.Show_InterstitialAd();
@@ -150,10 +153,35 @@ public sealed class AdManagerTests
         Assert.True(await ads.WaitUntilAsync(ads.Ads.IsInterstitialLoaded), "a closed interstitial is replaced at once");
     }
 
-    sealed class RecordingOpener : IUrlOpener
+    // A browser takes the link, or (browser: false) the system starts its opener and finds none.
+    sealed class RecordingOpener(bool browser = true) : IUrlOpener
     {
         public readonly List<string> Opened = new();
         public bool Open(string url) { Opened.Add(url); return true; }
+        public Task<bool> OpenAsync(string url) { Opened.Add(url); return Task.FromResult(browser); }
+    }
+
+    [Fact]
+    public async Task Clicking_an_advert_without_a_browser_to_open_leaves_nothing_and_keeps_the_advert()
+    {
+        var opener = new RecordingOpener(browser: false);
+        await using var ads = await AdsTestHost.StartAsync(serviceUp: true, configure: e => e.Services.Set<IUrlOpener>(opener));
+        Assert.True(await ads.WaitUntilAsync(() => ads.Log.Count("HandleAdLoaded event received") == 2));
+        ads.Game.StepSeconds(0.5f);
+        var banner = ads.Ads.bannerView!;
+        ads.Log.Clear();
+
+        ads.Click("Banner Ad");
+        ads.Ads.Show_InterstitialAd();
+        ads.Game.StepSeconds(0.5f);
+        ads.Click("Interstitial Ad/Card/Call To Action");
+        ads.Game.StepFrames(3);
+
+        Assert.Equal(2, opener.Opened.Count);
+        Assert.DoesNotContain(ads.Log.Lines, l => l is "HandleAdLeavingApplication event received" or "HandleAdClosed event received");
+        Assert.Same(banner, ads.Ads.bannerView);
+        Assert.True(banner.IsVisible);
+        Assert.NotNull(ads.OnScreen("Interstitial Ad"));
     }
 
     [Fact]
@@ -169,17 +197,17 @@ public sealed class AdManagerTests
         ads.Log.Clear();
 
         ads.Click("Banner Ad");
-        ads.Game.Step();
+        ads.Game.StepFrames(2);
         Assert.Equal([link], opener.Opened);
         Assert.Equal(["HandleAdOpened event received", "HandleAdLeavingApplication event received", "HandleAdClosed event received"],
-            ads.Log.Lines.Where(l => l.StartsWith("Handle")));
+            ads.Log.Lines.Where(l => l.StartsWith("Handle", StringComparison.Ordinal)));
         Assert.NotSame(banner, ads.Ads.bannerView);
         Assert.True(await ads.WaitUntilAsync(() => ads.Ads.bannerView?.IsVisible == true), "the banner is replaced");
 
         ads.Ads.Show_InterstitialAd();
         ads.Game.StepSeconds(0.5f);
         ads.Click("Interstitial Ad/Card/Call To Action");
-        ads.Game.Step();
+        ads.Game.StepFrames(2);
         Assert.Equal(2, opener.Opened.Count);
         Assert.Equal(2, ads.Log.Count("HandleAdLeavingApplication event received"));
         Assert.NotNull(ads.OnScreen("Interstitial Ad"));
@@ -193,7 +221,7 @@ public sealed class AdManagerTests
         Assert.True(await ads.WaitUntilAsync(() => first.bannerView?.IsVisible == true && first.IsRewardedAdLoaded() && first.IsInterstitialLoaded()));
         var (banner, interstitial, rewarded) = (first.bannerView, first.interstitialAd, first.rewardedAd);
 
-        var copy = new SceneObject("AdManager").AddComponent<AdManager>();
+        var copy = new SceneObject("AdManager", ads.Game.Host.Scene).AddComponent<AdManager>();
         await ads.Game.RunForAsync(0.5);
 
         Assert.True(copy.Object.IsDestroyed);

@@ -11,23 +11,19 @@ public sealed class AutoPlayerTests
         await using var play = await GamePlayHost.StartAsync(seed: 3, skipGuide: false);
         var wrong = new List<string>();
         void OnScan(ProductController p, bool right) { if (!right) wrong.Add(p.Name); }
-        ProductController.Scanned += OnScan;
-        try
-        {
-            var bot = AutoPlayer.Ensure();
-            var game = play.Manager;
-            Assert.True(play.StepUntil(() => !game.IsPauseGame, 10), "the guide is worked through");
-            Assert.True(play.StepUntil(() => game.IsNextLevel && !game.IsPauseGame, 75), "the level panel is pressed");
-            play.StepSeconds(30);
+        play.Spawner.ProductScanned += OnScan;
+        var bot = AutoPlayer.Ensure(play.Host.Engine);
+        var game = play.Manager;
+        Assert.True(play.StepUntil(() => !game.IsPauseGame, 10), "the guide is worked through");
+        Assert.True(play.StepUntil(() => game.IsNextLevel && !game.IsPauseGame, 75), "the level panel is pressed");
+        play.StepSeconds(30);
 
-            Assert.Empty(wrong);
-            Assert.Equal(3, game.Count_Life);
-            Assert.True(game.Count_Score >= 10, $"score {game.Count_Score}");
-            Assert.True(bot.Swipes >= 10);
-            Assert.True(bot.Taps >= 1, "it bags what waits at the bag");
-            Assert.True(play.Log.Contains("increase score"));
-        }
-        finally { ProductController.Scanned -= OnScan; }
+        Assert.Empty(wrong);
+        Assert.Equal(3, game.Count_Life);
+        Assert.True(game.Count_Score >= 10, $"score {game.Count_Score}");
+        Assert.True(bot.Swipes >= 10);
+        Assert.True(bot.Taps >= 1, "it bags what waits at the bag");
+        Assert.True(play.Log.Contains("increase score"));
     }
 
     [Fact]
@@ -35,7 +31,7 @@ public sealed class AutoPlayerTests
     {
         await using var play = await GamePlayHost.StartAsync();
         var first = play.Manager;
-        AutoPlayer.Ensure();
+        AutoPlayer.Ensure(play.Host.Engine);
         first.GameOver();
         Assert.True(play.StepUntil(() => GameManager._Instance != first && GameManager._Instance is not null, 10));
         Assert.True(play.StepUntil(() => !GameManager._Instance!.IsPauseGame, 10), "the new game's guide is worked through");

@@ -3,6 +3,7 @@ using Trovalin.Backend.Client;
 using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
 using Trovalin.Game.Gameplay;
+using Trovalin.Game.InGameUi;
 using Trovalin.Game.Online;
 
 namespace Trovalin.Game.Tests.Gameplay;
@@ -115,6 +116,10 @@ public sealed class DailyCheckoutTests
         Assert.True(await play.Game.WaitUntilAsync(() => board is not null));
         Assert.Equal(daily ? [(Global.UserID, 7)] : [], board!.Body!.Data.Select(e => (e.UserId, e.Score)));
         Assert.Equal(daily ? today : 0, Global.DAILY_PLAYED_DAY);
+        var note = play.Hud.Panel_Result!.GetComponent<ResultCard>()!.DailyNote!;
+        if (daily) Assert.True(await play.Game.WaitUntilAsync(() => note.Object.ActiveSelf));
+        Assert.Equal(daily, note.Object.ActiveSelf);
+        if (daily) Assert.Equal("Daily checkout: #1 today, with your best of 7", note.Text);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class GamePlayHost : IAsyncDisposable
     public GameManager Manager => GameManager._Instance ?? throw new InvalidOperationException("No game controller.");
     public PawnProductController Spawner => PawnProductController._Instance ?? throw new InvalidOperationException("No spawner.");
     public GameUIController Hud => GameUIController._Instance ?? throw new InvalidOperationException("No HUD.");
-    public Camera Camera => Camera.Main ?? throw new InvalidOperationException("No main camera.");
+    public Camera Camera => Host.Engine.Cameras.Main ?? throw new InvalidOperationException("No main camera.");
 
     /// <param name="before">Runs before the scene is built (set <c>Global</c> here: the game reads it at level start).</param>
     public static async Task<GamePlayHost> StartAsync(int seed = 1, bool skipGuide = true, Action? before = null, bool backend = false)
@@ -61,11 +61,16 @@ public sealed class GamePlayHost : IAsyncDisposable
         return new Vector2(s.X, s.Y);
     }
 
-    /// <summary>A swipe across the belt through the product, from its far side to its near side.</summary>
+    /// <summary>
+    /// A swipe across the belt through the product, from its far side to its near side, or the other way when
+    /// the far side lies under the interface (a press there belongs to the interface and starts no swipe).
+    /// </summary>
     public void SwipeThrough(SceneObject product, int frames = 6)
     {
         var at = product.Transform.Position;
-        Host.Swipe(ScreenOf(at + new Vector3(0.32f, 0, 0)), ScreenOf(at - new Vector3(0.32f, 0, 0)), frames);
+        Vector2 far = ScreenOf(at + new Vector3(0.32f, 0, 0)), near = ScreenOf(at - new Vector3(0.32f, 0, 0));
+        if (Game.Engine.Ui.HitTest(far) is null) Host.Swipe(far, near, frames);
+        else Host.Swipe(near, far, frames);
     }
 
     /// <summary>A product of a template put on the played belt at <paramref name="z"/>, as the spawner makes it.</summary>

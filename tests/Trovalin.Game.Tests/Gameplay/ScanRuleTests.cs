@@ -53,7 +53,7 @@ public sealed class ScanRuleTests
         var (play, product) = await OnBelt(kind, score: score, lives: lives, bagging: bagging);
         await using var _ = play;
         int sounds = play.SoundStarts;
-        var feedback = Engine.Current.Scenes.ActiveScene!.FindObject("ScanFeedback")!.GetComponent<ScanFeedback>()!;
+        var feedback = play.Host.Engine.Scenes.ActiveScene!.FindObject("ScanFeedback")!.GetComponent<ScanFeedback>()!;
 
         play.SwipeThrough(product.Object);
         play.StepFrames(3);

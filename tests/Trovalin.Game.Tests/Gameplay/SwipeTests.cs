@@ -79,7 +79,7 @@ public sealed class SwipeTests
     {
         await using var play = await GamePlayHost.StartAsync();
         // The surfaces cover the whole view; without the belt's the ray over the belt finds nothing.
-        Engine.Current.Scenes.ActiveScene!.FindObject("TouchSurface_Belt")!.SetActive(false);
+        play.Host.Engine.Scenes.ActiveScene!.FindObject("TouchSurface_Belt")!.SetActive(false);
         play.Log.Clear();
         play.Host.PointerDown(new Vector2(640, 300));
         play.Step();
@@ -164,10 +164,42 @@ public sealed class SwipeTests
         }
     }
 
+    public static TheoryData<string> InterfaceWidgets => new() { "BTN_Pause", "ScorePanel", "Lives", "MonitorFrame" };
+
+    [Theory]
+    [MemberData(nameof(InterfaceWidgets))]
+    public async Task A_press_that_begins_on_the_interface_starts_no_swipe_and_judges_nothing(string widget)
+    {
+        await using var play = await GamePlayHost.StartAsync();
+        play.ClearBelt();
+        play.Manager.Speed_MoveProduct = 0;
+        var product = play.PutOnBelt(play.Ordered, 0.4f);
+        play.Manager.Speed_MoveProduct = 0;
+        var start = play.Game.Engine.Ui.ScreenCenter(play.Hud.Object.Scene.FindObject(widget)!.GetComponent<Widget>()!);
+        play.Log.Clear();
+
+        // Down on the widget, then held and dragged right across the product and back.
+        play.Host.PointerDown(start);
+        play.Step();
+        var at = product.Transform.Position;
+        foreach (var x in new[] { 0.3f, 0.1f, -0.1f, -0.3f, 0f })
+        {
+            play.Host.PointerMove(play.ScreenOf(at + new Vector3(x, 0, 0)));
+            play.StepFrames(2);
+        }
+        Assert.False(play.Manager.isTouch);
+        Assert.False(Blade._Instance!.isCutting);
+        Assert.False(product.isScanned);
+        Assert.Equal(0, play.Manager.Count_Score);
+        Assert.DoesNotContain("Hit", play.Log.Lines);
+        play.Host.PointerUp();
+        play.Step();
+    }
+
     static Vector3 Hit(GamePlayHost play, Vector2 screen)
     {
         var ray = play.Camera.ScreenPointToRay(screen);
-        Assert.True(Physics.Raycast(ray, out var hit, TouchRay.MaxDistance, TouchRay.TouchMask));
+        Assert.True(play.Host.Engine.Physics.Raycast(ray, TouchRay.MaxDistance, TouchRay.TouchMask, out var hit));
         return hit!.Point;
     }
 

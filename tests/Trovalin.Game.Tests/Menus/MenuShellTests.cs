@@ -220,6 +220,33 @@ public class MenuShellTests
         Assert.False(main.Panel_Logout.ActiveSelf);
     }
 
+    public static TheoryData<string> SubPanels => new() { "Panel_Character", "Panel_Score", "Panel_Setting", "Panel_Credit" };
+
+    [Theory]
+    [MemberData(nameof(SubPanels))]
+    public async Task Escape_backs_out_of_every_screen_to_the_main_menu(string panel)
+    {
+        // A signed-in player (the leaderboard is refused to guests); without a backend its refresh fails at once.
+        await using var game = await StartAsync(configure: _ => (Global.UserName, Global.IS_GUEST) = ("Ada", false));
+        Action open = panel switch
+        {
+            "Panel_Character" => Menu.Show_Character,
+            "Panel_Score" => Menu.Show_Score,
+            "Panel_Setting" => Menu.Show_Setting,
+            _ => Menu.Show_Credit,
+        };
+        open();
+        Assert.True(game.StepUntil(() => !game.Scenes.isShowFade, 5));
+        game.StepSeconds(0.5f);
+        Assert.Equal([panel], ActivePanels());
+
+        game.Host.Press(Key.Escape);
+        game.Step();
+        Assert.Equal(["Panel_Main"], ActivePanels());
+        // The same Escape does not go on to open the log-out question.
+        Assert.False(Panel<MenuMain>(Menu.Panel_Main).Panel_Logout.ActiveSelf);
+    }
+
     [Fact]
     public async Task The_summary_follows_the_best_score_and_a_stock_that_arrives_after_the_menu_opened()
     {

@@ -44,6 +44,41 @@ public sealed class PausePanelTests
     }
 
     [Fact]
+    public async Task Enter_presses_the_main_button_of_the_guide_the_pause_and_the_level_panels()
+    {
+        await using var play = await Gameplay.GamePlayHost.StartAsync(skipGuide: false);
+        var hud = play.Hud;
+        var game = play.Manager;
+
+        // One page per press: the pages behind the front one are covered.
+        for (int page = 1; page <= hud.List_Guids.Count; page++)
+        {
+            play.Host.Press(Key.Enter);
+            play.Step();
+            Assert.Equal(page, hud.Index_Guide);
+            play.StepSeconds(0.4f);
+        }
+        Assert.False(game.IsPauseGame);
+
+        play.Host.Press(Key.Escape);
+        play.StepSeconds(0.5f);
+        Assert.True(game.IsPauseGame);
+        play.Host.Press(Key.Enter);
+        play.Step();
+        Assert.False(game.IsPauseGame);
+        Assert.False(hud.Panel_Result!.ActiveInHierarchy);
+
+        game.Time_ChangeLevel = 0.05f;
+        Assert.True(play.StepUntil(() => hud.Panel_NextLevel!.ActiveInHierarchy, 2));
+        play.StepSeconds(0.5f);
+        play.Host.Press(Key.Enter);
+        play.Step();
+        Assert.True(game.IsNextLevel);
+        Assert.False(game.IsPauseGame);
+        Assert.False(hud.Panel_NextLevel!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public async Task Escape_pauses_and_continues_only_where_a_click_could()
     {
         await using var play = await Gameplay.GamePlayHost.StartAsync(skipGuide: false);
@@ -129,6 +164,19 @@ public sealed class PausePanelTests
         Assert.False(hud.Panel_Notification.ActiveSelf);
         Assert.True(hud.Panel_Result!.ActiveInHierarchy);
         Assert.Equal("Game Over", hud.TXT_Title!.Text);
+    }
+
+    [Fact]
+    public async Task A_guests_clicks_on_the_interstitials_close_and_the_guide_never_reach_the_belt()
+    {
+        await using var play = await PanelsHost.StartAsync(guest: true, before: async g =>
+        {
+            Assert.True(await g.WaitUntilAsync(() => AdManager.Instance!.IsInterstitialLoaded()));
+            g.Log.Clear();
+        });
+        Assert.True(play.Log.Contains("HandleAdClosed event received"), "the interstitial was shown and closed");
+        Assert.DoesNotContain(play.Log.Lines, l => l is "Hit" or "No HitRay");
+        Assert.False(Blade._Instance!.isCutting);
     }
 
     [Fact]

@@ -2,6 +2,9 @@ using Trovalin.Backend;
 using Trovalin.Backend.Client;
 using Trovalin.Game.App;
 using Trovalin.Game.Engagement;
+using Trovalin.Game.Gameplay;
+using Trovalin.Game.InGameUi;
+using Trovalin.Game.Menus;
 using Trovalin.Game.Online;
 using Trovalin.Platform;
 
@@ -70,8 +73,8 @@ public sealed class GameTestHost : IAsyncDisposable
             backendUrl = service.BaseUrl;
         }
         Global.Reset();
-        GameRandom.Seed(seed);
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true, Preferences = preferences ?? new MemoryPreferenceStore() });
+        host.Engine.Random.Seed(seed);
         configure?.Invoke(host.Engine);
         GameSetup.Start(host.Engine, new GameOptions
         {
@@ -199,6 +202,11 @@ public sealed class GameTestHost : IAsyncDisposable
         AdManager.Instance = null;
         Backend_Manager.Instance = null;
         SceneController._Instance = null;
+        // A scene left loaded is never destroyed, so its controllers would stay reachable in the next test.
+        GameManager._Instance = null;
+        GameUIController._Instance = null;
+        PawnProductController._Instance = null;
+        Menu_Controller._Instance = null;
         if (Backend is not null) await Backend.DisposeAsync();
         Log.Dispose();
         try { Directory.Delete(_folder, recursive: true); }

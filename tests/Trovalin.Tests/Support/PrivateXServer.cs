@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Globalization;
 
 namespace Trovalin.Tests.Support;
 
@@ -22,11 +23,11 @@ public sealed class PrivateXServer : IDisposable
     public string Display { get; }
 
     public static string? WhyUnavailable() =>
-        FindOnPath("Xvfb") is null ? "Xvfb is not installed" : null;
+        Commands.Find("Xvfb") is null ? "Xvfb is not installed" : null;
 
     /// <summary>Why a server pinned with taskset cannot be started here, or null.</summary>
     public static string? WhyPinningUnavailable() =>
-        WhyUnavailable() ?? (FindOnPath("taskset") is null ? "taskset is not installed" : null);
+        WhyUnavailable() ?? (Commands.Find("taskset") is null ? "taskset is not installed" : null);
 
     /// <summary>Starts a server, optionally pinned to one processor and with extra server arguments.</summary>
     public static PrivateXServer Start(int? processor = null, params string[] serverArguments)
@@ -58,7 +59,7 @@ public sealed class PrivateXServer : IDisposable
     public static int FreeDisplayNumber()
     {
         var range = (Environment.GetEnvironmentVariable("TROVALIN_TEST_DISPLAYS") ?? "400-499").Split('-');
-        int first = int.Parse(range[0]), last = int.Parse(range[^1]);
+        int first = int.Parse(range[0], CultureInfo.InvariantCulture), last = int.Parse(range[^1], CultureInfo.InvariantCulture);
         for (int n = first; n <= last; n++)
             if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists(SocketPath(n))) return n;
         throw new InvalidOperationException($"No free X display number in {first}-{last}.");
@@ -73,10 +74,6 @@ public sealed class PrivateXServer : IDisposable
         long mask = (long)Process.GetCurrentProcess().ProcessorAffinity;
         return 63 - (int)long.LeadingZeroCount(mask);
     }
-
-    public static string? FindOnPath(string command) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, command)).FirstOrDefault(File.Exists);
 
     /// <summary>Stops the server with SIGTERM, so it removes its lock file and socket as it goes.</summary>
     public void Dispose()

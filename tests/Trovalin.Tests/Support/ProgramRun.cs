@@ -30,11 +30,11 @@ public sealed class ProgramRun : IDisposable
             while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Trovalin.sln"))) dir = dir.Parent;
             if (dir is null) throw new InvalidOperationException("The repository root was not found above the test folder.");
 #if DEBUG
-            const string configuration = "Debug";
+            const string Configuration = "Debug";
 #else
-            const string configuration = "Release";
+            const string Configuration = "Release";
 #endif
-            return Path.Combine(dir.FullName, "src", "Trovalin", "bin", configuration, "net10.0", "Trovalin.dll");
+            return Path.Combine(dir.FullName, "src", "Trovalin", "bin", Configuration, "net10.0", "Trovalin.dll");
         }
     }
 
@@ -43,21 +43,20 @@ public sealed class ProgramRun : IDisposable
         public IEnumerable<string> Lines => Stdout.Split('\n', StringSplitOptions.TrimEntries);
     }
 
-    public Result Run(TimeSpan timeout, params string[] args)
+    public Result Run(TimeSpan timeout, params string[] args) =>
+        RunCommand(timeout, null, [.. Launcher, "dotnet", ProgramPath, .. args]);
+
+    /// <summary>Runs any command (the program as a desktop entry names it, say) with this run's folders.</summary>
+    public Result RunCommand(TimeSpan timeout, string? workingDirectory, params string[] command)
     {
-        var start = new ProcessStartInfo(Launcher.Count > 0 ? Launcher[0] : "dotnet")
+        var start = new ProcessStartInfo(command[0])
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? "",
         };
-        if (Launcher.Count > 0)
-        {
-            foreach (var a in Launcher.Skip(1)) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("dotnet");
-        }
-        start.ArgumentList.Add(ProgramPath);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Home, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Home, "data");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(Home, "state");

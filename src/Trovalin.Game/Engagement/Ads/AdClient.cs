@@ -53,8 +53,19 @@ public sealed class AdClient : IDisposable
     /// <summary>The overlay if it has been made (taking a view away must not make one).</summary>
     internal AdOverlay? ExistingOverlay => _overlay;
 
-    /// <summary>Opens an advert's link with the host's opener; false when there is none to open.</summary>
-    internal bool OpenLink(string link) => link.Length > 0 && Engine.Services.Get<IUrlOpener>()?.Open(link) == true;
+    /// <summary>
+    /// Opens an advert's link with the host's opener; <paramref name="opened"/> runs on the main loop only if a
+    /// browser really took it, so nothing says the player left when no browser could be opened.
+    /// </summary>
+    internal void OpenLink(string link, Action? opened = null)
+    {
+        if (link.Length == 0 || Engine.Services.Get<IUrlOpener>() is not { } opener) return;
+        var engine = Engine;
+        opener.OpenAsync(link).ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully && t.Result && opened is not null) engine.MainThread.Post(opened);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
 
     /// <summary>Stops every load and takes the overlay away.</summary>
     public void Dispose()

@@ -32,10 +32,13 @@ public sealed class BannerView(AdClient client, string adUnitId, AdSize size, Ad
     internal void Clicked()
     {
         if (IsDestroyed || Creative is not { Link.Length: > 0 } creative) return;
-        RaiseOpening();
-        OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);
-        Client.OpenLink(creative.Link);
-        // The player's browser has the sponsor now; the banner has done its work.
-        RaiseClosed();
+        Client.OpenLink(creative.Link, () =>
+        {
+            if (IsDestroyed) return;
+            RaiseOpening();
+            OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);
+            // The player's browser has the sponsor now; the banner has done its work.
+            RaiseClosed();
+        });
     }
 }

@@ -15,7 +15,6 @@ public sealed class InterstitialAd(AdClient client, string adUnitId) : FullScree
     internal override void Clicked()
     {
         if (Creative is not { Link.Length: > 0 } creative) return;
-        OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);
-        Client.OpenLink(creative.Link);
+        Client.OpenLink(creative.Link, () => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty));
     }
 }

@@ -120,6 +120,10 @@ public sealed partial class Authentication_Controller
         if (!BeginRequest(out var client)) return;
         client.Authentication(RecoveryPlaceholder, RecoveryPlaceholder, scriptData, RecoveryReply(() =>
         {
+            // The new password is set and the token spent: neither waits in the panel for the next visit.
+            Input_Password_Reset.Text = "";
+            Input_Confirm_Reset.Text = "";
+            Input_Token_Reset.Text = "";
             goto_login();
             Show_Message(LoginMessages.PasswordChanged);
         }, LoginMessages.ResetFailed));

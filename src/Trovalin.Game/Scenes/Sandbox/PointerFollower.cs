@@ -16,7 +16,7 @@ public sealed class PointerFollower : Behaviour
 
     protected override void Update()
     {
-        var cam = Camera.Main;
+        var cam = Engine.Cameras.Main;
         if (cam is null) return;
         var ray = cam.ScreenPointToRay(Input.PointerPosition);
         OnSurface = Physics.Raycast(ray, out var hit, MaxDistance, SurfaceMask) && hit is not null;

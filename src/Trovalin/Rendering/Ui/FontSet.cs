@@ -13,9 +13,18 @@ public sealed unsafe class FontSet : IDisposable
     readonly string _regularPath, _boldPath;
     readonly Dictionary<(bool Bold, int Size), LoadedFont> _fonts = new();
     readonly int[] _codepoints;
+    readonly bool _imagesOnly;
 
-    public FontSet(string folder)
+    /// <summary>The fonts that ship beside the program.</summary>
+    public static string ProgramFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+
+    /// <param name="imagesOnly">
+    /// Glyphs for drawing into images only, with no texture, so pictures can be made without a window (the
+    /// desktop entry's icons).
+    /// </param>
+    public FontSet(string folder, bool imagesOnly = false)
     {
+        _imagesOnly = imagesOnly;
         _regularPath = Path.Combine(folder, "DejaVuSans.ttf");
         _boldPath = Path.Combine(folder, "DejaVuSans-Bold.ttf");
         var cps = new List<int>();
@@ -28,6 +37,11 @@ public sealed unsafe class FontSet : IDisposable
         _codepoints = cps.Distinct().ToArray();
         if (!File.Exists(_regularPath)) throw new FileNotFoundException("The game's font is missing.", _regularPath);
     }
+
+    /// <summary>Names the font files as they are now (sizes and times), for caches of what is painted with them.</summary>
+    public string Identity =>
+        string.Join(";", new[] { _regularPath, _boldPath }.Select(p => new FileInfo(p)).Select(f =>
+            f.Exists ? $"{f.Name}:{f.Length}:{f.LastWriteTimeUtc.Ticks}" : $"{f.Name}:missing"));
 
     /// <summary>The font to draw text at this pixel size with.</summary>
     public LoadedFont ForDrawing(float pixelSize, bool bold)
@@ -44,16 +58,56 @@ public sealed unsafe class FontSet : IDisposable
     {
         if (_fonts.TryGetValue((bold, size), out var f)) return f;
         var path = bold && File.Exists(_boldPath) ? _boldPath : _regularPath;
-        var font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Font font;
+        if (_imagesOnly)
+        {
+            font = LoadGlyphs(path, size);
+        }
+        else
+        {
+            font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
         f = new LoadedFont(font);
         _fonts[(bold, size)] = f;
         return f;
     }
 
+    /// <summary>What LoadFontEx makes, less the texture: glyph images and their places in an atlas.</summary>
+    Font LoadGlyphs(string path, int size)
+    {
+        const int Padding = 4;
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* codepoints = _codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, codepoints, _codepoints.Length, FontType.Default);
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, Padding, 0);
+        // As LoadFontEx does: each glyph's image is cut from the atlas, which has the coverage as alpha.
+        for (int i = 0; i < _codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        Raylib.UnloadImage(atlas);
+        return new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+    }
+
     public void Dispose()
     {
-        foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
+        foreach (var f in _fonts.Values)
+        {
+            if (!_imagesOnly)
+            {
+                Raylib.UnloadFont(f.Font);
+            }
+            else
+            {
+                Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount);
+                Raylib.MemFree(f.Font.Recs);
+            }
+        }
         _fonts.Clear();
     }
 }

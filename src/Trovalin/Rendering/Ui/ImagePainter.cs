@@ -19,9 +19,10 @@ public sealed class ImagePainter(GpuResources gpu, RoundedRects rounded)
             DrawPlain(image, rect, color, outline, scale, amount);
             return;
         }
-        var tex = gpu.UiTextures.Get(image.Picture);
-        if (image.PreserveAspect) rect = Fit(rect, tex.Width, tex.Height);
-        DrawTexture(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, color, image.FillMethod, amount);
+        if (color.A == 0) return;
+        var sprite = gpu.UiTextures.Get(image.Picture);
+        if (image.PreserveAspect) rect = Fit(rect, sprite.Width, sprite.Height);
+        DrawTexture(sprite.Texture, sprite.Source, rect, color, image.FillMethod, amount);
     }
 
     void DrawPlain(UiImage image, Rectangle rect, Raylib_cs.Color color, Raylib_cs.Color outline, float scale, float amount)

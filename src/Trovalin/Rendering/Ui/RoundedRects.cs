@@ -5,12 +5,13 @@ using Trovalin.Platform;
 namespace Trovalin.Rendering.Ui;
 
 /// <summary>
-/// Anti-aliased rounded rectangles and outlines for the UI: a small texture per corner radius and outline
-/// width, baked once and stretched as a nine-patch, so edges stay smooth without multisampling.
+/// Anti-aliased rounded rectangles and outlines for the UI: a small picture per corner radius and outline
+/// width, baked once into the UI atlas and stretched as a nine-patch, so edges stay smooth without
+/// multisampling and panels batch with the icons.
 /// </summary>
-public sealed class RoundedRects(PictureBaker baker) : IDisposable
+public sealed class RoundedRects(PictureBaker baker, UiAtlas atlas) : IDisposable
 {
-    readonly Dictionary<(int Radius, int Thickness), Texture2D> _textures = new();
+    readonly Dictionary<(int Radius, int Thickness), UiSprite> _textures = new();
 
     /// <summary>Fills a rounded rectangle (pixels); the radius is clamped to half the shorter side.</summary>
     public void Fill(Rectangle rect, float radius, Raylib_cs.Color color) => Draw(rect, radius, 0, color);
@@ -32,27 +33,33 @@ public sealed class RoundedRects(PictureBaker baker) : IDisposable
         DrawNinePatch(tex, border, rect, color, drawCentre: thickness <= 0);
     }
 
-    static void DrawNinePatch(Texture2D tex, float border, Rectangle dst, Raylib_cs.Color color, bool drawCentre)
+    static void DrawNinePatch(UiSprite sprite, float border, Rectangle dst, Raylib_cs.Color color, bool drawCentre)
     {
         // Borders shrink together when the rectangle is smaller than both of them.
         float bx = MathF.Min(border, dst.Width / 2), by = MathF.Min(border, dst.Height / 2);
-        float tw = tex.Width, th = tex.Height;
-        Span<float> srcX = [0, border, tw - border, tw];
-        Span<float> srcY = [0, border, th - border, th];
+        var tex = sprite.Texture;
+        float x0 = sprite.Source.X, y0 = sprite.Source.Y, tw = sprite.Width, th = sprite.Height;
+        Span<float> srcX = [x0, x0 + border, x0 + tw - border, x0 + tw];
+        Span<float> srcY = [y0, y0 + border, y0 + th - border, y0 + th];
         Span<float> dstX = [dst.X, dst.X + bx, dst.X + dst.Width - bx, dst.X + dst.Width];
         Span<float> dstY = [dst.Y, dst.Y + by, dst.Y + dst.Height - by, dst.Y + dst.Height];
         for (int row = 0; row < 3; row++)
+        {
             for (int col = 0; col < 3; col++)
             {
                 if (row == 1 && col == 1 && !drawCentre) continue;
                 float w = dstX[col + 1] - dstX[col], h = dstY[row + 1] - dstY[row];
                 if (w <= 0 || h <= 0) continue;
+                var to = new Rectangle(dstX[col], dstY[row], w, h);
+                // The middle of a fill is solid: drawn plain, it costs a software rasteriser no texture filtering.
+                if (row == 1 && col == 1) { Raylib.DrawRectangleRec(to, color); continue; }
                 var src = new Rectangle(srcX[col], srcY[row], srcX[col + 1] - srcX[col], srcY[row + 1] - srcY[row]);
-                Raylib.DrawTexturePro(tex, src, new Rectangle(dstX[col], dstY[row], w, h), Vector2.Zero, 0, color);
+                Raylib.DrawTexturePro(tex, src, to, Vector2.Zero, 0, color);
             }
+        }
     }
 
-    Texture2D Texture(int radius, int thickness)
+    UiSprite Texture(int radius, int thickness)
     {
         if (_textures.TryGetValue((radius, thickness), out var t)) return t;
         int border = Math.Max(radius, thickness) + 1;
@@ -61,17 +68,26 @@ public sealed class RoundedRects(PictureBaker baker) : IDisposable
         if (thickness == 0) picture.Rect(0, 0, size, size, Platform.Color.White, radius);
         else picture.RectOutline(0, 0, size, size, Platform.Color.White, thickness, radius);
         var image = baker.Render(picture);
-        t = Raylib.LoadTextureFromImage(image);
+        Raylib.ImageMipmaps(ref image);
+        if (atlas.Add(image) is { } place)
+        {
+            t = new UiSprite(atlas.Texture, place, OwnsTexture: false);
+        }
+        else
+        {
+            var own = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(own, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(own, TextureWrap.Clamp);
+            t = new UiSprite(own, new Rectangle(0, 0, own.Width, own.Height), OwnsTexture: true);
+        }
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         _textures[(radius, thickness)] = t;
         return t;
     }
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _textures.Values) if (t.OwnsTexture) Raylib.UnloadTexture(t.Texture);
         _textures.Clear();
     }
 }

@@ -23,7 +23,7 @@ public sealed class UiRenderer : IDisposable
     public UiRenderer(GpuResources gpu)
     {
         _gpu = gpu;
-        _rounded = new RoundedRects(gpu.Baker);
+        _rounded = new RoundedRects(gpu.Baker, gpu.Atlas);
         _images = new ImagePainter(gpu, _rounded);
         _text = new TextPainter(gpu.Fonts);
     }
@@ -112,8 +112,8 @@ public sealed class UiRenderer : IDisposable
         }
         else if (raw.Picture is { } p)
         {
-            var tex = _gpu.UiTextures.Get(p);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0, color);
+            var sprite = _gpu.UiTextures.Get(p);
+            Raylib.DrawTexturePro(sprite.Texture, sprite.Source, rect, Vector2.Zero, 0, color);
         }
     }
 
@@ -133,12 +133,20 @@ public sealed class UiRenderer : IDisposable
         float caretX = empty ? 0 : font.Measure(shown.AsSpan(0, Math.Min(input.CaretIndex, shown.Length)), size);
         if (caretX - scroll.Value > inner.Width) scroll.Value = caretX - inner.Width;
         if (caretX - scroll.Value < 0) scroll.Value = caretX;
-        if (empty || !input.IsFocused) scroll.Value = Math.Min(scroll.Value, MathF.Max(0, font.Measure(shown, size) - inner.Width));
+        // Text that got shorter (Backspace held) scrolls back, so what fits is never cut at the left.
+        scroll.Value = Math.Min(scroll.Value, MathF.Max(0, (empty ? 0 : font.Measure(shown, size)) - inner.Width));
 
         var outer = _clip;
         var clipRect = new UiRect(inner.X - 2, inner.Y, inner.Width + 4, inner.Height);
         SetClip(outer is { } c ? c.Intersect(clipRect) : clipRect);
         float top = MathF.Round(inner.Y + (inner.Height - size) / 2 + size * 0.04f);
+        if (input.IsFocused && input.IsAllSelected)
+        {
+            // Select all shows as the usual highlight behind the whole text.
+            var highlight = new GameColor(0.35f, 0.6f, 1f, 0.35f);
+            Raylib.DrawRectangleRec(new Rectangle(MathF.Round(inner.X - scroll.Value), top - size * 0.04f, font.Measure(shown, size), size * 1.1f),
+                highlight.ToRaylib(alpha));
+        }
         if (shown.Length > 0)
             font.Draw(shown, new Vector2(MathF.Round(inner.X - scroll.Value), top), size, color.ToRaylib(alpha));
         if (input.IsFocused && (time % 1.06f) < 0.6f)

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
+using System.Globalization;
 using Raylib_cs;
 using Trovalin.Platform;
 
@@ -13,12 +14,12 @@ namespace Trovalin.Hosting;
 /// reason. Otherwise only raylib's errors are kept, in the development log; its warnings repeat what the
 /// game logs in its own words (no audio device, a refused file).
 /// </summary>
-public static unsafe partial class WindowOpenGuard
+public static unsafe partial class RaylibLog
 {
     static Action<string>? _onFailure;
 
     /// <summary>Opens raylib's window; if it cannot open, <paramref name="onFailure"/> gets the reason and must not return.</summary>
-    public static void InitWindow(int width, int height, string title, Action<string> onFailure)
+    public static void InitWindowOrLeave(int width, int height, string title, Action<string> onFailure)
     {
         Install();
         _onFailure = onFailure;
@@ -26,6 +27,7 @@ public static unsafe partial class WindowOpenGuard
         finally { _onFailure = null; }
     }
 
+    /// <summary>Keeps raylib's errors only, in the development log.</summary>
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -57,7 +59,7 @@ public static unsafe partial class WindowOpenGuard
         if (error.Success)
         {
             var description = error.Groups["description"].Value.Trim();
-            return int.Parse(error.Groups["code"].Value) switch
+            return int.Parse(error.Groups["code"].Value, CultureInfo.InvariantCulture) switch
             {
                 GlfwPlatformUnavailable when string.IsNullOrEmpty(display) => "no display is set (DISPLAY is empty)",
                 GlfwPlatformUnavailable => $"no display answers on {display} ({description})",
@@ -67,7 +69,7 @@ public static unsafe partial class WindowOpenGuard
                 var code => $"GLFW error {code} on {where} ({description})",
             };
         }
-        if (message.Contains("Failed to initialize", StringComparison.Ordinal) && (message.StartsWith("GLFW:") || message.StartsWith("PLATFORM:")))
+        if (message.Contains("Failed to initialize", StringComparison.Ordinal) && (message.StartsWith("GLFW:", StringComparison.Ordinal) || message.StartsWith("PLATFORM:", StringComparison.Ordinal)))
             return $"raylib could not set up its window on {where} ({message})";
         return null;
     }
