@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Trovalin.Platform.Tests.PhysicsScene;
 
 namespace Trovalin.Platform.Tests;
 
@@ -9,18 +8,18 @@ public class PhysicsTriggerTests
     public void A_kinematic_sphere_moved_by_position_enters_and_leaves_a_trigger_on_a_dynamic_box()
     {
         var host = new HeadlessHost();
-        Floor();
+        host.Floor();
         SceneObject product;
         using (host.Engine.BeginConstruction())
         {
-            product = Box("Product", new Vector3(0, 0.15f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+            product = host.Box("Product", new Vector3(0, 0.15f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
             var zone = new SceneObject("Zone", product);
             var trigger = zone.AddComponent<BoxCollider>();
             trigger.Size = new Vector3(0.5f);
             trigger.IsTrigger = true;
         }
         // It passes just over the product's solid box and through the larger trigger around it.
-        var blade = Sphere("Blade", new Vector3(-2, 0.36f, 0), 0.05f, MotionType.Kinematic, record: true);
+        var blade = host.Sphere("Blade", new Vector3(-2, 0.36f, 0), 0.05f, MotionType.Kinematic, record: true);
         blade.AddComponent<PositionDriver>().Path = i => new Vector3(-2 + 0.05f * i, 0.36f, 0);
 
         host.StepUntilOrFail(() => blade.Rec().Count("trigger+Zone") == 1, 3f, "the sphere entering the trigger");
@@ -41,9 +40,9 @@ public class PhysicsTriggerTests
     public void A_fast_trigger_sphere_moved_a_long_way_in_one_step_still_touches_what_lies_between()
     {
         var host = new HeadlessHost();
-        Floor();
-        var product = Box("Product", new Vector3(0, 0.1f, 0), new Vector3(0.2f), MotionType.Dynamic, record: true);
-        var blade = Sphere("Blade", new Vector3(-1, 0.1f, 0), 0.05f, MotionType.Kinematic, trigger: true, record: true);
+        host.Floor();
+        var product = host.Box("Product", new Vector3(0, 0.1f, 0), new Vector3(0.2f), MotionType.Dynamic, record: true);
+        var blade = host.Sphere("Blade", new Vector3(-1, 0.1f, 0), 0.05f, MotionType.Kinematic, trigger: true, record: true);
         host.StepSeconds(0.5f);
         var driver = blade.AddComponent<PositionDriver>();
         driver.Path = i => new Vector3(i == 0 ? -1f : 1f, 0.1f, 0);
@@ -68,8 +67,8 @@ public class PhysicsTriggerTests
     public void A_static_trigger_reports_a_body_of_any_kind_solid_or_trigger(MotionType kind, bool bodyIsTrigger)
     {
         var host = new HeadlessHost();
-        var scanner = Box("Scanner", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
-        var thing = Sphere("Thing", new Vector3(3, 0.5f, 0), 0.2f, kind, trigger: bodyIsTrigger, record: true);
+        var scanner = host.Box("Scanner", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
+        var thing = host.Sphere("Thing", new Vector3(3, 0.5f, 0), 0.2f, kind, trigger: bodyIsTrigger, record: true);
         host.StepSeconds(0.1f);
         Assert.Empty(scanner.Rec().Events);
         thing.GetComponent<RigidBody>()!.Position = new Vector3(0.2f, 0.5f, 0);
@@ -82,8 +81,8 @@ public class PhysicsTriggerTests
     public void Two_static_colliders_report_nothing_to_each_other()
     {
         var host = new HeadlessHost();
-        var scanner = Box("Scanner", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
-        var belt = Box("Belt", new Vector3(0, 0, 0), new Vector3(3, 0.2f, 1), record: true);
+        var scanner = host.Box("Scanner", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
+        var belt = host.Box("Belt", new Vector3(0, 0, 0), new Vector3(3, 0.2f, 1), record: true);
         host.StepSeconds(0.2f);
         Assert.Empty(scanner.Rec().Events);
         Assert.Empty(belt.Rec().Events);
@@ -93,16 +92,16 @@ public class PhysicsTriggerTests
     public void A_body_asleep_in_a_trigger_stays_inside_and_a_trigger_moved_onto_it_still_enters()
     {
         var host = new HeadlessHost();
-        var floor = Floor();
-        var scanner = Box("Scanner", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
-        var product = Box("Product", new Vector3(0, 0.4f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+        var floor = host.Floor();
+        var scanner = host.Box("Scanner", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
+        var product = host.Box("Product", new Vector3(0, 0.4f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
         var rb = product.GetComponent<RigidBody>()!;
         host.StepUntilOrFail(() => rb.IsSleeping, 5f, "sleep");
         host.StepSeconds(2f);
         Assert.True(rb.IsSleeping);
         Assert.Equal(new[] { "trigger+Product" }, scanner.Rec().Events);
 
-        var gap = Box("GapTrigger", new Vector3(5, 0.5f, 0), new Vector3(0.5f), trigger: true, record: true);
+        var gap = host.Box("GapTrigger", new Vector3(5, 0.5f, 0), new Vector3(0.5f), trigger: true, record: true);
         host.StepSeconds(0.1f);
         gap.Transform.Position = new Vector3(0, 0.3f, 0);
         host.StepSeconds(0.1f);
@@ -115,12 +114,12 @@ public class PhysicsTriggerTests
     public void A_capsule_laid_along_a_swipe_and_rescaled_every_frame_touches_what_the_swipe_crosses()
     {
         var host = new HeadlessHost();
-        Floor();
-        var product = Box("Product", new Vector3(0.8f, 0.1f, 0.8f), new Vector3(0.2f), MotionType.Dynamic, record: true);
+        host.Floor();
+        var product = host.Box("Product", new Vector3(0.8f, 0.1f, 0.8f), new Vector3(0.2f), MotionType.Dynamic, record: true);
         SceneObject path;
         using (host.Engine.BeginConstruction())
         {
-            path = new SceneObject("InputPath") { Tag = "Blade" };
+            path = new SceneObject("InputPath", host.Scene) { Tag = "Blade" };
             var capsule = path.AddComponent<CapsuleCollider>();
             capsule.IsTrigger = true;
             capsule.Radius = 0.5f;
@@ -150,11 +149,11 @@ public class PhysicsTriggerTests
     public void A_zero_length_capsule_is_a_small_sphere_and_a_fully_flattened_one_is_harmless()
     {
         var host = new HeadlessHost();
-        var product = Box("Product", new Vector3(0, 0, 0), new Vector3(0.2f), MotionType.Kinematic, record: true);
+        var product = host.Box("Product", new Vector3(0, 0, 0), new Vector3(0.2f), MotionType.Kinematic, record: true);
         SceneObject path;
         using (host.Engine.BeginConstruction())
         {
-            path = new SceneObject("InputPath");
+            path = new SceneObject("InputPath", host.Scene);
             path.Transform.Position = new Vector3(0.14f, 0, 0);
             path.Transform.LocalScale = new Vector3(0.1f, 0, 0.1f);
             var capsule = path.AddComponent<CapsuleCollider>();

@@ -12,7 +12,7 @@ public sealed class StaticBatchTests
         host.Step();
         var red = new Material(Color.Red);
         var blue = new Material(new Color(0, 0, 1));
-        var root = new SceneObject("Scenery");
+        var root = new SceneObject("Scenery", host.Scene);
         root.Place(new Vector3(10, 0, 0));
         SceneObject Cube(string name, Vector3 at, Material m, SceneObject? parent = null)
         {

@@ -12,6 +12,7 @@ namespace Trovalin.Tests;
 /// The house adverts of every sponsor the backend serves, drawn by the real renderer in a real window: the
 /// banner, the interstitial and the rewarded advert before and after its countdown.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class AdsViewTests(WindowFixture window) : IClassFixture<WindowFixture>, IDisposable
 {
     const int Width = WindowFixture.Width, Height = WindowFixture.Height;

@@ -13,6 +13,7 @@ namespace Trovalin.Tests;
 /// A guest's adverts in the real program, driven by mouse: the banner in the menu, the interstitial as the game
 /// starts, and at game over the reward notice, the rewarded advert and the reward arriving in the game.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class AdsWindowTests
 {
     static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");

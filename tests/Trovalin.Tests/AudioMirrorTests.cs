@@ -50,7 +50,7 @@ public sealed class AudioMirrorTests : IDisposable
 
     AudioSource Source(AudioClip clip, bool loop = false)
     {
-        var o = new SceneObject("Speaker");
+        var o = new SceneObject("Speaker", _host.Scene);
         var s = o.AddComponent<AudioSource>();
         s.Clip = clip;
         s.Loop = loop;

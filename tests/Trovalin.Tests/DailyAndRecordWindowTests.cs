@@ -12,6 +12,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>A signed-in player with two games behind them opens the daily checkout and their own record in the real window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DailyAndRecordWindowTests
 {
     static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");

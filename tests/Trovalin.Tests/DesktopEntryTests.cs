@@ -5,6 +5,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>The game's desktop entry and icons, installed and removed by the real program.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DesktopEntryTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);

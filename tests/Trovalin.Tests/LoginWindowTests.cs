@@ -7,6 +7,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>A person's first run: the program from start-up, an account made and signed in by mouse and keyboard.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class LoginWindowTests
 {
     static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");

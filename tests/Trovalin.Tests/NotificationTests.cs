@@ -41,7 +41,7 @@ public sealed class NotificationTests : IAsyncLifetime
     {
         var host = new HeadlessHost();
         host.Engine.Services.Set(notifications);
-        var manager = new SceneObject("NotificationManager").AddComponent<NotificationManager>();
+        var manager = new SceneObject("NotificationManager", host.Scene).AddComponent<NotificationManager>();
         manager.Clock = clock;
         host.Step();
         return (host, manager);

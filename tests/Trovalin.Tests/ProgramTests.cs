@@ -4,6 +4,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>The real program, started as a player would start it.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ProgramTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);

@@ -4,6 +4,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>The real program opening its window, and failing to, as a player would meet it.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowStartTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);

@@ -36,14 +36,12 @@ public sealed class AutoPlayer : Behaviour
     /// The engine's one built-in player, made on first use (which seeds the game's random generator) and kept
     /// across scene changes.
     /// </summary>
-    public static AutoPlayer Ensure()
+    public static AutoPlayer Ensure(Engine engine)
     {
-        var engine = Engine.Current;
         foreach (var root in engine.Scenes.PersistentScene.Roots)
             if (!root.IsDestroyRequested && root.GetComponent<AutoPlayer>() is { } existing) return existing;
         engine.Random.Seed(FirstGameSeed);
-        var o = new SceneObject("AutoPlayer");
-        SceneObject.DontDestroyOnLoad(o);
+        var o = new SceneObject("AutoPlayer", engine.Scenes.PersistentScene);
         return o.AddComponent<AutoPlayer>();
     }
 

@@ -7,7 +7,7 @@ namespace Trovalin.Game.Ui;
 public static class UiKit
 {
     /// <summary>A screen-filling canvas; higher sort orders draw on top and take clicks first.</summary>
-    public static SceneObject Canvas(string name, int sortOrder = 0, SceneObject? parent = null)
+    public static SceneObject Canvas(ObjectPlace parent, string name, int sortOrder = 0)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<Widget>().Fill();

@@ -26,6 +26,8 @@ public sealed class HeadlessHost : IGameHost
     }
 
     public Engine Engine { get; }
+    /// <summary>The scene a test's loose objects go in: the active scene, else the persistent one.</summary>
+    public Scene Scene => Engine.Scenes.ActiveScene ?? Engine.Scenes.PersistentScene;
     public int Width { get; set; }
     public int Height { get; set; }
     /// <summary>Seconds per frame for the stepping helpers.</summary>

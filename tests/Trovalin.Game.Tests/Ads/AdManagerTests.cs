@@ -221,7 +221,7 @@ public sealed class AdManagerTests
         Assert.True(await ads.WaitUntilAsync(() => first.bannerView?.IsVisible == true && first.IsRewardedAdLoaded() && first.IsInterstitialLoaded()));
         var (banner, interstitial, rewarded) = (first.bannerView, first.interstitialAd, first.rewardedAd);
 
-        var copy = new SceneObject("AdManager").AddComponent<AdManager>();
+        var copy = new SceneObject("AdManager", ads.Game.Host.Scene).AddComponent<AdManager>();
         await ads.Game.RunForAsync(0.5);
 
         Assert.True(copy.Object.IsDestroyed);

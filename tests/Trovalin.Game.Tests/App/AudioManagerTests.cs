@@ -33,7 +33,7 @@ public class AudioManagerTests
         var first = game.Audio;
         Assert.True(first.Object.Scene.IsPersistent);
 
-        game.Engine.Scenes.Register("WithAudio", _ => new SceneObject("AudioManager").AddComponent<AudioManager>());
+        game.Engine.Scenes.Register("WithAudio", s => new SceneObject("AudioManager", s).AddComponent<AudioManager>());
         game.Scenes.ChangeScene("WithAudio", "Quiet");
         Assert.True(game.StepUntil(() => game.IsLoaded("WithAudio") && !game.IsLoaded("Quiet")));
         game.Step();

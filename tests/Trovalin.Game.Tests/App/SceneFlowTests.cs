@@ -97,7 +97,7 @@ public class SceneFlowTests
     {
         await using var game = await StartAsync();
         var clicks = 0;
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", game.Host.Scene);
         canvas.AddComponent<Widget>().Fill();
         canvas.AddComponent<Canvas>();
         var button = new SceneObject("Button", canvas);

@@ -63,7 +63,7 @@ public sealed class GameManagerTests
     {
         await using var play = await GamePlayHost.StartAsync();
         var game = play.Manager;
-        Time.TimeScale = 0.5f;
+        play.Host.Engine.Clock.TimeScale = 0.5f;
         try
         {
             play.StepSeconds(59.5f);
@@ -73,7 +73,7 @@ public sealed class GameManagerTests
             Assert.False(play.Manager.Obj_Basket!.ActiveSelf);
             play.StepSeconds(1f);
         }
-        finally { Time.TimeScale = 1f; }
+        finally { play.Host.Engine.Clock.TimeScale = 1f; }
 
         Assert.True(game.IsNextLevel);
         Assert.True(game.IsPauseGame);

@@ -224,7 +224,7 @@ public class BackendManagerTests
         await using var game = await StartAsync(backend: false);
         var first = game.BackendManager;
 
-        var second = new SceneObject("Backend_Manager").AddComponent<Backend_Manager>();
+        var second = new SceneObject("Backend_Manager", game.Host.Scene).AddComponent<Backend_Manager>();
         game.Step();
 
         Assert.Same(first, Backend_Manager.Instance);

@@ -11,7 +11,7 @@ namespace Trovalin.Game.Content.Props;
 /// </summary>
 public static class CashRegister
 {
-    public static SceneObject Build(SceneObject? parent) => PropKit.Spawn("CashRegister", parent, PropKit.Cached("register", Model));
+    public static SceneObject Build(ObjectPlace parent) => PropKit.Spawn("CashRegister", parent, PropKit.Cached("register", Model));
 
     static ContentModel Model()
     {

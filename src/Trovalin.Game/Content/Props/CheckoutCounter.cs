@@ -14,7 +14,7 @@ public static class CheckoutCounter
 {
     public const float Height = 0.86f;
 
-    public static SceneObject Build(SceneObject? parent, float length = 2.4f, float depth = 0.9f) =>
+    public static SceneObject Build(ObjectPlace parent, float length = 2.4f, float depth = 0.9f) =>
         PropKit.Spawn("CheckoutCounter", parent, PropKit.Cached($"counter_{length}_{depth}", () => Model(length, depth)));
 
     static ContentModel Model(float length, float depth)

@@ -16,7 +16,7 @@ public static class Chute
     /// <summary>The tilt of the tray about z, in degrees (positive: lower towards −x).</summary>
     public static float SlopeDegrees(float length, float drop) => MathF.Atan2(drop, length) * 180f / MathF.PI;
 
-    public static SceneObject Build(SceneObject? parent, float length = 0.9f, float width = 0.5f, float drop = 0.35f) =>
+    public static SceneObject Build(ObjectPlace parent, float length = 0.9f, float width = 0.5f, float drop = 0.35f) =>
         PropKit.Spawn("Chute", parent, PropKit.Cached($"chute_{length}_{width}_{drop}", () => Model(length, width, drop)));
 
     static ContentModel Model(float length, float width, float drop)

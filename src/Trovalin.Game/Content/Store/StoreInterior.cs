@@ -18,7 +18,7 @@ public static class StoreInterior
     static readonly Dictionary<StoreLayout, List<(string Name, ContentModel Model, Vector3 At, float Yaw)>> Plans = new();
 
     /// <summary>Builds the store under <paramref name="parent"/> (the default layout when none is given).</summary>
-    public static SceneObject Build(SceneObject? parent, StoreLayout? layout = null)
+    public static SceneObject Build(ObjectPlace parent, StoreLayout? layout = null)
     {
         var l = layout ?? StoreLayout.Default;
         // The same layout always gives the same store, so its models are made once and shared by every scene.

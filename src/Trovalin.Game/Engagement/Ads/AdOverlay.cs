@@ -21,14 +21,10 @@ sealed class AdOverlay : Behaviour
 
     public static AdOverlay Create(AdClient client)
     {
-        var engine = client.Engine;
-        using (engine.Scenes.BuildInto(engine.Scenes.PersistentScene))
-        {
-            var canvas = UiKit.Canvas("Ad Overlay", AdClient.OverlaySortOrder);
-            var overlay = canvas.AddComponent<AdOverlay>();
-            overlay._client = client;
-            return overlay;
-        }
+        var canvas = UiKit.Canvas(client.Engine.Scenes.PersistentScene, "Ad Overlay", AdClient.OverlaySortOrder);
+        var overlay = canvas.AddComponent<AdOverlay>();
+        overlay._client = client;
+        return overlay;
     }
 
     public bool IsBannerVisible(BannerView banner) =>
