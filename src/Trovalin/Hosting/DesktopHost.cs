@@ -246,6 +246,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         _signals.Clear();
         _audio?.Dispose();
         _renderer?.Dispose();
+        Engine.Dispose();
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
         _backend.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -40,14 +40,14 @@ public sealed partial class SceneMemory : IDisposable
         TrimNativeHeap();
     }
 
-    static bool s_noTrim;
+    static bool _noTrim;
 
     // glibc keeps freed blocks for reuse; malloc_trim returns the whole free pages among them to the system.
     static void TrimNativeHeap()
     {
-        if (s_noTrim || !OperatingSystem.IsLinux()) return;
-        try { malloc_trim(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { s_noTrim = true; }
+        if (_noTrim || !OperatingSystem.IsLinux()) return;
+        try { _ = malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noTrim = true; }
     }
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]

@@ -106,7 +106,10 @@ public sealed class Renderer : IDisposable
         }
         _phases?.Mark("camera textures");
 
-        if (_screenCameras.Count == 0) Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
+        if (_screenCameras.Count == 0)
+        {
+            Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
+        }
         else
         {
             float scale = ViewScale;
