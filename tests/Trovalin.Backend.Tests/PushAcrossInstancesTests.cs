@@ -16,7 +16,7 @@ public sealed class DatabaseRestarts
 [Collection(DatabaseRestarts.Name)]
 public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
 {
-    private const string RestartVariable = "TROVALIN_TEST_POSTGRES_RESTART";
+    const string RestartVariable = "TROVALIN_TEST_POSTGRES_RESTART";
 
     [Fact]
     public async Task A_new_best_on_one_instance_reaches_a_stream_on_another_and_flows_again_after_the_database_was_down()
@@ -81,11 +81,11 @@ public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
         }
     }
 
-    private static PostgresPushBus Bus(TestBackend backend) => backend.Services.GetRequiredService<PostgresPushBus>();
+    static PostgresPushBus Bus(TestBackend backend) => backend.Services.GetRequiredService<PostgresPushBus>();
 
     // Right after a restart a pooled connection may still be the dead one: the service answers 503 once and
     // the request is sent again, as a client would.
-    private static async Task SubmitAsync(TestBackend backend, string token, int score)
+    static async Task SubmitAsync(TestBackend backend, string token, int score)
     {
         for (var attempt = 1; ; attempt++)
         {
@@ -100,7 +100,7 @@ public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
     }
 
     // "down" stops the test server, "up" starts it again on the same port.
-    private static async Task DatabaseAsync(string script, string what)
+    static async Task DatabaseAsync(string script, string what)
     {
         using var run = Process.Start(new ProcessStartInfo("bash", [script, what]) { RedirectStandardError = true })!;
         var errors = await run.StandardError.ReadToEndAsync();

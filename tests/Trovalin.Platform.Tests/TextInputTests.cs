@@ -7,7 +7,7 @@ public class TextInputTests
     static (HeadlessHost Host, TextInput Name, TextInput Password) Form()
     {
         var host = new HeadlessHost();
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", host.Scene);
         canvas.AddComponent<Widget>().Fill();
         canvas.AddComponent<Canvas>();
         TextInput Field(string name, float y)

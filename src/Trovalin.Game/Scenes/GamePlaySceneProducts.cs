@@ -24,5 +24,6 @@ public static class GamePlaySceneProducts
         o.AddComponent<BoxCollider>().Size = kind.BoundingSize;
         ProductModels.Build(kind, o);
         return o;
-    }) { Data = kind };
+    })
+    { Data = kind };
 }

@@ -53,7 +53,7 @@ public static class GamePlaySceneTill
         var slide = Point(root, "SlidePoint", new Vector3(beltX - SlideOffset, BeltTop + 0.15f, ScannerZ));
         BuildSlideAndTray(root, beltX);
         // The basket bounces and hides, so it stays out of the till's merged scenery.
-        var basket = Basket.Build(null);
+        var basket = Basket.Build(parent.Scene);
         basket.Name = name + "Basket";
         basket.Place(new Vector3(beltX - (TrayNear + TrayFar) / 2, TrayTop, TrayEndZ + 0.4f), new Vector3(0, 90, 0));
         var place = new SceneObject("CharacterPlace", root);

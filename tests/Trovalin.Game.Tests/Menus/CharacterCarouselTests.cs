@@ -14,7 +14,7 @@ public class CharacterCarouselTests
 
     static List<SceneObject> OnStage() =>
         Carousel.Parent_Characters.Transform.Children.Select(c => c.Object)
-            .Where(o => !o.IsDestroyRequested && o.Name.EndsWith("(Clone)")).ToList();
+            .Where(o => !o.IsDestroyRequested && o.Name.EndsWith("(Clone)", StringComparison.Ordinal)).ToList();
 
     static bool Standing() => !Carousel.Path_Enter.ActiveSelf && !Carousel.Path_Exit.ActiveSelf;
 

@@ -13,7 +13,7 @@ public static class CharacterBuilder
     /// <summary>Height of the hip joint above the feet.</summary>
     public const float HipHeight = 0.86f;
 
-    public static SceneObject Build(CharacterLook look, SceneObject? parent)
+    public static SceneObject Build(CharacterLook look, ObjectPlace parent)
     {
         var parts = CharacterParts.For(look);
         var root = new SceneObject(look.Id, parent);

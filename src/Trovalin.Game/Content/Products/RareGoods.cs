@@ -9,7 +9,9 @@ static class RareGoods
     /// <summary>The apple's skin: glossy gold that glows a little, so it reads as special even in shade.</summary>
     public static readonly Material Gold = new(Color.White)
     {
-        Texture = ProductLabels.GoldSkin, Emission = Color.FromHex("#5A3A00"), Glossiness = 0.97f,
+        Texture = ProductLabels.GoldSkin,
+        Emission = Color.FromHex("#5A3A00"),
+        Glossiness = 0.97f,
     };
 
     public static ContentModel GoldenApple()

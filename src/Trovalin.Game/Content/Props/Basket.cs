@@ -14,7 +14,7 @@ public static class Basket
     public const float GetSeconds = 0.45f;
     public static readonly Vector3 Size = new(0.5f, 0.25f, 0.32f);
 
-    public static SceneObject Build(SceneObject? parent)
+    public static SceneObject Build(ObjectPlace parent)
     {
         var root = new SceneObject("Basket", parent);
         var body = PropKit.Spawn("Body", root, PropKit.Cached("basket", Model));

@@ -10,7 +10,7 @@ namespace Trovalin.Game.Content;
 /// </summary>
 public static class CashRegister
 {
-    public static SceneObject Build(SceneObject? parent) => PropKit.Spawn("CashRegister", parent, PropKit.Cached("register", Model));
+    public static SceneObject Build(ObjectPlace parent) => PropKit.Spawn("CashRegister", parent, PropKit.Cached("register", Model));
 
     static ContentModel Model()
     {

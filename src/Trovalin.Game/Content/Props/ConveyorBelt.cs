@@ -14,7 +14,7 @@ public static class ConveyorBelt
     public const float Depth = 0.12f;
     const float RibSpacing = 0.09f;
 
-    public static SceneObject Build(SceneObject? parent, float length = 1.6f, float width = 0.6f) =>
+    public static SceneObject Build(ObjectPlace parent, float length = 1.6f, float width = 0.6f) =>
         PropKit.Spawn("ConveyorBelt", parent, PropKit.Cached($"belt_{length}_{width}", () => Model(length, width)));
 
     static ContentModel Model(float length, float width)

@@ -13,7 +13,7 @@ public static class CustomerMonitor
     public const float ScreenHeight = 0.5f;
     static readonly Mesh ScreenMesh = MeshBuilder.Quad(0.42f, 0.26f, "MonitorScreen");
 
-    public static MonitorParts Build(SceneObject? parent)
+    public static MonitorParts Build(ObjectPlace parent)
     {
         var root = PropKit.Spawn("CustomerMonitor", parent, PropKit.Cached("monitor", Model));
         var screen = new SceneObject("Screen", root);

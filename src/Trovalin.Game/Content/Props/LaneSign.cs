@@ -12,7 +12,7 @@ public static class LaneSign
 {
     public const float SignHeight = 2.2f;
 
-    public static SceneObject Build(SceneObject? parent, int number) =>
+    public static SceneObject Build(ObjectPlace parent, int number) =>
         PropKit.Spawn($"LaneSign{number}", parent, PropKit.Cached($"lane_sign_{number}", () => Model(number)));
 
     static ContentModel Model(int number)

@@ -20,7 +20,7 @@ static class PropKit
     }
 
     /// <summary>A new object under <paramref name="parent"/> drawing a model.</summary>
-    public static SceneObject Spawn(string name, SceneObject? parent, ContentModel model)
+    public static SceneObject Spawn(string name, ObjectPlace parent, ContentModel model)
     {
         var o = new SceneObject(name, parent);
         model.Instantiate(o);

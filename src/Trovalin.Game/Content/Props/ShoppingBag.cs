@@ -11,7 +11,7 @@ public static class ShoppingBag
 {
     public static readonly Vector3 Size = new(0.34f, 0.4f, 0.2f);
 
-    public static SceneObject Build(SceneObject? parent, bool filled = false) =>
+    public static SceneObject Build(ObjectPlace parent, bool filled = false) =>
         PropKit.Spawn("ShoppingBag", parent, PropKit.Cached($"bag_{filled}", () => Model(filled)));
 
     static ContentModel Model(bool filled)

@@ -16,7 +16,7 @@ public static class CharacterStage
 
     static readonly Picture Glow = MakeGlow();
 
-    public static SceneObject Build(SceneObject? parent) => PropKit.Spawn("CharacterStage", parent, PropKit.Cached("stage", Model));
+    public static SceneObject Build(ObjectPlace parent) => PropKit.Spawn("CharacterStage", parent, PropKit.Cached("stage", Model));
 
     static ContentModel Model()
     {

@@ -45,8 +45,10 @@ static class StoreShell
             m.Add(MeshBuilder.Plane(l.Width, l.Depth), Materials.Light(Color.FromHex("#D9DDE3")), new(0, l.Height, 0), new(180, 0, 0));
             var lamp = Materials.Light(Color.FromHex("#FFFBEA"));
             for (float x = -hx + 2.5f; x < hx - 1f; x += 4f)
+            {
                 for (float z = -hz + 2f; z < hz - 1f; z += 3f)
                     m.Add(MeshBuilder.Box(new(1.6f, 0.04f, 0.4f)), lamp, new(x, l.Height - 0.02f, z));
+            }
         }
         return m.Build("StoreShell");
     }

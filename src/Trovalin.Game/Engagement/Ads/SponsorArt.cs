@@ -5,7 +5,7 @@ using Trovalin.Platform;
 namespace Trovalin.Game.Engagement.Ads;
 
 /// <summary>The sponsors' product icons, drawn for a white tile; a creative the game does not know gets the game's bag icon.</summary>
-internal static class SponsorArt
+static class SponsorArt
 {
     const int Size = 128;
 
