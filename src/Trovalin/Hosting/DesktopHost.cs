@@ -3,6 +3,7 @@ using Raylib_cs;
 using Trovalin.Audio;
 using Trovalin.Cli;
 using Trovalin.Game;
+using Trovalin.Game.Content.Icons;
 using Trovalin.Game.Engagement;
 using Trovalin.Notifications;
 using Trovalin.Platform;
