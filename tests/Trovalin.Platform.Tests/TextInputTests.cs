@@ -45,7 +45,7 @@ public class TextInputTests
     public void A_field_under_a_cover_that_catches_the_pointer_takes_no_keys()
     {
         var (host, name, _) = Form();
-        var cover = new SceneObject("Cover");
+        var cover = new SceneObject("Cover", host.Scene);
         cover.AddComponent<Widget>().Fill();
         cover.AddComponent<Canvas>().SortOrder = 10;
         var shade = new SceneObject("Shade", cover);
