@@ -2,7 +2,8 @@
 # exports TROVALIN_TEST_POSTGRES (an Npgsql connection string) for the backend tests. When no server
 # can be had it says why and leaves the variable unset, so those tests skip; it never fails the run.
 # trovalin_postgres_stop shuts the server down and removes its folder (safe to call more than once).
-# trovalin_postgres_restart restarts it in place; tests run it as `bash .ci/postgres.sh restart`
+# trovalin_postgres_restart restarts it in place, trovalin_postgres_down stops it and trovalin_postgres_up starts it
+# again with the same port and options; tests run them as `bash .ci/postgres.sh restart|down|up`
 # (TROVALIN_TEST_POSTGRES_RESTART names this file), with the TROVALIN_PG_* variables exported here.
 
 trovalin_postgres_say() { echo "postgres.sh: $*" >&2; }
@@ -109,23 +110,40 @@ trovalin_postgres_stop() {
     unset TROVALIN_TEST_POSTGRES TROVALIN_TEST_POSTGRES_RESTART
 }
 
-trovalin_postgres_restart() {
+trovalin_postgres_ours() {
     if [ -z "${TROVALIN_PG_RUNNING:-}" ] || [ -z "${TROVALIN_PG_DIR:-}" ]; then
         trovalin_postgres_say "no server of ours is running"
         return 1
     fi
-    # A fast shutdown ends every client's connection, as a real restart does; the port and options stay.
+}
+
+# A fast shutdown ends every client's connection, as a real restart does; the port and options stay.
+trovalin_postgres_restart() {
+    trovalin_postgres_ours || return 1
     trovalin_postgres_as "$TROVALIN_PG_BIN/pg_ctl" -D "$TROVALIN_PG_DIR/data" -l "$TROVALIN_PG_DIR/server.log" \
         -m fast -w -t 60 restart >/dev/null
 }
 
+trovalin_postgres_down() {
+    trovalin_postgres_ours || return 1
+    trovalin_postgres_as "$TROVALIN_PG_BIN/pg_ctl" -D "$TROVALIN_PG_DIR/data" -m fast -w -t 60 stop >/dev/null
+}
+
+# pg_ctl restart on a stopped server starts it with the options it last ran with (postmaster.opts).
+trovalin_postgres_up() {
+    trovalin_postgres_ours || return 1
+    trovalin_postgres_as "$TROVALIN_PG_BIN/pg_ctl" -D "$TROVALIN_PG_DIR/data" -l "$TROVALIN_PG_DIR/server.log" \
+        -w -t 60 restart >/dev/null 2>&1
+}
+
 if [ "${BASH_SOURCE[0]}" = "$0" ]; then
-    # Run, not sourced: only the restart is offered this way.
-    if [ "${1:-}" = restart ]; then
-        trovalin_postgres_restart
-        exit $?
-    fi
-    trovalin_postgres_say "source this file to start a server, or run it with 'restart'"
+    # Run, not sourced: only these are offered this way.
+    case "${1:-}" in
+        restart) trovalin_postgres_restart; exit $? ;;
+        down) trovalin_postgres_down; exit $? ;;
+        up) trovalin_postgres_up; exit $? ;;
+    esac
+    trovalin_postgres_say "source this file to start a server, or run it with restart, down or up"
     exit 2
 fi
 

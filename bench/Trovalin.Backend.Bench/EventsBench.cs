@@ -8,7 +8,7 @@ namespace Trovalin.Backend.Bench;
 // Custom events over loopback HTTP from concurrent clients, each with its own connection and session.
 public static class EventsBench
 {
-    private static readonly (string Key, Func<int, JsonObject> Attributes)[] Mix =
+    static readonly (string Key, Func<int, JsonObject> Attributes)[] Mix =
     [
         ("GetItems", _ => []),
         ("SetItems", _ => new JsonObject { ["slowMotion"] = 0, ["magnet"] = 0, ["goldenApple"] = 0 }),

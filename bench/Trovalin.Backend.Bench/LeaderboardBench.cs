@@ -6,7 +6,7 @@ namespace Trovalin.Backend.Bench;
 // Top-10 and around-me straight on a store holding a board of many players.
 public static class LeaderboardBench
 {
-    private const string Board = "SCORE_LEADERBOARD";
+    const string Board = "SCORE_LEADERBOARD";
 
     public static async Task<(Timings Top, Timings Around)> RunAsync(SqlGameStore store, string name, int players, int runs)
     {
@@ -49,7 +49,7 @@ public static class LeaderboardBench
     }
 
     // Most games end between 20 and 150 points, a few go far beyond: a log-normal spread, with heavy ties.
-    private static int GameLikeScore(Random random)
+    static int GameLikeScore(Random random)
     {
         var u1 = 1.0 - random.NextDouble();
         var u2 = random.NextDouble();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Diagnostics.Metrics;
+using System.Globalization;
 using Trovalin.Backend.Metrics;
 
 namespace Trovalin.Backend.Bench;
@@ -9,13 +10,13 @@ namespace Trovalin.Backend.Bench;
 // that .ci/postgres.sh started (TROVALIN_PG_DIR), and the machine's load.
 public sealed class LoadProfile : IDisposable
 {
-    private readonly MeterListener _listener = new();
-    private long _statements;
-    private double _statementSeconds;
-    private bool _counting;
-    private TimeSpan _cpuAtStart;
-    private long _pgTicksAtStart;
-    private readonly Stopwatch _wall = new();
+    readonly MeterListener _listener = new();
+    long _statements;
+    double _statementSeconds;
+    bool _counting;
+    TimeSpan _cpuAtStart;
+    long _pgTicksAtStart;
+    readonly Stopwatch _wall = new();
 
     public LoadProfile()
     {
@@ -61,7 +62,7 @@ public sealed class LoadProfile : IDisposable
     }
 
     // utime + stime of the server and its children, in clock ticks (100 a second); -1 without one.
-    private static long PostgresTicks()
+    static long PostgresTicks()
     {
         var dir = Environment.GetEnvironmentVariable("TROVALIN_PG_DIR");
         var pidFile = dir is null ? null : Path.Combine(dir, "data", "postmaster.pid");
@@ -76,10 +77,10 @@ public sealed class LoadProfile : IDisposable
             {
                 var text = File.ReadAllText(stat);
                 var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
-                var pid = int.Parse(Path.GetFileName(Path.GetDirectoryName(stat)!));
-                if (pid == postmaster || int.Parse(fields[1]) == postmaster)
+                var pid = int.Parse(Path.GetFileName(Path.GetDirectoryName(stat)!), CultureInfo.InvariantCulture);
+                if (pid == postmaster || int.Parse(fields[1], CultureInfo.InvariantCulture) == postmaster)
                 {
-                    ticks += long.Parse(fields[11]) + long.Parse(fields[12]);
+                    ticks += long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
                 }
             }
             catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Npgsql;
 using Trovalin.Backend;
 using Trovalin.Backend.Bench;
@@ -132,7 +133,7 @@ async Task DurabilityAsync()
     }
 }
 
-int Arg(string name, int fallback) => ArgText(name) is { } text ? int.Parse(text) : fallback;
+int Arg(string name, int fallback) => ArgText(name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
 
 string? ArgText(string name)
 {

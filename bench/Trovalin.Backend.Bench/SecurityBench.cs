@@ -55,7 +55,7 @@ public static class SecurityBench
         return (known, unknown);
     }
 
-    private static Task<HttpResponseMessage> RecoveryAsync(HttpClient http, string userName) =>
+    static Task<HttpResponseMessage> RecoveryAsync(HttpClient http, string userName) =>
         http.PostAsJsonAsync("auth/account",
             new { userName = "RECOVERY", password = "RECOVERY", scriptData = new { action = "passwordRecoveryRequest", userName } });
 
@@ -80,7 +80,7 @@ public static class SecurityBench
         return (idle, flooded, signIns);
     }
 
-    private static async Task<Timings> HealthAsync(HttpClient http, TimeSpan duration)
+    static async Task<Timings> HealthAsync(HttpClient http, TimeSpan duration)
     {
         var timings = new Timings();
         var end = DateTime.UtcNow + duration;

@@ -4,7 +4,7 @@ namespace Trovalin.Backend.Bench;
 
 public sealed class Timings
 {
-    private readonly List<double> _ms = [];
+    readonly List<double> _ms = [];
 
     public int Count => _ms.Count;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Products;
 using Trovalin.Game.Gameplay;
 using Trovalin.Game.Scenes;
 using Trovalin.Platform;
@@ -46,12 +46,14 @@ public sealed class BeltFiller
     {
         int perBelt = _count / GamePlayScene.TillBeltX.Length;
         for (int till = 0; till < GamePlayScene.TillBeltX.Length; till++)
+        {
             for (int i = 0; i < perBelt; i++)
             {
                 float t = (i / 2) / (float)Math.Max(1, perBelt / 2);
                 float z = Start - t * (Start - GamePlaySceneTill.ScannerZ - 0.25f);
                 Put(till, i % 2 == 0 ? -0.14f : 0.14f, z);
             }
+        }
     }
 
     /// <summary>Replaces the products that have gone.</summary>

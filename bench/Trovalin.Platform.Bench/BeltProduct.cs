@@ -4,7 +4,7 @@ using Trovalin.Platform;
 namespace Trovalin.Platform.Bench;
 
 /// <summary>Rides a belt the way the game's products do, and goes back to the top once it has fallen off.</summary>
-internal sealed class BeltProduct : Behaviour
+sealed class BeltProduct : Behaviour
 {
     public float Speed = 0.6f;
     public Func<Vector3>? Respawn;

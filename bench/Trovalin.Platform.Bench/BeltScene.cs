@@ -7,25 +7,25 @@ namespace Trovalin.Platform.Bench;
 /// A checkout-like scene: a kinematic belt with a scanner and two gap triggers over it, a bin below its end, a
 /// blade trigger sweeping across it, and products of three shapes dropping onto it, riding it and falling off.
 /// </summary>
-internal static class BeltScene
+static class BeltScene
 {
-    public static void Build(int products, Random random)
+    public static void Build(Scene scene, int products, Random random)
     {
-        using var _ = Engine.Current.BeginConstruction();
-        var belt = new SceneObject("Belt");
+        using var _ = scene.Engine.BeginConstruction();
+        var belt = new SceneObject("Belt", scene);
         belt.AddComponent<BoxCollider>().Size = new Vector3(6, 0.2f, 1.2f);
         belt.GetComponent<BoxCollider>()!.Friction = 0.05f;
         belt.AddComponent<RigidBody>().MotionType = MotionType.Kinematic;
-        Wall("RailNear", new Vector3(0, 0.25f, -0.65f));
-        Wall("RailFar", new Vector3(0, 0.25f, 0.65f));
-        Trigger("Scanner", new Vector3(-1.5f, 0.4f, 0), new Vector3(0.6f, 0.6f, 1.2f));
-        Trigger("FirstGapTrigger", new Vector3(0.5f, 0.4f, 0), new Vector3(0.2f, 0.6f, 1.2f));
-        Trigger("SecondGapTrigger", new Vector3(1.5f, 0.4f, 0), new Vector3(0.2f, 0.6f, 1.2f));
-        var bin = new SceneObject("Bin");
+        Wall(scene, "RailNear", new Vector3(0, 0.25f, -0.65f));
+        Wall(scene, "RailFar", new Vector3(0, 0.25f, 0.65f));
+        Trigger(scene, "Scanner", new Vector3(-1.5f, 0.4f, 0), new Vector3(0.6f, 0.6f, 1.2f));
+        Trigger(scene, "FirstGapTrigger", new Vector3(0.5f, 0.4f, 0), new Vector3(0.2f, 0.6f, 1.2f));
+        Trigger(scene, "SecondGapTrigger", new Vector3(1.5f, 0.4f, 0), new Vector3(0.2f, 0.6f, 1.2f));
+        var bin = new SceneObject("Bin", scene);
         bin.Transform.Position = new Vector3(-4.5f, -1.5f, 0);
         bin.AddComponent<BoxCollider>().Size = new Vector3(3, 0.2f, 3);
 
-        var blade = new SceneObject("Blade") { Tag = "Blade" };
+        var blade = new SceneObject("Blade", scene) { Tag = "Blade" };
         var sphere = blade.AddComponent<SphereCollider>();
         sphere.Radius = 0.12f;
         sphere.IsTrigger = true;
@@ -37,7 +37,7 @@ internal static class BeltScene
             ((float)random.NextDouble() - 0.5f) * 0.8f);
         for (int i = 0; i < products; i++)
         {
-            var p = new SceneObject($"Product{i}");
+            var p = new SceneObject($"Product{i}", scene);
             p.Transform.Position = Spawn() + new Vector3(0, i * 0.15f, 0);
             p.Transform.EulerAngles = new Vector3(random.Next(360), random.Next(360), random.Next(360));
             switch (i % 3)
@@ -55,16 +55,16 @@ internal static class BeltScene
         }
     }
 
-    static void Wall(string name, Vector3 at)
+    static void Wall(Scene scene, string name, Vector3 at)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name, scene);
         o.Transform.Position = at;
         o.AddComponent<BoxCollider>().Size = new Vector3(6, 0.3f, 0.1f);
     }
 
-    static void Trigger(string name, Vector3 at, Vector3 size)
+    static void Trigger(Scene scene, string name, Vector3 at, Vector3 size)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name, scene);
         o.Transform.Position = at;
         var box = o.AddComponent<BoxCollider>();
         box.Size = size;

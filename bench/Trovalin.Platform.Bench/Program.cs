@@ -10,7 +10,7 @@ int frames = Arg("--frames", 6000);
 Console.WriteLine($"Platform physics bench: {bodies} dynamic bodies, {frames} frames after 3000 of warm-up, {Environment.ProcessorCount} cores");
 
 var host = new HeadlessHost(new EngineOptions());
-BeltScene.Build(bodies, new Random(42));
+BeltScene.Build(host.Scene, bodies, new Random(42));
 host.StepFrames(3000);
 Measure("60 fps", 1f / 60f);
 Measure("one step a frame", 0.02f);

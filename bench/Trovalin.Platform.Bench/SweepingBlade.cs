@@ -4,7 +4,7 @@ using Trovalin.Platform;
 namespace Trovalin.Platform.Bench;
 
 /// <summary>A trigger sphere swept across the belt in every physics step, as the pointer-following blade is.</summary>
-internal sealed class SweepingBlade : Behaviour, IPhysicsStep
+sealed class SweepingBlade : Behaviour, IPhysicsStep
 {
     int _step;
 

@@ -39,13 +39,15 @@ if [ -z "${DISPLAY:-}" ]; then
     done
 fi
 
-dotnet build src/Trovalin -c Release -v quiet -nologo >/dev/null
+# SOAK_PROGRAM names a Trovalin.dll built elsewhere (to soak one build while working on the next).
+program=${SOAK_PROGRAM:-src/Trovalin/bin/Release/net10.0/Trovalin.dll}
+[ -n "${SOAK_PROGRAM:-}" ] || dotnet build src/Trovalin -c Release -v quiet -nologo >/dev/null
 out=${SOAK_OUT:-bench/Trovalin.Soak/last-run}
 mkdir -p "$out"
 log="$out/program.log"
 csv="$out/samples.csv"
 XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_STATE_HOME="$home/state" \
-    dotnet src/Trovalin/bin/Release/net10.0/Trovalin.dll --scene GamePlay --autoplay $short >"$log" 2>&1 &
+    dotnet "$program" --scene GamePlay --autoplay $short >"$log" 2>&1 &
 GAME_PID=$!
 echo "display $DISPLAY, $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg), $minutes minutes, pid $GAME_PID"
 echo "seconds,rss_mb,games,load1,c_heap_mb,other_anon_mb" >"$csv"

@@ -17,7 +17,7 @@ END {
     m1 = median(first); mb = median(atbase); me = median(last)
     slope = n > 1 ? (n * str - st * sr) / (n * stt - st * st) * 60 : 0
     printf "games %d; RSS (median of a minute) %.1f MB in minute 2, %.1f MB in minute %d, %.1f MB in the last minute\n", g, m1, mb, base / 60 + 1, me
-    printf "after minute %d: growth %+.1f MB, trend %+.2f MB a minute, highest sample %.1f MB\n", base / 60, me - mb, slope, high
+    printf "after minute %d: growth %+.1f MB (medians), trend %+.2f MB a minute (%+.1f MB over the rest of the run), highest sample %.1f MB\n", base / 60, me - mb, slope, slope * (total - base) / 60, high
     if (me - mb <= 10) print "goal met: at most 10 MB of growth after the baseline"
     else { print "goal missed: more than 10 MB of growth after the baseline"; exit 3 }
 }

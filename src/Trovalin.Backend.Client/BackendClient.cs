@@ -11,15 +11,15 @@ namespace Trovalin.Backend.Client;
 // lives only in this object's memory.
 public sealed class BackendClient : IAsyncDisposable
 {
-    private readonly BackendClientOptions _options;
-    private readonly Action<Action> _dispatch;
-    private readonly CancellationTokenSource _stopping = new();
-    private readonly BackendTransport _transport;
-    private readonly PushListener _push;
-    private readonly Lazy<string> _deviceId;
-    private volatile string? _session;
-    private volatile bool _available;
-    private volatile bool _disposed;
+    readonly BackendClientOptions _options;
+    readonly Action<Action> _dispatch;
+    readonly CancellationTokenSource _stopping = new();
+    readonly BackendTransport _transport;
+    readonly PushListener _push;
+    readonly Lazy<string> _deviceId;
+    volatile string? _session;
+    volatile bool _available;
+    volatile bool _disposed;
 
     public BackendClient(string baseUrl, Action<Action> dispatch)
         : this(new BackendClientOptions { BaseAddress = new Uri(baseUrl) }, dispatch)
@@ -121,7 +121,7 @@ public sealed class BackendClient : IAsyncDisposable
         Send(HttpMethod.Get, $"ads/{Uri.EscapeDataString(adUnitId)}?kind={AdvertKinds.Name(kind)}", null, auth: false,
             Body(BackendJson.Default.HouseAdvert), callback);
 
-    private AuthenticationReply SignedIn(JsonObject? body, JsonObject? errors)
+    AuthenticationReply SignedIn(JsonObject? body, JsonObject? errors)
     {
         var signedIn = body?.Deserialize(BackendJson.Default.AuthReply);
         // Only a real sign-in replaces the session; a failed one or a recovery action leaves it as it was.
@@ -134,14 +134,14 @@ public sealed class BackendClient : IAsyncDisposable
     }
 
     // The reply for a route that answers with one record: its body read by the contract, or null on errors.
-    private static Func<JsonObject?, JsonObject?, BackendReply<TBody>> Body<TBody>(JsonTypeInfo<TBody> type)
+    static Func<JsonObject?, JsonObject?, BackendReply<TBody>> Body<TBody>(JsonTypeInfo<TBody> type)
         where TBody : class =>
         (body, errors) => new BackendReply<TBody>(body?.Deserialize(type)) { Errors = errors };
 
-    private static string Json<T>(T request, JsonTypeInfo<T> type) => JsonSerializer.Serialize(request, type);
+    static string Json<T>(T request, JsonTypeInfo<T> type) => JsonSerializer.Serialize(request, type);
 
     // Errors come with a null body; a success body that does not read as its record is a bad reply.
-    private void Send<TReply>(HttpMethod method, string path, Func<string>? body, bool auth,
+    void Send<TReply>(HttpMethod method, string path, Func<string>? body, bool auth,
         Func<JsonObject?, JsonObject?, TReply> make, Action<TReply> callback) where TReply : BackendReply
     {
         ArgumentNullException.ThrowIfNull(callback);
@@ -162,7 +162,7 @@ public sealed class BackendClient : IAsyncDisposable
         });
     }
 
-    private void Deliver(Action action)
+    void Deliver(Action action)
     {
         if (_disposed)
         {
@@ -178,7 +178,7 @@ public sealed class BackendClient : IAsyncDisposable
         }
     }
 
-    private async Task PollAvailabilityAsync()
+    async Task PollAvailabilityAsync()
     {
         while (!_stopping.IsCancellationRequested)
         {

@@ -7,7 +7,7 @@ using System.Text.Json.Nodes;
 namespace Trovalin.Backend.Client;
 
 // One request, one answer: the reply body and its error object, never an exception.
-internal sealed class BackendTransport(HttpClient http, TimeSpan timeout, CancellationToken stopping)
+sealed class BackendTransport(HttpClient http, TimeSpan timeout, CancellationToken stopping)
 {
     public HttpClient Http { get; } = http;
 

@@ -51,6 +51,6 @@ public static class DeviceIdentity
         return id;
     }
 
-    private static bool IsValid(string id) =>
+    static bool IsValid(string id) =>
         id.Length is >= 16 and <= 128 && id.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_');
 }

@@ -7,14 +7,14 @@ using Trovalin.Backend.Contracts;
 namespace Trovalin.Backend.Client;
 
 // Keeps the signed-in session's message stream open and hands each new-high-score message on.
-internal sealed class PushListener(HttpClient http, BackendClientOptions options, Action<NewHighScoreMessage> onMessage, CancellationToken stopping)
+sealed class PushListener(HttpClient http, BackendClientOptions options, Action<NewHighScoreMessage> onMessage, CancellationToken stopping)
 {
     // The service pings every 15 s; a stream silent for longer than this is taken as dead.
-    private static readonly TimeSpan Silence = TimeSpan.FromSeconds(45);
+    static readonly TimeSpan Silence = TimeSpan.FromSeconds(45);
 
-    private readonly Lock _lock = new();
-    private CancellationTokenSource? _current;
-    private volatile bool _connected;
+    readonly Lock _lock = new();
+    CancellationTokenSource? _current;
+    volatile bool _connected;
 
     public bool IsConnected => _connected;
 
@@ -31,7 +31,7 @@ internal sealed class PushListener(HttpClient http, BackendClientOptions options
         _ = Task.Run(() => RunAsync(token, next.Token));
     }
 
-    private async Task RunAsync(string token, CancellationToken ct)
+    async Task RunAsync(string token, CancellationToken ct)
     {
         while (!ct.IsCancellationRequested)
         {
@@ -58,7 +58,7 @@ internal sealed class PushListener(HttpClient http, BackendClientOptions options
     }
 
     // False when the session is no longer accepted, so there is no point in coming back.
-    private async Task<bool> ReadStreamAsync(string token, CancellationToken ct)
+    async Task<bool> ReadStreamAsync(string token, CancellationToken ct)
     {
         using var idle = CancellationTokenSource.CreateLinkedTokenSource(ct);
         idle.CancelAfter(options.RequestTimeout);
@@ -96,7 +96,7 @@ internal sealed class PushListener(HttpClient http, BackendClientOptions options
         return true;
     }
 
-    private NewHighScoreMessage? Parse(string data)
+    NewHighScoreMessage? Parse(string data)
     {
         try
         {

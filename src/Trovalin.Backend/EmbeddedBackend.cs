@@ -9,9 +9,9 @@ namespace Trovalin.Backend;
 // The service inside another program: loopback only, on a free port, until disposed.
 public sealed class EmbeddedBackend : IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    readonly WebApplication _app;
 
-    private EmbeddedBackend(WebApplication app, Uri baseAddress)
+    EmbeddedBackend(WebApplication app, Uri baseAddress)
     {
         _app = app;
         BaseAddress = baseAddress;

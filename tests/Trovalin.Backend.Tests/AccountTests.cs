@@ -1,5 +1,5 @@
-using Microsoft.Extensions.DependencyInjection;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
 using Trovalin.Backend.Tests.Support;
 
 namespace Trovalin.Backend.Tests;
@@ -38,7 +38,9 @@ public abstract class AccountTests(StoreKind store)
         {
             var (status, body) = await backend.PostAsync("auth/register", new JsonObject
             {
-                ["displayName"] = taken, ["userName"] = taken, ["password"] = "x",
+                ["displayName"] = taken,
+                ["userName"] = taken,
+                ["password"] = "x",
                 ["scriptData"] = new JsonObject { ["username"] = taken, ["email"] = "a@example.com" },
             });
             Assert.Equal(409, status);
@@ -62,7 +64,9 @@ public abstract class AccountTests(StoreKind store)
         Assert.Equal(200, (await backend.SignInAsync(name, "pw")).Status);
         Assert.Equal(409, (await backend.PostAsync("auth/register", new JsonObject
         {
-            ["displayName"] = name, ["userName"] = name, ["password"] = "x",
+            ["displayName"] = name,
+            ["userName"] = name,
+            ["password"] = "x",
             ["scriptData"] = new JsonObject { ["username"] = name, ["email"] = "a@example.com" },
         })).Status);
     }
@@ -143,7 +147,7 @@ public abstract class AccountTests(StoreKind store)
         Assert.Equal("NOTAUTHORIZED", (string?)body["error"]!["authentication"]);
     }
 
-    private static string? Details((int Status, JsonObject Body) reply) => (string?)reply.Body["error"]?["DETAILS"];
+    static string? Details((int Status, JsonObject Body) reply) => (string?)reply.Body["error"]?["DETAILS"];
 }
 
 public sealed class AccountTestsOnSqlite() : AccountTests(StoreKind.Sqlite);

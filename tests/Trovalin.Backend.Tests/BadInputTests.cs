@@ -7,7 +7,7 @@ namespace Trovalin.Backend.Tests;
 // Refusals made before any store is touched, so one store is enough here.
 public sealed class BadInputTests
 {
-    private const string Device = "0123456789abcdef0123";
+    const string Device = "0123456789abcdef0123";
 
     public static TheoryData<string, string, string, string, int, string, string> Cases => new()
     {
@@ -124,7 +124,10 @@ public sealed class BadInputTests
         var name = TestBackend.UniqueName();
         var refused = await backend.PostAsync("auth/register", new JsonObject
         {
-            ["displayName"] = name, ["userName"] = name, ["password"] = "p", ["scriptData"] = new JsonObject { ["email"] = "not an address" },
+            ["displayName"] = name,
+            ["userName"] = name,
+            ["password"] = "p",
+            ["scriptData"] = new JsonObject { ["email"] = "not an address" },
         });
         Assert.Equal(400, refused.Status);
         Assert.Equal(401, (await backend.SignInAsync(name, "p")).Status);

@@ -242,7 +242,7 @@ public sealed partial class ClientTests
         Assert.Equal(8, BackendDefaults.RecoveryPlaceholder.Length);
     }
 
-    private static async Task<T> Pumped<T>(QueueDispatcher queue, Action<Action<T>> call)
+    static async Task<T> Pumped<T>(QueueDispatcher queue, Action<Action<T>> call)
     {
         var task = Replies.Of(call);
         await Replies.Until(() => queue.Pending > 0 || task.IsCompleted);
@@ -254,7 +254,7 @@ public sealed partial class ClientTests
         return await task;
     }
 
-    private static int FreePort()
+    static int FreePort()
     {
         using var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();

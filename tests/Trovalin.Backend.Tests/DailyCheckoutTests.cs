@@ -117,7 +117,7 @@ public abstract class DailyCheckoutTests(StoreKind store)
         Assert.Equal(Enumerable.Range(6, 30).Reverse().Select(i => i * 2), games.Select(g => (int)g!["SCORE"]!));
         Assert.Equal(Enumerable.Range(6, 30).Reverse().Select(i => i % 5 == 0 ? 1 : 0), games.Select(g => (int)g!["DAILY"]!));
         Assert.Equal("2026-03-01T13:45:00.000Z", (string?)games[0]!["TIME"]);
-        Assert.Equal(start.AddMinutes(3 * 6), DateTimeOffset.Parse((string)games[^1]!["TIME"]!));
+        Assert.Equal(start.AddMinutes(3 * 6), DateTimeOffset.Parse((string)games[^1]!["TIME"]!, CultureInfo.InvariantCulture));
 
         var (fresh, _) = await backend.NewGuestAsync("Cat");
         Assert.Equal("""{"Games":[]}""", (await backend.EventAsync(fresh, "GetRecentGames")).Body["scriptData"]!["Result"]!.ToJsonString());
@@ -191,10 +191,10 @@ public abstract class DailyCheckoutTests(StoreKind store)
         }
     }
 
-    private static Task<(int Status, JsonObject Body)> SubmitDaily(TestBackend backend, string token, int score, int day) =>
+    static Task<(int Status, JsonObject Body)> SubmitDaily(TestBackend backend, string token, int score, int day) =>
         backend.EventAsync(token, "SUBMIT_DAILY_SCORE", new JsonObject { ["SCORE"] = score, ["DAY"] = day });
 
-    private static string Describe(JsonNode entries) =>
+    static string Describe(JsonNode entries) =>
         string.Join(' ', entries.AsArray().Select(e => $"{e!["userName"]}:{e["SCORE"]}:{e["rank"]}"));
 }
 

@@ -25,7 +25,9 @@ public sealed class EmbeddedBackendTests
             using var http = new HttpClient { BaseAddress = first.BaseAddress };
             var reply = await http.PostAsync("auth/register", Json(new JsonObject
             {
-                ["displayName"] = name, ["userName"] = name, ["password"] = "pw",
+                ["displayName"] = name,
+                ["userName"] = name,
+                ["password"] = "pw",
                 ["scriptData"] = new JsonObject { ["email"] = "a@example.com" },
             }));
             Assert.True(reply.IsSuccessStatusCode);
@@ -41,9 +43,9 @@ public sealed class EmbeddedBackendTests
         Assert.StartsWith("pbkdf2-sha256$2000$", StoredHash(options.DatabasePath, name));
     }
 
-    private static StringContent Json(JsonNode body) => new(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json");
+    static StringContent Json(JsonNode body) => new(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json");
 
-    private static string StoredHash(string db, string userName)
+    static string StoredHash(string db, string userName)
     {
         using var c = new SqliteConnection($"Data Source={db};Pooling=False");
         c.Open();

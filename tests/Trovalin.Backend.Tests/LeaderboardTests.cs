@@ -5,7 +5,7 @@ namespace Trovalin.Backend.Tests;
 
 public abstract class LeaderboardTests(StoreKind store)
 {
-    private const string Board = "leaderboards/SCORE_LEADERBOARD";
+    const string Board = "leaderboards/SCORE_LEADERBOARD";
 
     [Fact]
     public async Task Each_player_keeps_their_best_and_equal_scores_rank_by_who_got_there_first()
@@ -67,7 +67,7 @@ public abstract class LeaderboardTests(StoreKind store)
             var (status, body) = await backend.GetAsync($"{Board}/around-me?entryCount={count}&includeFirst={first}&includeLast={last}", p.Token);
             Assert.Equal(200, status);
 
-            var rank = expected.FindIndex(e => e.StartsWith(p.Name + ":")) + 1;
+            var rank = expected.FindIndex(e => e.StartsWith(p.Name + ":", StringComparison.Ordinal)) + 1;
             var start = Math.Clamp(rank - 1 - (count - 1) / 2, 0, Math.Max(0, total - count));
             Assert.Equal(string.Join(' ', expected.Skip(start).Take(count)), Describe(body["data"]!));
             Assert.Equal(string.Join(' ', expected.Take(first)), Describe(body["first"]!));
@@ -108,13 +108,13 @@ public abstract class LeaderboardTests(StoreKind store)
         Assert.Equal(value, (string?)reply.Body["error"]![key]);
     }
 
-    private static async Task Submit(TestBackend backend, string token, int score)
+    static async Task Submit(TestBackend backend, string token, int score)
     {
         var (status, body) = await backend.EventAsync(token, "SUBMIT_SCORE", new JsonObject { ["SCORE"] = score });
         Assert.True(status == 200, body.ToJsonString());
     }
 
-    private static string Describe(JsonNode entries) =>
+    static string Describe(JsonNode entries) =>
         string.Join(' ', entries.AsArray().Select(e => $"{e!["userName"]}:{e["SCORE"]}:{e["rank"]}"));
 }
 

@@ -7,7 +7,7 @@ namespace Trovalin.Backend.Tests;
 // instances on one database.
 public abstract class LockoutTests(StoreKind store)
 {
-    private static readonly Dictionary<string, string?> SlowHashing = new() { ["Passwords:Iterations"] = "200000" };
+    static readonly Dictionary<string, string?> SlowHashing = new() { ["Passwords:Iterations"] = "200000" };
 
     [Fact]
     public async Task A_burst_of_wrong_passwords_judges_no_more_than_the_limit_and_leaves_the_account_locked()
@@ -72,7 +72,7 @@ public abstract class LockoutTests(StoreKind store)
         Assert.Equal(200, (await backend.SignInAsync(name, "right")).Status);
     }
 
-    private static string? Details((int Status, JsonObject Body) reply) => (string?)reply.Body["error"]?["DETAILS"];
+    static string? Details((int Status, JsonObject Body) reply) => (string?)reply.Body["error"]?["DETAILS"];
 }
 
 public sealed class LockoutTestsOnSqlite() : LockoutTests(StoreKind.Sqlite);

@@ -16,10 +16,10 @@ public sealed class DatabaseRestarts
 [Collection(DatabaseRestarts.Name)]
 public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
 {
-    private const string RestartVariable = "TROVALIN_TEST_POSTGRES_RESTART";
+    const string RestartVariable = "TROVALIN_TEST_POSTGRES_RESTART";
 
     [Fact]
-    public async Task A_new_best_on_one_instance_reaches_a_stream_on_another_and_flows_again_after_the_database_restarts()
+    public async Task A_new_best_on_one_instance_reaches_a_stream_on_another_and_flows_again_after_the_database_was_down()
     {
         PostgresServer.ConnectionString();
         var restartScript = Environment.GetEnvironmentVariable(RestartVariable);
@@ -43,14 +43,34 @@ public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
             // The sender's own streams hear it once, by the same path.
             Assert.Equal(30, (int)JsonNode.Parse((await onA.NextAsync(TimeSpan.FromSeconds(5))).Data)!["score"]!);
 
+            // The database goes away for a while: the instances stay alive, say they are not ready, refuse writes
+            // with 503, and listen again once it is back.
             var before = (Bus(a).Connections, Bus(b).Connections);
-            await RestartDatabaseAsync(restartScript!);
+            await DatabaseAsync(restartScript!, "down");
+            try
+            {
+                await Replies.Until(() => !Bus(a).IsListening && !Bus(b).IsListening);
+                Assert.Equal(200, (await b.GetAsync("health/live")).Status);
+                var (readyStatus, ready) = await b.GetAsync("health/ready");
+                Assert.Equal(503, readyStatus);
+                Assert.Equal("Unhealthy", (string)ready["checks"]!["store"]!);
+                Assert.Equal("Degraded", (string)ready["checks"]!["push"]!);
+                var (submitStatus, refused) = await a.EventAsync(token, "SUBMIT_SCORE", new JsonObject { ["SCORE"] = 40 });
+                Assert.Equal(503, submitStatus);
+                Assert.Equal("UNAVAILABLE", (string)refused["error"]!["store"]!);
+                await Task.Delay(TimeSpan.FromSeconds(1)); // a few failed attempts to reconnect
+            }
+            finally
+            {
+                await DatabaseAsync(restartScript!, "up");
+            }
             await Replies.Until(() => Bus(a).Connections > before.Item1 && Bus(b).Connections > before.Item2);
+            Assert.Equal(200, (await b.GetAsync("health/ready")).Status);
 
             await SubmitAsync(a, token, 45);
             took.Restart();
             var again = await onB.NextAsync(TimeSpan.FromSeconds(1));
-            output.WriteLine($"after the restart, A to B: {took.Elapsed.TotalMilliseconds:F1} ms after the reply");
+            output.WriteLine($"after the outage, A to B: {took.Elapsed.TotalMilliseconds:F1} ms after the reply");
             Assert.Equal(45, (int)JsonNode.Parse(again.Data)!["score"]!);
             Assert.Equal(45, (int)JsonNode.Parse((await onA.NextAsync(TimeSpan.FromSeconds(5))).Data)!["score"]!);
             Assert.False(onA.Events.Reader.TryPeek(out var extra) && extra.EventType != "ping", "one message per new best");
@@ -61,11 +81,11 @@ public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
         }
     }
 
-    private static PostgresPushBus Bus(TestBackend backend) => backend.Services.GetRequiredService<PostgresPushBus>();
+    static PostgresPushBus Bus(TestBackend backend) => backend.Services.GetRequiredService<PostgresPushBus>();
 
     // Right after a restart a pooled connection may still be the dead one: the service answers 503 once and
     // the request is sent again, as a client would.
-    private static async Task SubmitAsync(TestBackend backend, string token, int score)
+    static async Task SubmitAsync(TestBackend backend, string token, int score)
     {
         for (var attempt = 1; ; attempt++)
         {
@@ -79,12 +99,13 @@ public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
         }
     }
 
-    private static async Task RestartDatabaseAsync(string script)
+    // "down" stops the test server, "up" starts it again on the same port.
+    static async Task DatabaseAsync(string script, string what)
     {
-        using var restart = Process.Start(new ProcessStartInfo("bash", [script, "restart"]) { RedirectStandardError = true })!;
-        var errors = await restart.StandardError.ReadToEndAsync();
-        await restart.WaitForExitAsync();
-        Assert.True(restart.ExitCode == 0, $"the database did not restart: {errors}");
+        using var run = Process.Start(new ProcessStartInfo("bash", [script, what]) { RedirectStandardError = true })!;
+        var errors = await run.StandardError.ReadToEndAsync();
+        await run.WaitForExitAsync();
+        Assert.True(run.ExitCode == 0, $"the database did not go {what}: {errors}");
         // The test's own idle connections died with the server.
         Npgsql.NpgsqlConnection.ClearAllPools();
     }

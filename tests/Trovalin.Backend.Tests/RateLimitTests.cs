@@ -7,7 +7,7 @@ namespace Trovalin.Backend.Tests;
 // The limits count inside one service instance, so SQLite shows them all.
 public sealed class RateLimitTests
 {
-    private const string Refusal = """{"error":{"request":"RATE_LIMITED"}}""";
+    const string Refusal = """{"error":{"request":"RATE_LIMITED"}}""";
 
     [Fact]
     public async Task Sign_ins_for_one_user_name_right_or_wrong_are_limited_and_other_names_are_not()
@@ -55,7 +55,9 @@ public sealed class RateLimitTests
         var name = TestBackend.UniqueName();
         var (status, body, _) = await SendAsync(backend, Post("auth/register", new JsonObject
         {
-            ["displayName"] = name, ["userName"] = name, ["password"] = "pw",
+            ["displayName"] = name,
+            ["userName"] = name,
+            ["password"] = "pw",
             ["scriptData"] = new JsonObject { ["username"] = name, ["email"] = "x@example.com" },
         }));
         Assert.Equal((429, Refusal), (status, body));
@@ -64,7 +66,7 @@ public sealed class RateLimitTests
         for (var tries = 0; ; tries++)
         {
             var metrics = await backend.Http.GetStringAsync("metrics");
-            if (metrics.Split('\n').Any(l => l.StartsWith("trovalin_rate_limited_total{") && l.Contains("route=\"/auth/register\"") && l.EndsWith(" 1")))
+            if (metrics.Split('\n').Any(l => l.StartsWith("trovalin_rate_limited_total{", StringComparison.Ordinal) && l.Contains("route=\"/auth/register\"") && l.EndsWith(" 1", StringComparison.Ordinal)))
             {
                 break;
             }
@@ -105,7 +107,7 @@ public sealed class RateLimitTests
         }
     }
 
-    private static Task<TestBackend> Limited(params (string Key, string Value)[] limits)
+    static Task<TestBackend> Limited(params (string Key, string Value)[] limits)
     {
         var settings = new Dictionary<string, string?> { ["RateLimits:Enabled"] = "true" };
         foreach (var (key, value) in limits)
@@ -115,17 +117,17 @@ public sealed class RateLimitTests
         return TestBackend.StartAsync(StoreKind.Sqlite, settings);
     }
 
-    private static HttpRequestMessage Post(string path, JsonObject body) =>
+    static HttpRequestMessage Post(string path, JsonObject body) =>
         new(HttpMethod.Post, path) { Content = new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json") };
 
-    private static Func<HttpRequestMessage> Forwarded(string address) => () =>
+    static Func<HttpRequestMessage> Forwarded(string address) => () =>
     {
         var request = new HttpRequestMessage(HttpMethod.Get, "health");
         request.Headers.Add("X-Forwarded-For", address);
         return request;
     };
 
-    private static async Task<int[]> StatusesAsync(TestBackend backend, Func<HttpRequestMessage> request, int count)
+    static async Task<int[]> StatusesAsync(TestBackend backend, Func<HttpRequestMessage> request, int count)
     {
         var statuses = new int[count];
         for (var i = 0; i < count; i++)
@@ -135,10 +137,10 @@ public sealed class RateLimitTests
         return statuses;
     }
 
-    private static Task<(int Status, string Body, long? RetryAfter)> SendAsync(TestBackend backend, Func<HttpRequestMessage> request) =>
+    static Task<(int Status, string Body, long? RetryAfter)> SendAsync(TestBackend backend, Func<HttpRequestMessage> request) =>
         SendAsync(backend, request());
 
-    private static async Task<(int Status, string Body, long? RetryAfter)> SendAsync(TestBackend backend, HttpRequestMessage request)
+    static async Task<(int Status, string Body, long? RetryAfter)> SendAsync(TestBackend backend, HttpRequestMessage request)
     {
         using (request)
         using (var response = await backend.Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead))

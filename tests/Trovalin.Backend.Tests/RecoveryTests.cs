@@ -8,7 +8,7 @@ namespace Trovalin.Backend.Tests;
 
 public abstract partial class RecoveryTests(StoreKind store)
 {
-    private const string Placeholder = BackendDefaults.RecoveryPlaceholder;
+    const string Placeholder = BackendDefaults.RecoveryPlaceholder;
 
     [Fact]
     public async Task Request_mails_a_token_that_resets_the_password_once()
@@ -45,7 +45,7 @@ public abstract partial class RecoveryTests(StoreKind store)
         Assert.Equal("INVALID_TOKEN", Action(await ResetAsync(backend, first, "new")));
 
         await RecoveryRequestAsync(backend, name);
-        var second = TokenIn((await backend.WaitForMailAsync(2)).Last());
+        var second = TokenIn((await backend.WaitForMailAsync(2))[^1]);
         var typed = " " + second.Replace("-", " ").ToLowerInvariant() + " ";
         backend.Clock.Advance(TimeSpan.FromMinutes(59));
         Assert.Equal("complete", Action(await ResetAsync(backend, typed, "new")));
@@ -148,30 +148,34 @@ public abstract partial class RecoveryTests(StoreKind store)
         await using var backend = await TestBackend.StartAsync(store);
         var (status, body) = await backend.PostAsync("auth/account", new JsonObject
         {
-            ["userName"] = Placeholder, ["password"] = Placeholder, ["scriptData"] = JsonNode.Parse(scriptData),
+            ["userName"] = Placeholder,
+            ["password"] = Placeholder,
+            ["scriptData"] = JsonNode.Parse(scriptData),
         });
         Assert.Equal(400, status);
         Assert.Equal(action, (string?)body["error"]!["action"]);
         Assert.Null(body["authToken"]);
     }
 
-    private static Task<(int Status, JsonObject Body)> RecoveryRequestAsync(TestBackend backend, string userName) =>
+    static Task<(int Status, JsonObject Body)> RecoveryRequestAsync(TestBackend backend, string userName) =>
         backend.PostAsync("auth/account", new JsonObject
         {
-            ["userName"] = Placeholder, ["password"] = Placeholder,
+            ["userName"] = Placeholder,
+            ["password"] = Placeholder,
             ["scriptData"] = new JsonObject { ["action"] = "passwordRecoveryRequest", ["userName"] = userName },
         });
 
-    private static Task<(int Status, JsonObject Body)> ResetAsync(TestBackend backend, string token, string password) =>
+    static Task<(int Status, JsonObject Body)> ResetAsync(TestBackend backend, string token, string password) =>
         backend.PostAsync("auth/account", new JsonObject
         {
-            ["userName"] = Placeholder, ["password"] = Placeholder,
+            ["userName"] = Placeholder,
+            ["password"] = Placeholder,
             ["scriptData"] = new JsonObject { ["action"] = "resetPassword", ["token"] = token, ["password"] = password },
         });
 
-    private static string? Action((int Status, JsonObject Body) reply) => (string?)reply.Body["error"]?["action"];
+    static string? Action((int Status, JsonObject Body) reply) => (string?)reply.Body["error"]?["action"];
 
-    private static string TokenIn(MimeMessage mail) => TokenPattern().Match(mail.TextBody ?? "").Value is { Length: > 0 } t
+    static string TokenIn(MimeMessage mail) => TokenPattern().Match(mail.TextBody ?? "").Value is { Length: > 0 } t
         ? t
         : throw new Xunit.Sdk.XunitException("no token in the mail: " + mail.TextBody);
 

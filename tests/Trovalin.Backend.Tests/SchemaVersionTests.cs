@@ -6,8 +6,8 @@ namespace Trovalin.Backend.Tests;
 
 public abstract class SchemaVersionTests(StoreKind kind)
 {
-    private static readonly CancellationToken None = CancellationToken.None;
-    private static readonly DateTimeOffset Now = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
+    static readonly CancellationToken None = CancellationToken.None;
+    static readonly DateTimeOffset Now = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
     [Theory]
     [InlineData(false)] // made before the store kept a version
@@ -71,9 +71,9 @@ public abstract class SchemaVersionTests(StoreKind kind)
         Assert.Equal(StoreSchema.Steps.Select(s => s.Version), versions);
     }
 
-    private StoreDialect Dialect => kind == StoreKind.Postgres ? StoreDialect.Postgres : StoreDialect.Sqlite;
+    StoreDialect Dialect => kind == StoreKind.Postgres ? StoreDialect.Postgres : StoreDialect.Sqlite;
 
-    private static async Task RunAsync(SqlGameStore store, IEnumerable<string> statements)
+    static async Task RunAsync(SqlGameStore store, IEnumerable<string> statements)
     {
         await using var c = await ConnectionOf(store);
         foreach (var statement in statements)
@@ -82,13 +82,13 @@ public abstract class SchemaVersionTests(StoreKind kind)
         }
     }
 
-    private static async Task<long> VersionAsync(SqlGameStore store)
+    static async Task<long> VersionAsync(SqlGameStore store)
     {
         await using var c = await ConnectionOf(store);
         return Sql.Int64(await Sql.ScalarAsync(c, null, "SELECT MAX(version) FROM schema_versions", None));
     }
 
-    private static ValueTask<DbConnection> ConnectionOf(SqlGameStore store) => store.OpenConnectionAsync(None);
+    static ValueTask<DbConnection> ConnectionOf(SqlGameStore store) => store.OpenConnectionAsync(None);
 }
 
 public sealed class SchemaVersionTestsOnSqlite() : SchemaVersionTests(StoreKind.Sqlite);

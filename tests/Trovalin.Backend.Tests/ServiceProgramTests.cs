@@ -30,7 +30,7 @@ public sealed class ServiceProgramTests
         Assert.False(Directory.Exists(folder.File("data")), "help opened no store");
     }
 
-    private static string RepositoryRoot()
+    static string RepositoryRoot()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
         while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Trovalin.sln")))
@@ -55,7 +55,7 @@ public sealed class ServiceProgramTests
             new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("data"), [variable] = value }, "--urls", "http://127.0.0.1:0");
 
         Assert.Equal(2, await program.ExitCodeAsync(TimeSpan.FromSeconds(60)));
-        Assert.Contains(program.Output.Split('\n'), l => l.StartsWith("Trovalin backend: a setting is wrong:") && l.Contains(setting));
+        Assert.Contains(program.Output.Split('\n'), l => l.StartsWith("Trovalin backend: a setting is wrong:", StringComparison.Ordinal) && l.Contains(setting));
         Assert.DoesNotContain("   at ", program.Output);
         Assert.DoesNotContain("Now listening", program.Output);
     }
@@ -104,10 +104,12 @@ public sealed class ServiceProgramTests
 
             // Two wrong passwords lock the account, the third attempt meets the lock, the fourth the rate limit.
             using (var registered = await http.PostAsJsonAsync("auth/register", new
-                   {
-                       displayName = "Ops", userName = "ops", password = "right-password",
-                       scriptData = new Dictionary<string, string> { ["username"] = "ops", ["email"] = "ops@example.com" },
-                   }))
+            {
+                displayName = "Ops",
+                userName = "ops",
+                password = "right-password",
+                scriptData = new Dictionary<string, string> { ["username"] = "ops", ["email"] = "ops@example.com" },
+            }))
             {
                 Assert.True(registered.IsSuccessStatusCode, await registered.Content.ReadAsStringAsync());
             }
@@ -120,15 +122,15 @@ public sealed class ServiceProgramTests
             Assert.Equal([401, 403, 403, 429], statuses);
 
             var metrics = (await http.GetStringAsync("metrics")).Split('\n');
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{") && l.Contains("kind=\"account\",outcome=\"locked\"} 2"));
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{") && l.Contains("kind=\"account\",outcome=\"unrecognised\"} 1"));
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_lockouts_total{") && l.EndsWith("} 1"));
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_rate_limited_total{") && l.Contains("route=\"/auth/account\"} 1"));
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{") && l.Contains("kind=\"device\",outcome=\"success\"} 1"));
-            Assert.Contains(metrics, l => l.StartsWith("http_server_request_duration_seconds_count{") && l.Contains("http_route=\"/auth/device\""));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{", StringComparison.Ordinal) && l.Contains("kind=\"account\",outcome=\"locked\"} 2"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{", StringComparison.Ordinal) && l.Contains("kind=\"account\",outcome=\"unrecognised\"} 1"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_lockouts_total{", StringComparison.Ordinal) && l.EndsWith("} 1", StringComparison.Ordinal));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_rate_limited_total{", StringComparison.Ordinal) && l.Contains("route=\"/auth/account\"} 1"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_sign_ins_total{", StringComparison.Ordinal) && l.Contains("kind=\"device\",outcome=\"success\"} 1"));
+            Assert.Contains(metrics, l => l.StartsWith("http_server_request_duration_seconds_count{", StringComparison.Ordinal) && l.Contains("http_route=\"/auth/device\""));
             var db = kind == StoreKind.Postgres ? "postgresql" : "sqlite";
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_store_statement_duration_seconds_count{") && l.Contains($"db_system=\"{db}\""));
-            Assert.Contains(metrics, l => l.StartsWith("trovalin_push_streams{"));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_store_statement_duration_seconds_count{", StringComparison.Ordinal) && l.Contains($"db_system=\"{db}\""));
+            Assert.Contains(metrics, l => l.StartsWith("trovalin_push_streams{", StringComparison.Ordinal));
 
             var api = await http.GetFromJsonAsync<JsonObject>("openapi/v1.json");
             Assert.NotNull(api!["paths"]!["/auth/device"]);
@@ -148,6 +150,6 @@ public sealed class ServiceProgramTests
         }
     }
 
-    private static async Task<string> StatusAsync(HttpClient http, string path) =>
+    static async Task<string> StatusAsync(HttpClient http, string path) =>
         (string)(await http.GetFromJsonAsync<JsonObject>(path))!["status"]!;
 }

@@ -7,7 +7,7 @@ namespace Trovalin.Backend.Tests;
 
 public abstract partial class SessionTests(StoreKind store)
 {
-    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
+    static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
 
     [Fact]
     public async Task Sign_out_ends_that_session_and_its_stream_and_no_other()
@@ -71,13 +71,15 @@ public abstract partial class SessionTests(StoreKind store)
         Assert.True(await stream.EndsWithinAsync(Soon));
     }
 
-    private static async Task<string> DeviceSessionAsync(TestBackend backend, string device) =>
+    static async Task<string> DeviceSessionAsync(TestBackend backend, string device) =>
         (string)(await backend.PostAsync("auth/device", new JsonObject { ["displayName"] = "Guest0001", ["deviceId"] = device })).Body["authToken"]!;
 
-    private static Task<(int Status, JsonObject Body)> RecoveryAsync(TestBackend backend, JsonObject scriptData) =>
+    static Task<(int Status, JsonObject Body)> RecoveryAsync(TestBackend backend, JsonObject scriptData) =>
         backend.PostAsync("auth/account", new JsonObject
         {
-            ["userName"] = BackendDefaults.RecoveryPlaceholder, ["password"] = BackendDefaults.RecoveryPlaceholder, ["scriptData"] = scriptData,
+            ["userName"] = BackendDefaults.RecoveryPlaceholder,
+            ["password"] = BackendDefaults.RecoveryPlaceholder,
+            ["scriptData"] = scriptData,
         });
 
     [GeneratedRegex("[0-9A-Z]{4}-[0-9A-Z]{4}-[0-9A-Z]{4}-[0-9A-Z]{4}")]

@@ -1,5 +1,5 @@
-using Npgsql;
 using Microsoft.Extensions.Logging;
+using Npgsql;
 using Trovalin.Backend.Tests.Support;
 
 namespace Trovalin.Backend.Tests;
@@ -26,12 +26,12 @@ public sealed class StoreOutageTests
             Assert.Equal(503, (await backend.EventAsync(token, "GetItems")).Status);
 
             await RenameAsync(schema + "_away", schema);
-            await Replies.Until(() => logs.Lines.Any(l => l.Message.StartsWith("Database available again")), TimeSpan.FromSeconds(15));
+            await Replies.Until(() => logs.Lines.Any(l => l.Message.StartsWith("Database available again", StringComparison.Ordinal)), TimeSpan.FromSeconds(15));
             Assert.Equal(200, (await backend.GetAsync("leaderboards/SCORE_LEADERBOARD?entryCount=3")).Status);
 
             var outage = logs.Lines.Where(l => l.Level >= LogLevel.Warning).ToList();
-            Assert.Single(outage, l => l.Message.StartsWith("Database unavailable"));
-            Assert.Contains("7 request(s) were refused", Assert.Single(outage, l => l.Message.StartsWith("Database available again")).Message);
+            Assert.Single(outage, l => l.Message.StartsWith("Database unavailable", StringComparison.Ordinal));
+            Assert.Contains("7 request(s) were refused", Assert.Single(outage, l => l.Message.StartsWith("Database available again", StringComparison.Ordinal)).Message);
             Assert.DoesNotContain(outage, l => l.HasException || l.Level >= LogLevel.Error);
         }
         finally
@@ -41,7 +41,7 @@ public sealed class StoreOutageTests
         }
     }
 
-    private static async Task RenameAsync(string from, string to)
+    static async Task RenameAsync(string from, string to)
     {
         await using var c = new NpgsqlConnection(PostgresServer.ConnectionString());
         await c.OpenAsync();

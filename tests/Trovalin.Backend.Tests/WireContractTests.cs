@@ -18,8 +18,8 @@ namespace Trovalin.Backend.Tests;
 // what the service writes reads into its record and writes back to the same JSON, with the field names pinned.
 public sealed class WireContractTests
 {
-    private static readonly string[] EntryFields = ["rank", "userId", "userName", "SCORE"];
-    private static readonly string[] AdvertFields =
+    static readonly string[] EntryFields = ["rank", "userId", "userName", "SCORE"];
+    static readonly string[] AdvertFields =
         ["adUnitId", "kind", "creativeId", "sponsor", "title", "text", "background", "foreground", "accent", "link", "rewardAmount", "rewardType"];
 
     [Fact]
@@ -106,14 +106,14 @@ public sealed class WireContractTests
         Assert.Null(reply.Body);
     }
 
-    private static string Request<T>(T request, JsonTypeInfo<T> type, string[] fields)
+    static string Request<T>(T request, JsonTypeInfo<T> type, string[] fields)
     {
         var text = JsonSerializer.Serialize(request, type);
         Assert.Equal(fields, Fields(JsonNode.Parse(text)!));
         return text;
     }
 
-    private static async Task<T> Exchange<T>(TestBackend backend, HttpMethod method, string path, JsonTypeInfo<T> type, string[] fields,
+    static async Task<T> Exchange<T>(TestBackend backend, HttpMethod method, string path, JsonTypeInfo<T> type, string[] fields,
         string? body = null, string? token = null, int status = 200, string[]? entryFields = null)
     {
         using var request = new HttpRequestMessage(method, path);
@@ -137,7 +137,7 @@ public sealed class WireContractTests
         return reply;
     }
 
-    private static T RoundTrip<T>(string text, JsonTypeInfo<T> type, string[] fields)
+    static T RoundTrip<T>(string text, JsonTypeInfo<T> type, string[] fields)
     {
         var wire = JsonNode.Parse(text)!;
         Assert.Equal(fields, Fields(wire));
@@ -147,10 +147,10 @@ public sealed class WireContractTests
         return record;
     }
 
-    private static string[] Fields(JsonNode node) => node.AsObject().Select(p => p.Key).ToArray();
+    static string[] Fields(JsonNode node) => node.AsObject().Select(p => p.Key).ToArray();
 
     // A stand-in service on a loopback port that answers every request with one fixed 200 body.
-    private sealed class OneAnswerService(WebApplication app) : IAsyncDisposable
+    sealed class OneAnswerService(WebApplication app) : IAsyncDisposable
     {
         public Uri BaseAddress { get; } = new(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
 

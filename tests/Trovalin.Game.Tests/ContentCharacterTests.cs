@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Characters;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Tests;
@@ -11,7 +11,7 @@ public class ContentCharacterTests
     static (HeadlessHost Host, SceneObject Cashier, Animator Animator, CharacterRig Rig) Spawn(int index)
     {
         var host = new HeadlessHost();
-        var cashier = SceneObject.Instantiate(CharacterCatalogue.Templates[index]);
+        var cashier = SceneObject.Instantiate(CharacterCatalogue.Templates[index], host.Scene);
         host.Step();
         return (host, cashier, cashier.GetComponent<Animator>()!, cashier.GetComponent<CharacterBody>()!.Rig);
     }
@@ -87,8 +87,8 @@ public class ContentCharacterTests
     public void Copies_of_a_cashier_share_meshes()
     {
         var host = new HeadlessHost();
-        var a = SceneObject.Instantiate(CharacterCatalogue.Templates[3]);
-        var b = SceneObject.Instantiate(CharacterCatalogue.Templates[3]);
+        var a = SceneObject.Instantiate(CharacterCatalogue.Templates[3], host.Scene);
+        var b = SceneObject.Instantiate(CharacterCatalogue.Templates[3], host.Scene);
         host.Step();
         Assert.Equal(a.GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh),
             b.GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh));

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Products;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Tests;
@@ -17,8 +17,11 @@ public class ContentProductTests
         var names = ProductCatalogue.All.Select(k => k.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
         foreach (var a in names)
+        {
             foreach (var b in names)
                 if (a != b) Assert.False(a.Contains(b, StringComparison.Ordinal), $"\"{a}\" contains \"{b}\"");
+        }
+
         Assert.All(ProductCatalogue.Ordinary, k => Assert.Equal(ProductCategory.Ordinary, k.Category));
         Assert.Equal(ProductCategory.Apple, ProductCatalogue.GoldenApple.Category);
         Assert.All(ProductCatalogue.Trash, k => Assert.Equal(ProductCategory.Trash, k.Category));
@@ -30,7 +33,7 @@ public class ContentProductTests
     {
         var host = new HeadlessHost();
         var kind = ProductCatalogue.Find(name)!;
-        var root = new SceneObject(name);
+        var root = new SceneObject(name, host.Scene);
         var renderers = ProductModels.Build(kind, root);
         host.Step();
 
@@ -54,8 +57,8 @@ public class ContentProductTests
         var host = new HeadlessHost();
         foreach (var kind in ProductCatalogue.All)
         {
-            var a = ProductModels.Build(kind, new SceneObject("A"));
-            var b = ProductModels.Build(kind, new SceneObject("B"));
+            var a = ProductModels.Build(kind, new SceneObject("A", host.Scene));
+            var b = ProductModels.Build(kind, new SceneObject("B", host.Scene));
             Assert.Equal(a.Select(r => r.Mesh), b.Select(r => r.Mesh));
             Assert.Equal(a.Select(r => r.Material), b.Select(r => r.Material));
         }
@@ -66,7 +69,7 @@ public class ContentProductTests
     public void Golden_apple_glows_and_shines()
     {
         var host = new HeadlessHost();
-        var renderers = ProductModels.Build(ProductCatalogue.GoldenApple, new SceneObject("Apple"));
+        var renderers = ProductModels.Build(ProductCatalogue.GoldenApple, new SceneObject("Apple", host.Scene));
         var skin = renderers.OrderByDescending(r => r.Mesh!.Vertices.Length).First().Material;
         Assert.True(skin.Emission.R + skin.Emission.G > 0.3f);
         Assert.True(skin.Glossiness > 0.8f);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Props;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Tests;
@@ -28,7 +28,7 @@ public class ContentPropTests
     public void Every_prop_builds_with_renderers_and_no_physics(string prop)
     {
         var host = new HeadlessHost();
-        var root = Make(prop, new SceneObject("Lane"));
+        var root = Make(prop, new SceneObject("Lane", host.Scene));
         host.Step();
         Assert.NotEmpty(root.GetComponentsInChildren<MeshRenderer>());
         Assert.Empty(root.GetComponentsInChildren<Collider>());
@@ -39,7 +39,7 @@ public class ContentPropTests
     public void Props_stand_where_their_documentation_says()
     {
         var host = new HeadlessHost();
-        var lane = new SceneObject("Lane");
+        var lane = new SceneObject("Lane", host.Scene);
         var counter = ContentBounds.Of(CheckoutCounter.Build(lane, 2.4f, 0.9f));
         Assert.Equal(0, counter.Min.Y, 2);
         Assert.Equal(CheckoutCounter.Height, counter.Max.Y, 2);
@@ -59,7 +59,7 @@ public class ContentPropTests
     public void Basket_bounces_on_Get_and_settles_back()
     {
         var host = new HeadlessHost();
-        var basket = Basket.Build(null);
+        var basket = Basket.Build(host.Scene);
         host.Step();
         var body = basket.Find("Body")!.Transform;
         var animator = basket.GetComponent<Animator>()!;
@@ -75,8 +75,8 @@ public class ContentPropTests
     public void Scanner_flash_is_off_until_shown_and_each_scanner_has_its_own()
     {
         var host = new HeadlessHost();
-        var a = Scanner.Build(null);
-        var b = Scanner.Build(null);
+        var a = Scanner.Build(host.Scene);
+        var b = Scanner.Build(host.Scene);
         host.Step();
         Assert.False(a.Flash.Object.ActiveInHierarchy);
         a.ShowFlash(good: false);

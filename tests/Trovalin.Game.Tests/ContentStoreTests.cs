@@ -1,4 +1,6 @@
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
+using Trovalin.Game.Content.Products;
+using Trovalin.Game.Content.Store;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Tests;
@@ -14,14 +16,14 @@ public class ContentStoreTests
         host.Engine.Random.Seed(5);
         int expected = host.Engine.Random.Range(0, 1_000_000);
         host.Engine.Random.Seed(5);
-        var a = Renderers(StoreInterior.Build(null));
+        var a = Renderers(StoreInterior.Build(host.Scene));
         Assert.Equal(expected, host.Engine.Random.Range(0, 1_000_000));
-        var b = Renderers(StoreInterior.Build(null, new StoreLayout()));
+        var b = Renderers(StoreInterior.Build(host.Scene, new StoreLayout()));
         host.Step();
         Assert.Equal(a.Count, b.Count);
         Assert.Equal(a.Select(r => (r.Mesh, r.Transform.Position)), b.Select(r => (r.Mesh, r.Transform.Position)));
         // A different seed stocks the shelves differently.
-        var c = Renderers(StoreInterior.Build(null, new StoreLayout { Seed = 99 }));
+        var c = Renderers(StoreInterior.Build(host.Scene, new StoreLayout { Seed = 99 }));
         Assert.NotEqual(a.Sum(r => r.Mesh!.Vertices.Length), c.Sum(r => r.Mesh!.Vertices.Length));
     }
 
@@ -29,7 +31,7 @@ public class ContentStoreTests
     public void Store_is_stocked_yet_stays_within_a_few_hundred_renderers()
     {
         var host = new HeadlessHost();
-        var store = StoreInterior.Build(null);
+        var store = StoreInterior.Build(host.Scene);
         host.Step();
         var renderers = Renderers(store);
         Assert.InRange(renderers.Count, 50, 300);
@@ -37,9 +39,9 @@ public class ContentStoreTests
         var labels = renderers.Select(r => r.Material.Texture).Where(t => t is not null).ToHashSet();
         Assert.Contains(ProductLabels.SodaCan, labels);
         Assert.Contains(ProductLabels.MilkCarton, labels);
-        Assert.Contains(labels, t => t!.Name.StartsWith("sign_FRESH"));
-        Assert.Contains(labels, t => t!.Name.StartsWith("sign_BAKERY"));
-        Assert.Contains(labels, t => t!.Name.StartsWith("sign_DAIRY"));
+        Assert.Contains(labels, t => t!.Name.StartsWith("sign_FRESH", StringComparison.Ordinal));
+        Assert.Contains(labels, t => t!.Name.StartsWith("sign_BAKERY", StringComparison.Ordinal));
+        Assert.Contains(labels, t => t!.Name.StartsWith("sign_DAIRY", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -47,7 +49,7 @@ public class ContentStoreTests
     {
         var host = new HeadlessHost();
         var layout = StoreLayout.Default;
-        var store = StoreInterior.Build(null, layout);
+        var store = StoreInterior.Build(host.Scene, layout);
         host.Step();
         float stripEnd = -layout.Depth / 2 + layout.CheckoutDepth;
         foreach (var child in store.Transform.Children.Where(c => c.Object.Name is not ("Shell" or "Signs")))
@@ -61,7 +63,7 @@ public class ContentStoreTests
     public void Stage_and_icons_build()
     {
         var host = new HeadlessHost();
-        var stage = CharacterStage.Build(null);
+        var stage = CharacterStage.Build(host.Scene);
         host.Step();
         Assert.NotEmpty(Renderers(stage));
         Assert.True(Icons.All.Count >= 20);

@@ -114,11 +114,16 @@ public class LoginChecksTests
 
     static Dictionary<string, TextInput> Fields(Authentication_Controller c) => new()
     {
-        ["UserName_IN"] = c.Input_UserName_IN, ["Password_IN"] = c.Input_Password_IN,
-        ["UserName_UP"] = c.Input_UserName_UP, ["Password_UP"] = c.Input_Password_UP,
-        ["Confirm_UP"] = c.Input_Confirm_UP, ["EmailAddres"] = c.Input_EmailAddres,
-        ["Token_Reset"] = c.Input_Token_Reset, ["UserName_Reset"] = c.Input_UserName_Reset,
-        ["Password_Reset"] = c.Input_Password_Reset, ["Confirm_Reset"] = c.Input_Confirm_Reset,
+        ["UserName_IN"] = c.Input_UserName_IN,
+        ["Password_IN"] = c.Input_Password_IN,
+        ["UserName_UP"] = c.Input_UserName_UP,
+        ["Password_UP"] = c.Input_Password_UP,
+        ["Confirm_UP"] = c.Input_Confirm_UP,
+        ["EmailAddres"] = c.Input_EmailAddres,
+        ["Token_Reset"] = c.Input_Token_Reset,
+        ["UserName_Reset"] = c.Input_UserName_Reset,
+        ["Password_Reset"] = c.Input_Password_Reset,
+        ["Confirm_Reset"] = c.Input_Confirm_Reset,
     };
 
     static Button Button(Authentication_Controller c, string name) => name switch

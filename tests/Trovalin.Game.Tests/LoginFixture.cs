@@ -130,7 +130,10 @@ public sealed partial class LoginFixture : IAsyncDisposable
         using var http = new HttpClient { BaseAddress = Backend.BaseAddress };
         var reply = await http.PostAsJsonAsync("auth/register", new
         {
-            displayName = userName, userName, password, scriptData = new { username = userName, email },
+            displayName = userName,
+            userName,
+            password,
+            scriptData = new { username = userName, email },
         });
         reply.EnsureSuccessStatusCode();
     }

@@ -28,15 +28,15 @@ public class LoginFlowTests
     {
         await using var f = await LoginFixture.StartAsync();
         var name = LoginFixture.UniqueName();
-        const string password = "Correct horse 42";
+        const string Password = "Correct horse 42";
         var c = f.Login;
 
         f.Click(c.BTN_REGISTER_MODE);
         Assert.True(c.Panel_UP.ActiveSelf);
         f.Type(c.Input_UserName_UP, name);
         f.Type(c.Input_EmailAddres, name + "@example.com");
-        f.Type(c.Input_Password_UP, password);
-        f.Type(c.Input_Confirm_UP, password);
+        f.Type(c.Input_Password_UP, Password);
+        f.Type(c.Input_Confirm_UP, Password);
         f.Send(c.BTN_SIGN_UP);
 
         Assert.Equal(LoginMessages.Registered, f.Message);
@@ -45,7 +45,7 @@ public class LoginFlowTests
         Assert.False(f.Busy);
 
         f.Type(c.Input_UserName_IN, name);
-        f.Type(c.Input_Password_IN, password);
+        f.Type(c.Input_Password_IN, Password);
         Assert.True(c.Toggle_Remember.IsOn);
         f.Send(c.BTN_SIGN_IN);
         f.WaitForMainMenu();
@@ -56,7 +56,7 @@ public class LoginFlowTests
         Assert.NotEqual("", Global.UserID);
         Assert.Equal(name, f.Host.Engine.Preferences.GetString("UserName"));
         Assert.Equal((3, 3, 3), (Global.COUNT_ITEM_SLOW, Global.COUNT_ITEM_MAGNET, Global.COUNT_ITEM_APPLE));
-        Assert.DoesNotContain(f.Log.Lines, l => l.Contains(password));
+        Assert.DoesNotContain(f.Log.Lines, l => l.Contains(Password));
 
         // Signing out comes back to a fresh login screen: identity and record go, the rest stays.
         (Global.BestScore, Global.LastScore, Global.Rank) = (40, 12, 3);
@@ -73,12 +73,12 @@ public class LoginFlowTests
 
         // With the switch off a sign-in writes nothing: the earlier name stays stored.
         var other = LoginFixture.UniqueName();
-        await f.RegisterAsync(other, password, other + "@example.com");
+        await f.RegisterAsync(other, Password, other + "@example.com");
         f.Click(c.BTN_LOGIN_MODE);
         f.Click(c.Toggle_Remember);
         Assert.False(c.Toggle_Remember.IsOn);
         f.Type(c.Input_UserName_IN, other);
-        f.Type(c.Input_Password_IN, password);
+        f.Type(c.Input_Password_IN, Password);
         f.Send(c.BTN_SIGN_IN);
         f.WaitForMainMenu();
         Assert.Equal(other, Global.UserName);

@@ -23,7 +23,7 @@ public class LoopTests
     public void New_object_is_created_enabled_started_then_updated_in_that_order()
     {
         var host = new HeadlessHost();
-        var o = new SceneObject("A");
+        var o = new SceneObject("A", host.Scene);
         var r = o.AddComponent<Recorder>();
         r.Label = "a";
         host.Step();
@@ -40,7 +40,7 @@ public class LoopTests
             o.AddComponent<Recorder>().Label = "t";
             return o;
         });
-        var copy = t.Instantiate();
+        var copy = t.Instantiate(host.Scene);
         Assert.Equal("T(Clone)", copy.Name);
         Assert.Equal("t:created", copy.GetComponent<Recorder>()!.Events[0]);
     }
@@ -49,7 +49,7 @@ public class LoopTests
     public void Destroy_happens_at_end_of_frame_and_drops_pending_calls_and_routines()
     {
         var host = new HeadlessHost();
-        var o = new SceneObject("A");
+        var o = new SceneObject("A", host.Scene);
         var r = o.AddComponent<Recorder>(); r.Label = "a";
         host.Step();
         r.Invoke("Ping", 0.5f);
@@ -70,7 +70,7 @@ public class LoopTests
     public void Routines_wait_in_scaled_time_and_delayed_calls_cancel_by_exact_name()
     {
         var host = new HeadlessHost();
-        var r = new SceneObject("A").AddComponent<Recorder>(); r.Label = "a";
+        var r = new SceneObject("A", host.Scene).AddComponent<Recorder>(); r.Label = "a";
         host.Step();
         Time.TimeScale = 0.5f;
         r.StartRoutine(r.Wait(1f));
@@ -93,7 +93,7 @@ public class LoopTests
     {
         var host = new HeadlessHost();
         using var log = new LogCapture();
-        host.Engine.Scenes.Register("Play", s => new SceneObject("Thing"));
+        host.Engine.Scenes.Register("Play", s => _ = new SceneObject("Thing", s));
         var op = host.Engine.Scenes.LoadSceneAsync("Play");
         op.AllowSceneActivation = false;
         host.StepFrames(10);
@@ -117,7 +117,7 @@ public class LoopTests
     {
         var host = new HeadlessHost();
         SceneObject? kept = null;
-        host.Engine.Scenes.Register("A", s => { kept = new SceneObject("Keeper"); SceneObject.DontDestroyOnLoad(kept); new SceneObject("Gone"); });
+        host.Engine.Scenes.Register("A", s => { kept = new SceneObject("Keeper", s); SceneObject.DontDestroyOnLoad(kept); _ = new SceneObject("Gone", s); });
         var a = host.Engine.Scenes.LoadScene("A");
         host.Engine.Scenes.UnloadSceneAsync(a);
         host.Step();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Trovalin.Platform.Tests.PhysicsScene;
 
 namespace Trovalin.Platform.Tests;
 
@@ -11,9 +10,9 @@ public class PhysicsBodyTests
     public void A_velocity_set_every_frame_moves_a_body_on_a_floor_as_far_as_friction_lets_it(float friction, float expected, float tolerance)
     {
         var host = new HeadlessHost();
-        var floor = Floor();
+        var floor = host.Floor();
         floor.GetComponent<BoxCollider>()!.Friction = friction;
-        var box = Box("Box", new Vector3(0, 0.15f, 0), new Vector3(0.3f), MotionType.Dynamic);
+        var box = host.Box("Box", new Vector3(0, 0.15f, 0), new Vector3(0.3f), MotionType.Dynamic);
         box.GetComponent<BoxCollider>()!.Friction = friction;
         var rb = box.GetComponent<RigidBody>()!;
         host.StepSeconds(1f);
@@ -27,8 +26,8 @@ public class PhysicsBodyTests
     public void A_force_changes_velocity_by_force_over_mass_per_step_and_static_or_kinematic_bodies_ignore_it()
     {
         var host = new HeadlessHost();
-        var free = Box("Free", new Vector3(0, 5, 0), new Vector3(0.3f), MotionType.Dynamic);
-        var held = Box("Held", new Vector3(2, 5, 0), new Vector3(0.3f), MotionType.Kinematic);
+        var free = host.Box("Free", new Vector3(0, 5, 0), new Vector3(0.3f), MotionType.Dynamic);
+        var held = host.Box("Held", new Vector3(2, 5, 0), new Vector3(0.3f), MotionType.Kinematic);
         var rb = free.GetComponent<RigidBody>()!;
         rb.UseGravity = false;
         rb.Mass = 2f;
@@ -47,7 +46,7 @@ public class PhysicsBodyTests
     public void Setting_the_position_of_a_dynamic_body_teleports_it_and_keeps_its_velocity()
     {
         var host = new HeadlessHost();
-        var box = Box("Box", new Vector3(0, 5, 0), new Vector3(0.3f), MotionType.Dynamic);
+        var box = host.Box("Box", new Vector3(0, 5, 0), new Vector3(0.3f), MotionType.Dynamic);
         var rb = box.GetComponent<RigidBody>()!;
         rb.UseGravity = false;
         rb.Velocity = new Vector3(0, 0, 1);
@@ -61,7 +60,7 @@ public class PhysicsBodyTests
         Assert.Equal(1f, rb.Velocity.Z, 3);
 
         // Made somewhere and moved to the origin before its first step: it starts at the origin.
-        var late = Box("Late", new Vector3(5, 5, 5), new Vector3(0.3f), MotionType.Dynamic);
+        var late = host.Box("Late", new Vector3(5, 5, 5), new Vector3(0.3f), MotionType.Dynamic);
         late.GetComponent<RigidBody>()!.UseGravity = false;
         late.Transform.Position = Vector3.Zero;
         host.Step(0.02f);
@@ -72,11 +71,11 @@ public class PhysicsBodyTests
     public void Frozen_rotation_keeps_a_body_upright_when_it_lands_on_an_edge()
     {
         var host = new HeadlessHost();
-        var ramp = Box("Ramp", new Vector3(0, 0, 0), new Vector3(4, 0.2f, 4));
+        var ramp = host.Box("Ramp", new Vector3(0, 0, 0), new Vector3(4, 0.2f, 4));
         ramp.Transform.EulerAngles = new Vector3(0, 0, 20);
-        var upright = Box("Upright", new Vector3(0, 1, 0), new Vector3(0.3f), MotionType.Dynamic);
+        var upright = host.Box("Upright", new Vector3(0, 1, 0), new Vector3(0.3f), MotionType.Dynamic);
         upright.GetComponent<RigidBody>()!.FreezeRotation = true;
-        var tumbling = Box("Tumbling", new Vector3(0, 1, 1), new Vector3(0.3f), MotionType.Dynamic);
+        var tumbling = host.Box("Tumbling", new Vector3(0, 1, 1), new Vector3(0.3f), MotionType.Dynamic);
         host.StepSeconds(1.5f);
         Assert.Equal(Quaternion.Identity, upright.Transform.Rotation);
         Assert.NotEqual(Quaternion.Identity, tumbling.Transform.Rotation);
@@ -86,7 +85,7 @@ public class PhysicsBodyTests
     public void Switching_motion_type_stops_and_restarts_a_body()
     {
         var host = new HeadlessHost();
-        var box = Box("Box", new Vector3(0, 5, 0), new Vector3(0.3f), MotionType.Dynamic);
+        var box = host.Box("Box", new Vector3(0, 5, 0), new Vector3(0.3f), MotionType.Dynamic);
         var rb = box.GetComponent<RigidBody>()!;
         host.StepSeconds(0.2f);
         rb.MotionType = MotionType.Kinematic;
@@ -108,11 +107,11 @@ public class PhysicsBodyTests
         static List<Vector3> Run()
         {
             var host = new HeadlessHost();
-            Floor();
+            host.Floor();
             var bodies = new List<RigidBody>();
             for (int i = 0; i < 12; i++)
             {
-                var o = Box($"B{i}", new Vector3((i % 4) * 0.25f - 0.4f, 0.5f + i * 0.3f, (i % 3) * 0.1f), new Vector3(0.2f), MotionType.Dynamic);
+                var o = host.Box($"B{i}", new Vector3((i % 4) * 0.25f - 0.4f, 0.5f + i * 0.3f, (i % 3) * 0.1f), new Vector3(0.2f), MotionType.Dynamic);
                 o.Transform.EulerAngles = new Vector3(i * 7, i * 13, 0);
                 bodies.Add(o.GetComponent<RigidBody>()!);
             }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Trovalin.Platform.Tests.PhysicsScene;
 
 namespace Trovalin.Platform.Tests;
 
@@ -9,7 +8,7 @@ public class PhysicsContactTests
     public void A_box_lands_on_a_static_box_and_slides_off_with_contact_begin_and_end_on_both()
     {
         var host = new HeadlessHost();
-        var floor = Floor(record: true);
+        var floor = host.Floor(record: true);
         // Built the way products are: a copy of a collider template, then a rigid body added to it.
         var template = new Template("Crate", parent =>
         {
@@ -18,7 +17,7 @@ public class PhysicsContactTests
             o.AddComponent<PhysicsRecorder>();
             return o;
         });
-        var crate = template.Instantiate();
+        var crate = template.Instantiate(host.Scene);
         crate.Transform.Position = new Vector3(0, 1, 0);
         var rb = crate.AddComponent<RigidBody>();
 
@@ -32,7 +31,7 @@ public class PhysicsContactTests
 
         host.StepSeconds(0.5f);
         Assert.InRange(crate.Transform.Position.Y, 0.1f, 0.2f);
-        Assert.DoesNotContain(floor.Rec().Events, e => e.StartsWith("contact-"));
+        Assert.DoesNotContain(floor.Rec().Events, e => e.StartsWith("contact-", StringComparison.Ordinal));
 
         // Ride off the edge the way a belt drives a product: the velocity is set every frame.
         host.StepUntilOrFail(() => { rb.Velocity = new Vector3(2, rb.Velocity.Y, 0); return crate.Rec().Count("contact-Floor") == 1; },
@@ -47,8 +46,8 @@ public class PhysicsContactTests
     public void A_resting_box_keeps_its_contact_while_it_sleeps_and_a_teleport_does_not_flicker_it()
     {
         var host = new HeadlessHost();
-        var floor = Floor(record: true);
-        var box = Box("Box", new Vector3(0, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+        var floor = host.Floor(record: true);
+        var box = host.Box("Box", new Vector3(0, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
         var rb = box.GetComponent<RigidBody>()!;
         host.StepUntilOrFail(() => rb.IsSleeping, 5f, "sleep");
         host.StepSeconds(1f);
@@ -66,11 +65,11 @@ public class PhysicsContactTests
     public void Colliders_under_one_body_make_one_compound_body_and_messages_reach_the_body_object()
     {
         var host = new HeadlessHost();
-        var floor = Floor(record: true);
+        var floor = host.Floor(record: true);
         SceneObject cart, wheel;
         using (host.Engine.BeginConstruction())
         {
-            cart = new SceneObject("Cart");
+            cart = new SceneObject("Cart", host.Scene);
             cart.Transform.Position = new Vector3(0, 1, 0);
             cart.AddComponent<BoxCollider>().Size = new Vector3(1, 0.2f, 0.4f);
             cart.AddComponent<RigidBody>();
@@ -98,8 +97,8 @@ public class PhysicsContactTests
     public void Removing_a_rigid_body_leaves_its_collider_static_and_adding_one_brings_it_back_to_life()
     {
         var host = new HeadlessHost();
-        Floor();
-        var box = Box("Box", new Vector3(0, 2, 0), new Vector3(0.3f), MotionType.Dynamic);
+        host.Floor();
+        var box = host.Box("Box", new Vector3(0, 2, 0), new Vector3(0.3f), MotionType.Dynamic);
         var rb = box.GetComponent<RigidBody>()!;
         host.StepSeconds(0.2f);
         rb.Enabled = false;

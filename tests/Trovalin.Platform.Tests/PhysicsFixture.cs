@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trovalin.Platform.Tests;
 
 /// <summary>Records the contact and trigger callbacks an object receives, in order.</summary>
-internal sealed class PhysicsRecorder : Behaviour
+sealed class PhysicsRecorder : Behaviour
 {
     public readonly List<string> Events = new();
     public readonly List<Collision> Contacts = new();
@@ -19,7 +19,7 @@ internal sealed class PhysicsRecorder : Behaviour
 }
 
 /// <summary>Moves its rigid body to a scripted point in every physics step, as a pointer-following sphere does.</summary>
-internal sealed class PositionDriver : Behaviour, IPhysicsStep
+sealed class PositionDriver : Behaviour, IPhysicsStep
 {
     public Func<int, Vector3>? Path;
     public int Steps;
@@ -32,13 +32,13 @@ internal sealed class PositionDriver : Behaviour, IPhysicsStep
 }
 
 /// <summary>Small builders for physics scenes; fields are set before the objects wake, as a template's are.</summary>
-internal static class PhysicsScene
+static class PhysicsScene
 {
-    public static SceneObject Box(string name, Vector3 position, Vector3 size, MotionType? body = null,
+    public static SceneObject Box(this HeadlessHost host, string name, Vector3 position, Vector3 size, MotionType? body = null,
         bool trigger = false, int layer = 0, bool record = false)
     {
-        using var _ = Engine.Current.BeginConstruction();
-        var o = new SceneObject(name) { Layer = layer };
+        using var _ = host.Engine.BeginConstruction();
+        var o = new SceneObject(name, host.Scene) { Layer = layer };
         o.Transform.Position = position;
         var c = o.AddComponent<BoxCollider>();
         c.Size = size;
@@ -48,11 +48,11 @@ internal static class PhysicsScene
         return o;
     }
 
-    public static SceneObject Sphere(string name, Vector3 position, float radius, MotionType? body = null,
+    public static SceneObject Sphere(this HeadlessHost host, string name, Vector3 position, float radius, MotionType? body = null,
         bool trigger = false, bool record = false)
     {
-        using var _ = Engine.Current.BeginConstruction();
-        var o = new SceneObject(name);
+        using var _ = host.Engine.BeginConstruction();
+        var o = new SceneObject(name, host.Scene);
         o.Transform.Position = position;
         var c = o.AddComponent<SphereCollider>();
         c.Radius = radius;
@@ -68,8 +68,8 @@ internal static class PhysicsScene
     }
 
     /// <summary>A static floor 4 × 0.2 × 4 whose top is at y = 0.</summary>
-    public static SceneObject Floor(string name = "Floor", bool record = false, int layer = 0) =>
-        Box(name, new Vector3(0, -0.1f, 0), new Vector3(4, 0.2f, 4), layer: layer, record: record);
+    public static SceneObject Floor(this HeadlessHost host, string name = "Floor", bool record = false, int layer = 0) =>
+        host.Box(name, new Vector3(0, -0.1f, 0), new Vector3(4, 0.2f, 4), layer: layer, record: record);
 
     public static PhysicsRecorder Rec(this SceneObject o) => o.GetComponent<PhysicsRecorder>()!;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Trovalin.Platform.Tests.PhysicsScene;
 
 namespace Trovalin.Platform.Tests;
 
@@ -8,9 +7,9 @@ public class PhysicsLifecycleTests
     /// <summary>A product resting on a floor inside a scanner: one contact and one overlap to end.</summary>
     static (SceneObject Floor, SceneObject Scanner, SceneObject Product) RestingProduct(HeadlessHost host)
     {
-        var floor = Floor(record: true);
-        var scanner = Box("Scanner", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
-        var product = Box("Product", new Vector3(0, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+        var floor = host.Floor(record: true);
+        var scanner = host.Box("Scanner", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
+        var product = host.Box("Product", new Vector3(0, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
         host.StepUntilOrFail(() => product.Rec().Count("contact+Floor") == 1, 2f, "the landing");
         host.StepSeconds(0.2f);
         return (floor, scanner, product);
@@ -51,13 +50,13 @@ public class PhysicsLifecycleTests
     public void Handlers_may_destroy_disable_and_create_bodies_while_callbacks_are_delivered()
     {
         var host = new HeadlessHost();
-        var floor = Floor(record: true);
-        var gap = Box("GapTrigger", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
-        var scanner = Box("Scanner", new Vector3(0, 0.5f, 0), new Vector3(1.2f), trigger: true, record: true);
+        var floor = host.Floor(record: true);
+        var gap = host.Box("GapTrigger", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
+        var scanner = host.Box("Scanner", new Vector3(0, 0.5f, 0), new Vector3(1.2f), trigger: true, record: true);
         var products = new List<SceneObject>();
         SceneObject Spawn(float x)
         {
-            var p = Box($"Product{products.Count}", new Vector3(x, 0.5f, 0), new Vector3(0.2f), MotionType.Dynamic, record: true);
+            var p = host.Box($"Product{products.Count}", new Vector3(x, 0.5f, 0), new Vector3(0.2f), MotionType.Dynamic, record: true);
             products.Add(p);
             return p;
         }
@@ -93,15 +92,15 @@ public class PhysicsLifecycleTests
         // The scene being left and its replacement overlap in space, as two copies of one level do on a reload.
         scenes.Register("Old", _ =>
         {
-            Floor("OldFloor", record: true);
-            Box("OldGap", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
-            Box("OldProduct", new Vector3(0.2f, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+            host.Floor("OldFloor", record: true);
+            host.Box("OldGap", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
+            host.Box("OldProduct", new Vector3(0.2f, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
         });
         scenes.Register("New", _ =>
         {
-            Floor("NewFloor", record: true);
-            Box("NewGap", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
-            Box("NewProduct", new Vector3(-0.2f, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+            host.Floor("NewFloor", record: true);
+            host.Box("NewGap", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, record: true);
+            host.Box("NewProduct", new Vector3(-0.2f, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
         });
         var old = scenes.LoadScene("Old");
         var fresh = scenes.LoadScene("New");
@@ -141,8 +140,8 @@ public class PhysicsLifecycleTests
     {
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = false });
         using var log = new LogCapture();
-        var floor = Floor(record: true);
-        var product = Box("Product", new Vector3(0, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+        var floor = host.Floor(record: true);
+        var product = host.Box("Product", new Vector3(0, 0.3f, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
         product.Rec().Then = (_, _) => throw new InvalidOperationException("boom");
         host.StepSeconds(1f);
         Assert.Contains("contact+Product", floor.Rec().Events);
@@ -153,9 +152,9 @@ public class PhysicsLifecycleTests
     public void A_collider_moved_under_a_body_joins_it_and_one_moved_out_becomes_static()
     {
         var host = new HeadlessHost();
-        var cart = Box("Cart", new Vector3(0, 5, 0), new Vector3(0.4f), MotionType.Dynamic);
+        var cart = host.Box("Cart", new Vector3(0, 5, 0), new Vector3(0.4f), MotionType.Dynamic);
         cart.GetComponent<RigidBody>()!.UseGravity = false;
-        var tag = Box("Tag", new Vector3(3, 5, 0), new Vector3(0.1f));
+        var tag = host.Box("Tag", new Vector3(3, 5, 0), new Vector3(0.1f));
         Assert.Null(tag.GetComponent<BoxCollider>()!.AttachedRigidBody);
 
         tag.Transform.SetParent(cart.Transform);
@@ -175,13 +174,13 @@ public class PhysicsLifecycleTests
     {
         var host = new HeadlessHost();
         using var log = new LogCapture();
-        var floor = Floor(record: true);
-        var good = Box("Good", new Vector3(0, 1, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
-        var bad = Box("Bad", new Vector3(1, 1, 0), new Vector3(0.3f), MotionType.Dynamic);
+        var floor = host.Floor(record: true);
+        var good = host.Box("Good", new Vector3(0, 1, 0), new Vector3(0.3f), MotionType.Dynamic, record: true);
+        var bad = host.Box("Bad", new Vector3(1, 1, 0), new Vector3(0.3f), MotionType.Dynamic);
         var rb = bad.GetComponent<RigidBody>()!;
         rb.Velocity = new Vector3(float.NaN, 0, 0);
         rb.AddForce(new Vector3(0, float.PositiveInfinity, 0));
-        var wild = Box("Wild", new Vector3(-1, 1, 0), new Vector3(0.3f), MotionType.Dynamic);
+        var wild = host.Box("Wild", new Vector3(-1, 1, 0), new Vector3(0.3f), MotionType.Dynamic);
         host.Step();
         wild.Transform.Position = new Vector3(float.NaN, 0, 0);
         wild.Transform.LocalScale = new Vector3(float.NaN, 1e30f, 0);

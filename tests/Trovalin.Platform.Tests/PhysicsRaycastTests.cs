@@ -1,5 +1,4 @@
 using System.Numerics;
-using static Trovalin.Platform.Tests.PhysicsScene;
 
 namespace Trovalin.Platform.Tests;
 
@@ -11,8 +10,8 @@ public class PhysicsRaycastTests
     public void A_ray_with_mask_2048_hits_only_layer_11_and_respects_its_length()
     {
         var host = new HeadlessHost();
-        var table = Floor("Table", layer: 11);
-        var crate = Box("Crate", new Vector3(0, 1, 0), new Vector3(0.5f), MotionType.Kinematic);
+        var table = host.Floor("Table", layer: 11);
+        var crate = host.Box("Crate", new Vector3(0, 1, 0), new Vector3(0.5f), MotionType.Kinematic);
         var down = new Ray(new Vector3(0, 3, 0), -Vector3.UnitY);
 
         Assert.True(Physics.Raycast(down, out var hit, 10f, TouchSurfaces));
@@ -36,8 +35,8 @@ public class PhysicsRaycastTests
     public void Rays_hit_triggers_unless_told_not_to_and_see_moves_made_since_the_last_step()
     {
         var host = new HeadlessHost();
-        Floor("Table", layer: 11);
-        var zone = Box("Zone", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, layer: 11);
+        host.Floor("Table", layer: 11);
+        var zone = host.Box("Zone", new Vector3(0, 0.5f, 0), new Vector3(1), trigger: true, layer: 11);
         var down = new Ray(new Vector3(0, 3, 0), -Vector3.UnitY);
         Assert.True(host.Engine.Physics.Raycast(down, 10f, TouchSurfaces, out var hit));
         Assert.Same(zone, hit!.Object);
@@ -56,7 +55,7 @@ public class PhysicsRaycastTests
     {
         var host = new HeadlessHost();
         // A 1 × 1 × 4 bar turned a quarter about the vertical lies along x; scaled by 2 along its own z it reaches x = ±4.
-        var bar = Box("Bar", new Vector3(10, 0, 0), new Vector3(1, 1, 4), layer: 11);
+        var bar = host.Box("Bar", new Vector3(10, 0, 0), new Vector3(1, 1, 4), layer: 11);
         bar.Transform.EulerAngles = new Vector3(0, 90, 0);
         bar.Transform.LocalScale = new Vector3(1, 1, 2);
         host.Step();
@@ -73,7 +72,7 @@ public class PhysicsRaycastTests
     public void A_ray_without_a_direction_or_a_length_hits_nothing(float dx, float dy, float dz, float length)
     {
         var host = new HeadlessHost();
-        Floor(layer: 11);
+        host.Floor(layer: 11);
         Assert.False(Physics.Raycast(new Ray(new Vector3(0, 1, 0), new Vector3(dx, dy, dz)), out var hit, length, ~0));
         Assert.Null(hit);
     }

@@ -80,7 +80,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Equal(0, store.GetInt("SOUND", 1));
         Assert.Equal("bob", store.GetString("UserName", ""));
-        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("Preferences could not be saved to " + path)));
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("Preferences could not be saved to " + path, StringComparison.Ordinal)));
     }
 
     [Fact]

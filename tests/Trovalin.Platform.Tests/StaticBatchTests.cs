@@ -12,7 +12,7 @@ public sealed class StaticBatchTests
         host.Step();
         var red = new Material(Color.Red);
         var blue = new Material(new Color(0, 0, 1));
-        var root = new SceneObject("Scenery");
+        var root = new SceneObject("Scenery", host.Scene);
         root.Place(new Vector3(10, 0, 0));
         SceneObject Cube(string name, Vector3 at, Material m, SceneObject? parent = null)
         {
@@ -33,7 +33,7 @@ public sealed class StaticBatchTests
 
         Assert.Equal(3, StaticBatch.Combine(root));
 
-        var batches = root.Transform.Children.Select(t => t.Object).Where(o => o.Name.StartsWith("StaticBatch")).ToList();
+        var batches = root.Transform.Children.Select(t => t.Object).Where(o => o.Name.StartsWith("StaticBatch", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, batches.Count);
         var redBatch = batches.Single(o => o.GetComponent<MeshRenderer>()!.Material == red).GetComponent<MeshRenderer>()!;
         Assert.Equal(48, redBatch.Mesh!.Vertices.Length);

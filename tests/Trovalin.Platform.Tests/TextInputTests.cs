@@ -7,7 +7,7 @@ public class TextInputTests
     static (HeadlessHost Host, TextInput Name, TextInput Password) Form()
     {
         var host = new HeadlessHost();
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", host.Scene);
         canvas.AddComponent<Widget>().Fill();
         canvas.AddComponent<Canvas>();
         TextInput Field(string name, float y)
@@ -39,6 +39,26 @@ public class TextInputTests
 
         Assert.Equal(("ann", "pw2"), (name.Text, password.Text));
         Assert.True(password.IsFocused);
+    }
+
+    [Fact]
+    public void A_field_under_a_cover_that_catches_the_pointer_takes_no_keys()
+    {
+        var (host, name, _) = Form();
+        var cover = new SceneObject("Cover", host.Scene);
+        cover.AddComponent<Widget>().Fill();
+        cover.AddComponent<Canvas>().SortOrder = 10;
+        var shade = new SceneObject("Shade", cover);
+        shade.AddComponent<Widget>().Fill();
+        shade.AddComponent<UiImage>();
+        host.Type("hidden");
+        host.Step();
+        Assert.Equal("", name.Text);
+
+        cover.SetActive(false);
+        host.Type("seen");
+        host.Step();
+        Assert.Equal("seen", name.Text);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ namespace Trovalin.Tests;
 /// The house adverts of every sponsor the backend serves, drawn by the real renderer in a real window: the
 /// banner, the interstitial and the rewarded advert before and after its countdown.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class AdsViewTests(WindowFixture window) : IClassFixture<WindowFixture>, IDisposable
 {
     const int Width = WindowFixture.Width, Height = WindowFixture.Height;
@@ -137,12 +138,15 @@ public sealed class AdsViewTests(WindowFixture window) : IClassFixture<WindowFix
         var (r, g, b, _) = colour.ToBytes();
         int hits = 0, total = 0;
         for (int y = (int)(y0 * png.Height); y < (int)(y1 * png.Height); y += 2)
+        {
             for (int x = (int)(x0 * png.Width); x < (int)(x1 * png.Width); x += 2)
             {
                 total++;
                 var p = png[x, y];
                 if (Math.Abs(p.R - r) < 24 && Math.Abs(p.G - g) < 24 && Math.Abs(p.B - b) < 24) hits++;
             }
+        }
+
         Assert.True(hits > total / 50, $"the {what} shows little of {colour}: {hits} of {total} pixels");
         Assert.True(png.DistinctColours() > 200, $"the {what} looks flat: {png.DistinctColours()} colours");
     }

@@ -13,6 +13,7 @@ namespace Trovalin.Tests;
 /// A guest's adverts in the real program, driven by mouse: the banner in the menu, the interstitial as the game
 /// starts, and at game over the reward notice, the rewarded advert and the reward arriving in the game.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class AdsWindowTests
 {
     static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");
@@ -159,6 +160,7 @@ public sealed class AdsWindowTests
         var colours = new HashSet<int>();
         double min = 255, max = 0;
         for (int y = (int)(y0 * png.Height); y < (int)(y1 * png.Height); y += 2)
+        {
             for (int x = (int)(x0 * png.Width); x < (int)(x1 * png.Width); x += 2)
             {
                 var (r, g, b) = png[x, y];
@@ -167,6 +169,8 @@ public sealed class AdsWindowTests
                 min = Math.Min(min, lum);
                 max = Math.Max(max, lum);
             }
+        }
+
         Assert.True(colours.Count > 40 && max - min > 60, $"{what} looks blank: {colours.Count} colours, brightness {min:0}–{max:0}");
     }
 
@@ -175,12 +179,15 @@ public sealed class AdsWindowTests
         if ((a.Width, a.Height) != (b.Width, b.Height)) return 1;
         int differ = 0;
         for (int y = 0; y < a.Height; y += 2)
+        {
             for (int x = 0; x < a.Width; x += 2)
             {
                 var (r1, g1, b1) = a[x, y];
                 var (r2, g2, b2) = b[x, y];
                 if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) differ++;
             }
+        }
+
         return differ / (a.Width / 2.0 * (a.Height / 2.0));
     }
 }

@@ -1,2 +1,2 @@
-// The engine, the log and raylib's window are process-wide: tests run one at a time.
-[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
+// Test classes run side by side, except those of the window collection (see WindowCollection), which take
+// turns on the one display after the rest have finished.

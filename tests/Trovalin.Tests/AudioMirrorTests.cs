@@ -4,7 +4,7 @@ using Trovalin.Platform;
 namespace Trovalin.Tests;
 
 /// <summary>The desktop's audio device follows the engine's sources, on a headless engine with a recording output.</summary>
-public sealed class AudioMirrorTests
+public sealed class AudioMirrorTests : IDisposable
 {
     sealed class Recorder(bool ready = true) : IVoiceOutput
     {
@@ -42,9 +42,15 @@ public sealed class AudioMirrorTests
 
     public AudioMirrorTests() => _mirror = new AudioMirror(_out);
 
+    public void Dispose()
+    {
+        _mirror.Dispose();
+        _out.Dispose();
+    }
+
     AudioSource Source(AudioClip clip, bool loop = false)
     {
-        var o = new SceneObject("Speaker");
+        var o = new SceneObject("Speaker", _host.Scene);
         var s = o.AddComponent<AudioSource>();
         s.Clip = clip;
         s.Loop = loop;

@@ -12,6 +12,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>A signed-in player with two games behind them opens the daily checkout and their own record in the real window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DailyAndRecordWindowTests
 {
     static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");
@@ -34,11 +35,11 @@ public sealed class DailyAndRecordWindowTests
                 MailPickupFolder = Path.Combine(folder, "mail"),
             });
             var name = "rec" + Guid.NewGuid().ToString("N")[..8];
-            const string password = "Trolley 2 go";
+            const string Password = "Trolley 2 go";
             // Two finished games, as the game reports them at game over: an ordinary one, then a daily one.
             using (var http = new HttpClient { BaseAddress = backend.BaseAddress })
             {
-                var token = await SignUpAsync(http, name, password);
+                var token = await SignUpAsync(http, name, Password);
                 await EventAsync(http, token, "RecordGame", new() { ["SCORE"] = 14, ["DAILY"] = 0 });
                 await EventAsync(http, token, "RecordGame", new() { ["SCORE"] = 23, ["DAILY"] = 1 });
                 await EventAsync(http, token, "SUBMIT_DAILY_SCORE", new() { ["SCORE"] = 23, ["DAY"] = DailyCheckout.Today() });
@@ -54,7 +55,7 @@ public sealed class DailyAndRecordWindowTests
             game.Click(at[nameof(Authentication_Controller.Input_UserName_IN)]);
             game.Type(name);
             game.Click(at[nameof(Authentication_Controller.Input_Password_IN)]);
-            game.Type(password);
+            game.Type(Password);
             game.Key("Return");
             game.WaitForLine("Scene loaded: MainMenu");
             game.WaitForLine("Scene unloaded: Login");
@@ -91,7 +92,9 @@ public sealed class DailyAndRecordWindowTests
     {
         var registered = await http.PostAsJsonAsync("auth/register", new JsonObject
         {
-            ["displayName"] = name, ["userName"] = name, ["password"] = password,
+            ["displayName"] = name,
+            ["userName"] = name,
+            ["password"] = password,
             ["scriptData"] = new JsonObject { ["username"] = name, ["email"] = name + "@example.com" },
         });
         Assert.True(registered.IsSuccessStatusCode, await registered.Content.ReadAsStringAsync());

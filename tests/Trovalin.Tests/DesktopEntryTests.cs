@@ -5,6 +5,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>The game's desktop entry and icons, installed and removed by the real program.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DesktopEntryTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
@@ -138,14 +139,20 @@ public sealed class DesktopEntryTests
             char c = text[i];
             if (inQuotes)
             {
-                if (c == '"') inQuotes = false;
+                if (c == '"')
+                {
+                    inQuotes = false;
+                }
                 else if (c == '\\')
                 {
                     char next = text[++i];
                     Assert.Contains(next, "\"`$\\");
                     current.Append(next);
                 }
-                else current.Append(c);
+                else
+                {
+                    current.Append(c);
+                }
             }
             else if (c == '"') { inQuotes = any = true; }
             else if (c == ' ')

@@ -62,7 +62,7 @@ public sealed class DesktopServicesTests
     public void Points_land_where_the_game_camera_puts_them(float pitch, float yaw, float roll)
     {
         var host = new Trovalin.Platform.HeadlessHost(width: 1280, height: 720);
-        var o = new Trovalin.Platform.SceneObject("Cam");
+        var o = new Trovalin.Platform.SceneObject("Cam", host.Scene);
         o.Place(new Vector3(-1.2f, 5.4f, -9f), new Vector3(pitch, yaw, roll));
         var cam = o.AddComponent<Trovalin.Platform.Camera>();
         host.Step();

@@ -3,6 +3,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>The game scene in the real program's window, played by the built-in player.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class GamePlayWindowTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(6);

@@ -49,20 +49,20 @@ public sealed class KeyboardReadingTests
     {
         var rate = new KeyRepeatRate(TimeSpan.FromMilliseconds(500), TimeSpan.FromMilliseconds(40));
         var repeater = new KeyRepeater(rate);
-        const int key = (int)KeyboardKey.Backspace;
-        repeater.Pressed(key, now: 10.0);
+        const int Key = (int)KeyboardKey.Backspace;
+        repeater.Pressed(Key, now: 10.0);
 
-        Assert.Equal(0, repeater.Due(key, held: true, now: 10.45));
+        Assert.Equal(0, repeater.Due(Key, held: true, now: 10.45));
         // Slow frames of a quarter of a second: every repeat the rate owes still comes.
         int total = 0;
-        for (double t = 10.75; t <= 11.5 + 1e-9; t += 0.25) total += repeater.Due(key, held: true, now: t);
+        for (double t = 10.75; t <= 11.5 + 1e-9; t += 0.25) total += repeater.Due(Key, held: true, now: t);
         Assert.Equal(26, total); // repeats at 10.50, 10.54 … 11.50
-        Assert.Equal(0, repeater.Due(key, held: false, now: 11.6));
-        Assert.Equal(0, repeater.Due(key, held: true, now: 12.0));
+        Assert.Equal(0, repeater.Due(Key, held: false, now: 11.6));
+        Assert.Equal(0, repeater.Due(Key, held: true, now: 12.0));
 
         // A stall gives a bounded burst, then the rate goes on from there.
-        repeater.Pressed(key, now: 20.0);
-        Assert.Equal(KeyRepeater.MaxPerFrame, repeater.Due(key, held: true, now: 25.0));
-        Assert.Equal(1, repeater.Due(key, held: true, now: 25.04));
+        repeater.Pressed(Key, now: 20.0);
+        Assert.Equal(KeyRepeater.MaxPerFrame, repeater.Due(Key, held: true, now: 25.0));
+        Assert.Equal(1, repeater.Due(Key, held: true, now: 25.04));
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
+using System.Globalization;
 using Trovalin.Tests.Support;
 
 namespace Trovalin.Tests;
@@ -70,7 +71,7 @@ public sealed class LoginWindowSession : IDisposable
     /// <summary>Asks the program to stop as the system would (SIGTERM) and waits for it; its exit code.</summary>
     public int Terminate(double seconds = 30)
     {
-        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString()])) kill.WaitForExit();
+        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
         if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
             throw new Xunit.Sdk.XunitException($"The program did not stop within {seconds} s of SIGTERM:\n{Output}");
         return _process.ExitCode;
@@ -111,7 +112,7 @@ public sealed class LoginWindowSession : IDisposable
         get
         {
             if (_window is not null) return _window;
-            var r = Xdotool(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString(), "--name", "Trovalin");
+            var r = Xdotool(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture), "--name", "Trovalin");
             _window = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()
                 ?? throw new Xunit.Sdk.XunitException("The program's window was not found: " + r.Output);
             return _window;
@@ -124,16 +125,16 @@ public sealed class LoginWindowSession : IDisposable
         var r = Xdotool(TimeSpan.FromSeconds(10), "getwindowgeometry", "--shell", Window);
         var values = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(p => p.Length == 2)
             .ToDictionary(p => p[0], p => p[1]);
-        return (int.Parse(values["WIDTH"]), int.Parse(values["HEIGHT"]));
+        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
     }
 
     /// <summary>Presses and releases the left button at a point of the window.</summary>
     public void Click(Vector2 at)
     {
         // A move to where the pointer already is sends no motion, so it comes from a little way off.
-        Run("mousemove", "--window", Window, ((int)at.X - 7).ToString(), ((int)at.Y - 5).ToString());
+        Run("mousemove", "--window", Window, ((int)at.X - 7).ToString(CultureInfo.InvariantCulture), ((int)at.Y - 5).ToString(CultureInfo.InvariantCulture));
         Pause();
-        Run("mousemove", "--window", Window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        Run("mousemove", "--window", Window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
         Pause();
         Run("mousedown", "1");
         Thread.Sleep(Hold);
@@ -159,11 +160,11 @@ public sealed class LoginWindowSession : IDisposable
     /// <summary>Takes a picture with the program's own screenshot key and copies it to <paramref name="path"/>.</summary>
     public Png Screenshot(string path)
     {
-        int before = Output.Split('\n').Count(l => l.StartsWith("Screenshot saved: "));
+        int before = Output.Split('\n').Count(l => l.StartsWith("Screenshot saved: ", StringComparison.Ordinal));
         Key("F12");
         var until = DateTime.UtcNow.AddSeconds(15);
         string? saved;
-        while ((saved = Output.Split('\n').Where(l => l.StartsWith("Screenshot saved: ")).Skip(before).FirstOrDefault()) is null)
+        while ((saved = Output.Split('\n').Where(l => l.StartsWith("Screenshot saved: ", StringComparison.Ordinal)).Skip(before).FirstOrDefault()) is null)
         {
             if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException("The screenshot key saved nothing:\n" + Output);
             Thread.Sleep(50);

@@ -7,6 +7,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>A person's first run: the program from start-up, an account made and signed in by mouse and keyboard.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class LoginWindowTests
 {
     static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");
@@ -16,7 +17,7 @@ public sealed class LoginWindowTests
     {
         LoginWindowSession.SkipUnlessDrivable();
         var name = "e2e" + Guid.NewGuid().ToString("N")[..8];
-        const string password = "Trolley 2 go";
+        const string Password = "Trolley 2 go";
 
         using var game = new LoginWindowSession();
         game.WaitForLine("Scene loaded: Login");
@@ -31,9 +32,9 @@ public sealed class LoginWindowTests
         game.Key("Tab");
         game.Type(name + "@example.com");
         game.Key("Tab");
-        game.Type(password);
+        game.Type(Password);
         game.Key("Tab");
-        game.Type(password);
+        game.Type(Password);
         game.Click(at[nameof(Authentication_Controller.BTN_SIGN_UP)]);
         game.WaitForLine("Player Registered");
 
@@ -41,7 +42,7 @@ public sealed class LoginWindowTests
         game.Click(at[nameof(Authentication_Controller.Input_UserName_IN)]);
         game.Type(name);
         game.Click(at[nameof(Authentication_Controller.Input_Password_IN)]);
-        game.Type(password);
+        game.Type(Password);
         var signIn = game.Screenshot(Path.Combine(Shots, "login-sign-in.png"));
         game.Key("Return");
         game.WaitForLine("Player Authenticated...");
@@ -57,7 +58,7 @@ public sealed class LoginWindowTests
             Assert.True(cells.Max() - cells.Min() > 20, $"the {what} is about equally bright everywhere");
         }
         Assert.True(Difference(signIn, menu) > 0.2, "the main menu looks like the login screen");
-        Assert.DoesNotContain(password, game.Output);
+        Assert.DoesNotContain(Password, game.Output);
         Assert.Equal(1, game.LineCount("Player Authenticated..."));
     }
 
@@ -88,12 +89,15 @@ public sealed class LoginWindowTests
         if ((a.Width, a.Height) != (b.Width, b.Height)) return 1;
         int differ = 0;
         for (int y = 0; y < a.Height; y += 2)
+        {
             for (int x = 0; x < a.Width; x += 2)
             {
                 var (r1, g1, b1) = a[x, y];
                 var (r2, g2, b2) = b[x, y];
                 if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) differ++;
             }
+        }
+
         return differ / (a.Width / 2.0 * (a.Height / 2.0));
     }
 }

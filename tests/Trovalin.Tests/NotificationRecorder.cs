@@ -46,42 +46,42 @@ public sealed class NotificationRecorder : IPathMethodHandler, IAsyncDisposable
         switch (request.MemberAsString)
         {
             case "GetCapabilities":
-            {
-                using var writer = context.CreateReplyWriter("as");
-                writer.WriteArray(new[] { "body", "body-markup" });
-                context.Reply(writer.CreateMessage());
-                break;
-            }
-            case "Notify":
-            {
-                var r = request.GetBodyReader();
-                string app = r.ReadString();
-                uint replaces = r.ReadUInt32();
-                string icon = r.ReadString(), summary = r.ReadString(), body = r.ReadString();
-                var actions = r.ReadArrayOfString();
-                var hints = r.ReadDictionaryOfStringToVariantValue();
-                int timeout = r.ReadInt32();
-                uint id;
-                lock (_notified)
                 {
-                    id = replaces != 0 ? replaces : ++_nextId;
-                    _notified.Add(new Notified(id, app, replaces, icon, summary, body, actions,
-                        hints.TryGetValue("image-path", out var image) ? image.GetString() : "",
-                        hints.TryGetValue("urgency", out var urgency) ? urgency.GetByte() : (byte)255, timeout));
+                    using var writer = context.CreateReplyWriter("as");
+                    writer.WriteArray(new[] { "body", "body-markup" });
+                    context.Reply(writer.CreateMessage());
+                    break;
                 }
-                using var writer = context.CreateReplyWriter("u");
-                writer.WriteUInt32(id);
-                context.Reply(writer.CreateMessage());
-                break;
-            }
+            case "Notify":
+                {
+                    var r = request.GetBodyReader();
+                    string app = r.ReadString();
+                    uint replaces = r.ReadUInt32();
+                    string icon = r.ReadString(), summary = r.ReadString(), body = r.ReadString();
+                    var actions = r.ReadArrayOfString();
+                    var hints = r.ReadDictionaryOfStringToVariantValue();
+                    int timeout = r.ReadInt32();
+                    uint id;
+                    lock (_notified)
+                    {
+                        id = replaces != 0 ? replaces : ++_nextId;
+                        _notified.Add(new Notified(id, app, replaces, icon, summary, body, actions,
+                            hints.TryGetValue("image-path", out var image) ? image.GetString() : "",
+                            hints.TryGetValue("urgency", out var urgency) ? urgency.GetByte() : (byte)255, timeout));
+                    }
+                    using var writer = context.CreateReplyWriter("u");
+                    writer.WriteUInt32(id);
+                    context.Reply(writer.CreateMessage());
+                    break;
+                }
             case "CloseNotification":
-            {
-                uint id = request.GetBodyReader().ReadUInt32();
-                lock (_notified) _closed.Add(id);
-                using var writer = context.CreateReplyWriter(null);
-                context.Reply(writer.CreateMessage());
-                break;
-            }
+                {
+                    uint id = request.GetBodyReader().ReadUInt32();
+                    lock (_notified) _closed.Add(id);
+                    using var writer = context.CreateReplyWriter(null);
+                    context.Reply(writer.CreateMessage());
+                    break;
+                }
             default:
                 context.ReplyUnknownMethodError();
                 break;

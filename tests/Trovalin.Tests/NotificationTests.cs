@@ -41,7 +41,7 @@ public sealed class NotificationTests : IAsyncLifetime
     {
         var host = new HeadlessHost();
         host.Engine.Services.Set(notifications);
-        var manager = new SceneObject("NotificationManager").AddComponent<NotificationManager>();
+        var manager = new SceneObject("NotificationManager", host.Scene).AddComponent<NotificationManager>();
         manager.Clock = clock;
         host.Step();
         return (host, manager);
@@ -135,7 +135,7 @@ public sealed class NotificationTests : IAsyncLifetime
             host.Engine.SetApplicationPaused(false);
             await notifications.Idle.WaitAsync(TimeSpan.FromSeconds(10));
         }
-        Assert.Single(_log.Lines, l => l.StartsWith(line));
+        Assert.Single(_log.Lines, l => l.StartsWith(line, StringComparison.Ordinal));
         Assert.Equal(3, _log.Count("Send Notification"));
     }
 

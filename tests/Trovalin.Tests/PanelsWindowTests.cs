@@ -7,6 +7,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>A short game in the real program, played by mouse and keyboard through every panel that stops it.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class PanelsWindowTests
 {
     static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");

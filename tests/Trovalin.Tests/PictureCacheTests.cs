@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Trovalin.Platform;
 using Trovalin.Rendering;
@@ -62,10 +63,10 @@ public sealed unsafe class PictureCacheTests : IDisposable
         Raylib.UnloadImage(image);
         var path = Assert.Single(Directory.GetFiles(_folder, "*.pic"));
         var bytes = File.ReadAllBytes(path);
-        const int header = 88;
+        const int Header = 88;
         switch (damage)
         {
-            case "pixel": bytes[header + 100] ^= 0x01; break;
+            case "pixel": bytes[Header + 100] ^= 0x01; break;
             case "digest": bytes[60] ^= 0x80; break;
             case "truncated": Array.Resize(ref bytes, bytes.Length - 1); break;
             case "grown": Array.Resize(ref bytes, bytes.Length + 4); break;
@@ -83,7 +84,7 @@ public sealed unsafe class PictureCacheTests : IDisposable
     public void The_folder_is_trimmed_to_its_cap_oldest_first()
     {
         var small = new PictureCache(_folder, "fonts", capBytes: 3 * (88 + 16 * 16 * 4 * 4 / 3 + 16));
-        var keys = Enumerable.Range(0, 5).Select(i => small.KeyOf(Badge(i.ToString()))).ToArray();
+        var keys = Enumerable.Range(0, 5).Select(i => small.KeyOf(Badge(i.ToString(CultureInfo.InvariantCulture)))).ToArray();
         for (int i = 0; i < keys.Length; i++)
         {
             var image = Mipmapped(16, 16, (byte)(i * 40));

@@ -1,8 +1,10 @@
+using System.Globalization;
 using Trovalin.Tests.Support;
 
 namespace Trovalin.Tests;
 
 /// <summary>The real program, started as a player would start it.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ProgramTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
@@ -18,7 +20,9 @@ public sealed class ProgramTests
         // The keys of the window and where this run's files are, in the run's own folders.
         foreach (var text in new[] { "Escape", "F11", "F12", Path.Combine(run.Home, "config", "trovalin", "preferences.json"),
             Path.Combine(run.Home, "state", "trovalin", "trovalin.log"), Path.Combine(run.Home, "data", "trovalin", "backend.db") })
+        {
             Assert.Contains(text, r.Stdout);
+        }
         // Value placeholders are words, as in "--frames <count>".
         Assert.DoesNotMatch(@"<[A-Z]+>", r.Stdout);
         Assert.Contains("--width <pixels>", r.Stdout);
@@ -96,7 +100,7 @@ public sealed class ProgramTests
         var shot = Path.Combine(run.Home, "shot.png");
         var r = run.Run(Timeout, "--scene", "Sandbox", "--screenshot", shot, "--frames", "10");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
-        Assert.Contains(r.Lines, l => l.StartsWith("The log file could not be opened"));
+        Assert.Contains(r.Lines, l => l.StartsWith("The log file could not be opened", StringComparison.Ordinal));
         Assert.True(File.Exists(shot));
     }
 }

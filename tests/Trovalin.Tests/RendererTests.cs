@@ -5,15 +5,16 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>The renderer drawing small hand-made scenes in a real window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFixture>, IDisposable
 {
     readonly Engine _engine = new(new EngineOptions { RethrowExceptions = true });
 
     void Step() => _engine.RunFrame(new FrameInput { ScreenWidth = WindowFixture.Width, ScreenHeight = WindowFixture.Height }, 1f / 60f);
 
-    static Camera CameraAt(Vector3 position, Vector3 euler, Platform.Color background)
+    Camera CameraAt(Vector3 position, Vector3 euler, Platform.Color background)
     {
-        var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var o = new SceneObject("Main Camera", _engine.Scenes.PersistentScene) { Tag = "MainCamera" };
         o.Place(position, euler);
         var c = o.AddComponent<Camera>();
         c.Background = background;
@@ -21,9 +22,9 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         return c;
     }
 
-    static SceneObject Box(Vector3 at, Vector3 size, Platform.Material material)
+    SceneObject Box(Vector3 at, Vector3 size, Platform.Material material)
     {
-        var o = new SceneObject("Box");
+        var o = new SceneObject("Box", _engine.Scenes.PersistentScene);
         o.Place(at);
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Box(size);
@@ -60,11 +61,11 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         if (window.SkipReason is { } reason) Assert.Skip(reason);
         _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.1f, 0.1f, 0.1f), FogDensity = 0 };
         CameraAt(new Vector3(0, 0, -4), Vector3.Zero, Platform.Color.Black);
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject("Sun", _engine.Scenes.PersistentScene);
         sun.AddComponent<Light>();
         // Light travelling towards +x: it comes from the left of the screen.
         sun.Transform.EulerAngles = new Vector3(0, 90, 0);
-        var ball = new SceneObject("Ball");
+        var ball = new SceneObject("Ball", _engine.Scenes.PersistentScene);
         ball.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Sphere(1f, 24, 32);
         Step();
         var png = window.Capture(_engine);
@@ -83,7 +84,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.3f, 0.3f, 0.3f), FogDensity = 0 };
         // Looking straight down at a floor, with a post standing in the middle of it.
         CameraAt(new Vector3(0, 12, 0), new Vector3(90, 0, 0), Platform.Color.Black);
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject("Sun", _engine.Scenes.PersistentScene);
         sun.AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
         Box(Vector3.Zero, new Vector3(20, 0.1f, 20), new Platform.Material(Platform.Color.White));
@@ -101,7 +102,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
 
     SceneObject UiCanvas()
     {
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);
         canvas.AddComponent<Widget>().Fill();
         var c = canvas.AddComponent<Canvas>();
         c.ReferenceWidth = WindowFixture.Width;
@@ -159,7 +160,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         monitor.TargetTexture = new RenderTexture(128, 128);
         Box(new Vector3(50, 1.1f, 0), new Vector3(6, 2, 0.2f), new Platform.Material(Platform.Color.Red) { Unlit = true });
 
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);
         canvas.AddComponent<Widget>().Fill();
         canvas.AddComponent<Canvas>().ReferenceWidth = WindowFixture.Width;
         canvas.GetComponent<Canvas>()!.ReferenceHeight = WindowFixture.Height;
@@ -219,11 +220,13 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
             Assert.True(isRed ? Near(middle, 255, 0, 0, 30) : Near(middle, 0, 0, 255, 30), $"{picture.Name} at {size} px shows {middle}");
             // At its edges a picture may fade, but never takes on its neighbour's colour.
             for (int py = 20; py < 20 + size; py++)
+            {
                 foreach (var px in new[] { (int)x, (int)(x + size - 1) })
                 {
                     var p = png[px, py];
                     Assert.True(isRed ? p.B < 16 : p.R < 16, $"{picture.Name} at {size} px shows {p} at its edge ({px}, {py})");
                 }
+            }
         }
     }
 
@@ -260,6 +263,15 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         var recoloured = window.Capture(_engine);
         Assert.Equal(3, renderer.TextureCameraDraws - before);
         Assert.True(Near(recoloured[120, 200], 0, 0, 255), $"the new colour shows at once, was {recoloured[120, 200]}");
+
+        // Changing in every frame (a sway), it is drawn in every other one.
+        window.Capture(_engine);
+        for (int i = 0; i < 6; i++)
+        {
+            box.Transform.Position += new Vector3(0.01f, 0, 0);
+            window.Capture(_engine);
+        }
+        Assert.Equal(6, renderer.TextureCameraDraws - before);
     }
 
     [Fact]
@@ -282,8 +294,11 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         {
             int n = 0;
             for (int y = y0; y < y0 + 150; y++)
+            {
                 for (int x = x0; x < x0 + 150; x++)
                     if (png[x, y].R is > 50 and < 205) n++;
+            }
+
             return n;
         }
         int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2;

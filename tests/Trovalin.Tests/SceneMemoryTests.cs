@@ -18,12 +18,12 @@ public sealed class SceneMemoryTests
         var released = new List<int>();
         var gpu = new GpuCache<Mesh, int>(_ => ++uploaded, released.Add);
         using var memory = new SceneMemory(host.Engine, gpu.Purge);
-        host.Engine.Scenes.Register("Shop", _ =>
+        host.Engine.Scenes.Register("Shop", scene =>
         {
             for (int i = 0; i < Boxes; i++)
-                new SceneObject($"Shelf{i}").AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(new Vector3(1, 2, 0.5f), $"Shelf{i}");
+                new SceneObject($"Shelf{i}", scene).AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(new Vector3(1, 2, 0.5f), $"Shelf{i}");
         });
-        host.Engine.Scenes.Register("Street", _ => new SceneObject("Lamp"));
+        host.Engine.Scenes.Register("Street", scene => _ = new SceneObject("Lamp", scene));
         LoadAndDraw(host, gpu);
         Assert.Equal(Boxes, gpu.Count);
 

@@ -4,6 +4,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>The real program opening its window, and failing to, as a player would meet it.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowStartTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
@@ -18,7 +19,7 @@ public sealed class WindowStartTests
     {
         var all = $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}";
         Assert.True(r.ExitCode == WindowFailureExitCode, all);
-        var failures = r.Lines.Where(l => l.StartsWith(FailureLine)).ToList();
+        var failures = r.Lines.Where(l => l.StartsWith(FailureLine, StringComparison.Ordinal)).ToList();
         var line = Assert.Single(failures);
         foreach (var word in cause) Assert.Contains(word, line);
         Assert.DoesNotContain("Scene loaded", r.Stdout);

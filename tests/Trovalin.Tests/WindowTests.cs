@@ -3,6 +3,7 @@ using Trovalin.Tests.Support;
 namespace Trovalin.Tests;
 
 /// <summary>The desktop window's own keys and events, in the real program under Xvfb.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests
 {
     static string? WhySkip() => Display.WhyUnavailable() ?? LoginWindowSession.WhyXdotoolUnavailable();

@@ -16,8 +16,8 @@ public sealed class AccountService(
     BackendMetrics metrics,
     ILogger<AccountService> log)
 {
-    private static readonly TimeSpan PlaceWaitStep = TimeSpan.FromMilliseconds(250);
-    private static readonly TimeSpan PlaceWaitLimit = TimeSpan.FromSeconds(10);
+    static readonly TimeSpan PlaceWaitStep = TimeSpan.FromMilliseconds(250);
+    static readonly TimeSpan PlaceWaitLimit = TimeSpan.FromSeconds(10);
 
     public async Task<AuthReply> DeviceSignInAsync(string displayName, string deviceId, CancellationToken ct)
     {
@@ -75,7 +75,7 @@ public sealed class AccountService(
 
     // While every place is held by a judgement under way the attempt waits its turn, for as long as a few
     // judgements take: each may free its place with a success or earn the lock. Answered LOCKED if it never gets one.
-    private async Task<bool> ReservePlaceAsync(string playerId, string attempt, LockoutOptions rule, CancellationToken ct)
+    async Task<bool> ReservePlaceAsync(string playerId, string attempt, LockoutOptions rule, CancellationToken ct)
     {
         var pause = TimeSpan.FromMilliseconds(20);
         for (var waited = TimeSpan.Zero; ; waited += pause, pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, PlaceWaitStep.Ticks)))
@@ -109,5 +109,5 @@ public sealed class AccountService(
         return new RegistrationReply(account.PlayerId, displayName);
     }
 
-    private static string NewPlayerId() => Guid.CreateVersion7().ToString("N");
+    static string NewPlayerId() => Guid.CreateVersion7().ToString("N");
 }

@@ -11,13 +11,13 @@ namespace Trovalin.Backend.Accounts;
 // cores, so a flood of sign-ins queues here instead of starving every other request.
 public sealed class PasswordHasher : IDisposable
 {
-    private const string Scheme = "pbkdf2-sha256";
-    private const int SaltBytes = 16;
-    private const int HashBytes = 32;
+    const string Scheme = "pbkdf2-sha256";
+    const int SaltBytes = 16;
+    const int HashBytes = 32;
 
-    private readonly IOptions<PasswordOptions> _options;
-    private readonly SemaphoreSlim _gate;
-    private readonly Lazy<string> _dummy;
+    readonly IOptions<PasswordOptions> _options;
+    readonly SemaphoreSlim _gate;
+    readonly Lazy<string> _dummy;
 
     public PasswordHasher(IOptions<PasswordOptions> options)
     {
@@ -57,7 +57,7 @@ public sealed class PasswordHasher : IDisposable
         }
     }
 
-    private string HashNow(string password)
+    string HashNow(string password)
     {
         var iterations = _options.Value.Iterations;
         var salt = RandomNumberGenerator.GetBytes(SaltBytes);
@@ -66,7 +66,7 @@ public sealed class PasswordHasher : IDisposable
             Convert.ToBase64String(salt), Convert.ToBase64String(hash));
     }
 
-    private (bool Ok, bool NeedsRehash) VerifyNow(string password, string stored)
+    (bool Ok, bool NeedsRehash) VerifyNow(string password, string stored)
     {
         var parts = stored.Split('$');
         if (parts.Length != 4 || parts[0] != Scheme

@@ -7,7 +7,7 @@ namespace Trovalin.Backend.Accounts;
 public static class SecretTokens
 {
     // Crockford's base32: no I, L, O or U, so a typed token is hard to get wrong.
-    private const string Alphabet = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
+    const string Alphabet = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
 
     public static string NewSessionToken() => Base64Url(RandomNumberGenerator.GetBytes(32));
 
@@ -49,5 +49,5 @@ public static class SecretTokens
 
     public static string HashOf(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
-    private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }

@@ -5,7 +5,7 @@ namespace Trovalin.Backend.Adverts;
 // House adverts for the game's own made-up sponsors; any of them suits any ad unit and kind.
 public sealed class AdvertCatalog
 {
-    private static readonly HouseCreative[] Creatives =
+    static readonly HouseCreative[] Creatives =
     [
         new("crumbly-bakery", "Crumbly Bakery", "Fresh out of the oven", "Sourdough, rye and cinnamon knots, baked before the first shift.",
             "#F6E7CF", "#4A2C17", "#D9822B", "https://example.com/trovalin/sponsors/crumbly-bakery"),

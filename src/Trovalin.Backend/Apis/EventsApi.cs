@@ -17,7 +17,7 @@ public static class EventsApi
     }
 
     // Made from the table the handler checks against, so the document can never name a stale event.
-    private static string EventList() =>
+    static string EventList() =>
         "A custom event on the session's own record; every attribute is a 32-bit integer, all of them given, none extra. Events: " +
         string.Join("; ", PlayerEvents.Attributes.Select(e => $"{e.Key} ({string.Join(", ", e.Value)})")) + ".";
 

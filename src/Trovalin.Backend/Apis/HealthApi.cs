@@ -1,7 +1,7 @@
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Http.HttpResults;
-using Trovalin.Backend.Health;
 using Trovalin.Backend.Contracts;
+using Trovalin.Backend.Health;
 using Trovalin.Backend.Http;
 using Trovalin.Backend.Stores;
 

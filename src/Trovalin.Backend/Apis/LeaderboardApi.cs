@@ -59,10 +59,10 @@ public static class LeaderboardApi
         return TypedResults.Ok(new AroundMeReply(shortCode, Entries(rows.Window), Entries(rows.First), Entries(rows.Last)));
     }
 
-    private static List<LeaderboardEntry> Entries(IEnumerable<RankedEntry> rows) =>
+    static List<LeaderboardEntry> Entries(IEnumerable<RankedEntry> rows) =>
         rows.Select(e => new LeaderboardEntry(e.Rank, e.PlayerId, e.DisplayName, e.Score)).ToList();
 
-    private static int Count(FieldChecks checks, string key, int? value, bool required)
+    static int Count(FieldChecks checks, string key, int? value, bool required)
     {
         switch (value)
         {

@@ -15,8 +15,8 @@ namespace Trovalin.Backend.Apis;
 // by a password reset.
 public static class PushApi
 {
-    private static readonly TimeSpan PingEvery = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan MaxTimer = TimeSpan.FromDays(30);
+    static readonly TimeSpan PingEvery = TimeSpan.FromSeconds(15);
+    static readonly TimeSpan MaxTimer = TimeSpan.FromDays(30);
 
     public static IEndpointRouteBuilder MapPushApi(this IEndpointRouteBuilder app)
     {
@@ -29,7 +29,7 @@ public static class PushApi
         ClaimsPrincipal user, PushHub hub, SessionService sessions, TimeProvider clock, IHostApplicationLifetime lifetime, HttpContext context) =>
         TypedResults.ServerSentEvents(Events(hub, sessions, clock, user, context.RequestAborted, lifetime.ApplicationStopping));
 
-    private static async IAsyncEnumerable<SseItem<string>> Events(
+    static async IAsyncEnumerable<SseItem<string>> Events(
         PushHub hub, SessionService sessions, TimeProvider clock, ClaimsPrincipal user, CancellationToken aborted, CancellationToken stopping,
         [EnumeratorCancellation] CancellationToken enumeration = default)
     {
@@ -69,7 +69,7 @@ public static class PushApi
     }
 
     // A store that cannot answer ends no stream: only a session known to be gone does.
-    private static async Task<bool> StillOpenAsync(SessionService sessions, string sessionHash, CancellationToken ct)
+    static async Task<bool> StillOpenAsync(SessionService sessions, string sessionHash, CancellationToken ct)
     {
         try
         {
@@ -81,7 +81,7 @@ public static class PushApi
         }
     }
 
-    private static async Task<SseItem<string>?> NextAsync(ChannelReader<SseItem<string>> reader, TimeProvider clock, CancellationToken ct)
+    static async Task<SseItem<string>?> NextAsync(ChannelReader<SseItem<string>> reader, TimeProvider clock, CancellationToken ct)
     {
         using var wait = CancellationTokenSource.CreateLinkedTokenSource(ct);
         using var ping = new CancellationTokenSource(PingEvery, clock);

@@ -41,9 +41,9 @@ public static class RecoveryApi
         }
     }
 
-    private static JsonHttpResult<ErrorReply> Complete() => ApiErrors.Of(StatusCodes.Status200OK, "action", "complete");
+    static JsonHttpResult<ErrorReply> Complete() => ApiErrors.Of(StatusCodes.Status200OK, "action", "complete");
 
-    private static JsonHttpResult<ErrorReply> Invalid(FieldChecks checks)
+    static JsonHttpResult<ErrorReply> Invalid(FieldChecks checks)
     {
         var errors = new Dictionary<string, string>(checks.Errors) { ["action"] = "INVALID" };
         return ApiErrors.Of(StatusCodes.Status400BadRequest, errors);

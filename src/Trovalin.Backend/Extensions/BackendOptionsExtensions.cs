@@ -50,7 +50,7 @@ public static class BackendOptionsExtensions
         return services;
     }
 
-    private static OptionsBuilder<T> Add<T>(IServiceCollection services, IConfiguration config, string section) where T : class =>
+    static OptionsBuilder<T> Add<T>(IServiceCollection services, IConfiguration config, string section) where T : class =>
         // A value that is not of the setting's type (Iterations = "many") fails the binding at start, with the key in its message.
         services.AddOptions<T>().Bind(config.GetSection(section)).ValidateOnStart();
 }

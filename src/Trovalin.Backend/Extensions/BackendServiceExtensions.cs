@@ -90,7 +90,7 @@ public static class BackendServiceExtensions
 
     // The store and the push path that goes with it: one instance on SQLite delivers in-process; instances
     // sharing PostgreSQL pass messages through it.
-    private static void AddStore(IServiceCollection services, IConfiguration config)
+    static void AddStore(IServiceCollection services, IConfiguration config)
     {
         var options = config.GetSection(StoreOptions.Section).Get<StoreOptions>() ?? new StoreOptions();
         var postgres = config.GetConnectionString("Postgres");

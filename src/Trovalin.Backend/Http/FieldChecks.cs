@@ -5,7 +5,7 @@ namespace Trovalin.Backend.Http;
 // Collects every problem of one request so the client hears them all at once.
 public sealed class FieldChecks
 {
-    private readonly Dictionary<string, string> _errors = [];
+    readonly Dictionary<string, string> _errors = [];
 
     public bool Failed => _errors.Count > 0;
 

@@ -24,9 +24,9 @@ public static class JsonErrorPages
         return app;
     }
 
-    private static bool IsStoreFailure(Exception? e) => e is DbException or TimeoutException;
+    static bool IsStoreFailure(Exception? e) => e is DbException or TimeoutException;
 
-    private static async Task HandleAsync(HttpContext context)
+    static async Task HandleAsync(HttpContext context)
     {
         var failure = context.Features.Get<IExceptionHandlerFeature>()?.Error;
         if (IsStoreFailure(failure))
@@ -42,7 +42,7 @@ public static class JsonErrorPages
         await WriteAsync(context, ApiErrors.ForStatus(status));
     }
 
-    private static Task WriteAsync(HttpContext context, ErrorReply error)
+    static Task WriteAsync(HttpContext context, ErrorReply error)
     {
         var json = context.RequestServices.GetRequiredService<IOptions<JsonOptions>>().Value.SerializerOptions;
         context.Response.ContentType = "application/json";

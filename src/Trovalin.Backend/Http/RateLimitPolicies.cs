@@ -15,7 +15,7 @@ public static class RateLimitPolicies
     public const string Registrations = "registrations";
     public const string PushStreams = "push-streams";
 
-    private static readonly TimeSpan DefaultRetry = TimeSpan.FromMinutes(1);
+    static readonly TimeSpan DefaultRetry = TimeSpan.FromMinutes(1);
 
     public static IServiceCollection AddBackendRateLimits(this IServiceCollection services)
     {

@@ -42,6 +42,6 @@ public static class RequestSizeChecks
         return app;
     }
 
-    private static Task RefuseAsync(HttpContext context, int status, string value) =>
+    static Task RefuseAsync(HttpContext context, int status, string value) =>
         ApiErrors.Of(status, "request", value).ExecuteAsync(context);
 }

@@ -8,7 +8,7 @@ namespace Trovalin.Backend.Http;
 // rather than the middleware.
 public sealed class SignInLimiter(IOptions<RateLimitOptions> options) : IDisposable
 {
-    private readonly PartitionedRateLimiter<string> _limiter = PartitionedRateLimiter.Create<string, string>(key =>
+    readonly PartitionedRateLimiter<string> _limiter = PartitionedRateLimiter.Create<string, string>(key =>
         options.Value.Enabled
             ? RateLimitPartition.GetFixedWindowLimiter(key, _ => RateLimitPolicies.PerWindow(options.Value.SignInPerAccountPerMinute, TimeSpan.FromMinutes(1)))
             : RateLimitPartition.GetNoLimiter(key));

@@ -8,12 +8,12 @@ namespace Trovalin.Backend.Http;
 // and how many requests were refused meanwhile.
 public sealed class StoreOutage(IGameStore store, TimeProvider clock, ILogger<StoreOutage> log, IHostApplicationLifetime lifetime)
 {
-    private static readonly TimeSpan ProbeEvery = TimeSpan.FromSeconds(2);
+    static readonly TimeSpan ProbeEvery = TimeSpan.FromSeconds(2);
 
-    private readonly Lock _lock = new();
-    private bool _down;
-    private long _refused;
-    private DateTimeOffset _since;
+    readonly Lock _lock = new();
+    bool _down;
+    long _refused;
+    DateTimeOffset _since;
 
     public bool IsDown
     {
@@ -43,7 +43,7 @@ public sealed class StoreOutage(IGameStore store, TimeProvider clock, ILogger<St
         _ = Task.Run(() => ProbeAsync(lifetime.ApplicationStopping));
     }
 
-    private async Task ProbeAsync(CancellationToken stopping)
+    async Task ProbeAsync(CancellationToken stopping)
     {
         while (!stopping.IsCancellationRequested)
         {

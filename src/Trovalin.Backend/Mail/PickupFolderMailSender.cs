@@ -27,7 +27,7 @@ public sealed class PickupFolderMailSender(IOptions<MailOptions> options, ILogge
         log.LogInformation("Mail written to {Path}", path);
     }
 
-    private static void TryDelete(string path)
+    static void TryDelete(string path)
     {
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

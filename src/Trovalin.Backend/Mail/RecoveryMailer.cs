@@ -22,19 +22,19 @@ public sealed class RecoveryMailer(
     IOptions<RateLimitOptions> limits,
     ILogger<RecoveryMailer> log) : BackgroundService
 {
-    private static readonly TimeSpan PollEvery = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan LastRetry = TimeSpan.FromMinutes(5);
-    private static readonly TimeSpan Lease = TimeSpan.FromMinutes(2);
-    private static readonly TimeSpan KeepSent = TimeSpan.FromDays(1);
+    static readonly TimeSpan PollEvery = TimeSpan.FromSeconds(15);
+    static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(15);
+    static readonly TimeSpan LastRetry = TimeSpan.FromMinutes(5);
+    static readonly TimeSpan Lease = TimeSpan.FromMinutes(2);
+    static readonly TimeSpan KeepSent = TimeSpan.FromDays(1);
 
     // A flood beyond this is dropped; the per-address limit keeps it far away.
-    private readonly Channel<OutboxMail> _asked = Channel.CreateBounded<OutboxMail>(new BoundedChannelOptions(1000)
+    readonly Channel<OutboxMail> _asked = Channel.CreateBounded<OutboxMail>(new BoundedChannelOptions(1000)
     {
         FullMode = BoundedChannelFullMode.DropWrite,
         SingleReader = true,
     });
-    private bool _failing;
+    bool _failing;
 
     public void Ask(OutboxMail mail) => _asked.Writer.TryWrite(mail);
 
@@ -67,7 +67,7 @@ public sealed class RecoveryMailer(
         }
     }
 
-    private async Task QueueAskedAsync(CancellationToken ct)
+    async Task QueueAskedAsync(CancellationToken ct)
     {
         var perHour = limits.Value.Enabled ? limits.Value.RecoveryMailsPerAccountPerHour : int.MaxValue;
         while (_asked.Reader.TryRead(out var mail))
@@ -79,7 +79,7 @@ public sealed class RecoveryMailer(
         }
     }
 
-    private async Task SendDueAsync(CancellationToken ct)
+    async Task SendDueAsync(CancellationToken ct)
     {
         var now = clock.GetUtcNow();
         var givenUp = await store.PruneMailsAsync(now - options.Value.MailMaxAge, now - KeepSent, ct);
@@ -102,7 +102,7 @@ public sealed class RecoveryMailer(
         }
     }
 
-    private async Task SendAsync(OutboxMail item, CancellationToken ct)
+    async Task SendAsync(OutboxMail item, CancellationToken ct)
     {
         var token = SecretTokens.NewRecoveryToken();
         var now = clock.GetUtcNow();

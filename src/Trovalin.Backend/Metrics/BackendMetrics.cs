@@ -10,9 +10,9 @@ public sealed class BackendMetrics
 {
     public const string MeterName = "Trovalin.Backend";
 
-    private readonly Counter<long> _signIns;
-    private readonly Counter<long> _lockouts;
-    private readonly Counter<long> _rateLimited;
+    readonly Counter<long> _signIns;
+    readonly Counter<long> _lockouts;
+    readonly Counter<long> _rateLimited;
 
     public BackendMetrics(IMeterFactory meters, PushHub hub)
     {

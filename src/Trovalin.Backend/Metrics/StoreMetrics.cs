@@ -10,9 +10,9 @@ public static class StoreMetrics
 {
     public const string MeterName = "Trovalin.Backend.Store";
 
-    private static readonly Meter Meter = new(MeterName);
+    static readonly Meter Meter = new(MeterName);
 
-    private static readonly Histogram<double> Duration = Meter.CreateHistogram(
+    static readonly Histogram<double> Duration = Meter.CreateHistogram(
         "trovalin.store.statement.duration", "s", "Time of each database statement",
         advice: new InstrumentAdvice<double> { HistogramBucketBoundaries = [0.0005, 0.001, 0.0025, 0.005, 0.01, 0.025, 0.05, 0.1, 0.25, 0.5, 1, 2.5] });
 

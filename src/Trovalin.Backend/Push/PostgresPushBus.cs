@@ -12,11 +12,11 @@ public sealed class PostgresPushBus(PostgresGameStore store, PushHub hub, ILogge
 {
     public const string Channel = "trovalin_push";
 
-    private static readonly TimeSpan FirstRetry = TimeSpan.FromMilliseconds(250);
-    private static readonly TimeSpan LastRetry = TimeSpan.FromSeconds(15);
+    static readonly TimeSpan FirstRetry = TimeSpan.FromMilliseconds(250);
+    static readonly TimeSpan LastRetry = TimeSpan.FromSeconds(15);
 
-    private volatile bool _listening;
-    private int _connections;
+    volatile bool _listening;
+    int _connections;
 
     public bool IsListening => _listening;
 
@@ -88,7 +88,7 @@ public sealed class PostgresPushBus(PostgresGameStore store, PushHub hub, ILogge
         _listening = false;
     }
 
-    private void OnNotification(object sender, NpgsqlNotificationEventArgs e)
+    void OnNotification(object sender, NpgsqlNotificationEventArgs e)
     {
         PushMessage? message = null;
         try

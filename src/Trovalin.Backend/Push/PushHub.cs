@@ -12,9 +12,9 @@ public sealed class PushHub
     // every instance closes its own streams.
     public const string SessionsEndedEvent = "_sessionsEnded";
 
-    private readonly Lock _lock = new();
-    private readonly Dictionary<string, List<Stream>> _streams = [];
-    private int _open;
+    readonly Lock _lock = new();
+    readonly Dictionary<string, List<Stream>> _streams = [];
+    int _open;
 
     public int OpenStreams => Volatile.Read(ref _open);
 
@@ -76,5 +76,5 @@ public sealed class PushHub
         return targets.Length;
     }
 
-    private sealed record Stream(string SessionHash, Channel<SseItem<string>> Channel);
+    sealed record Stream(string SessionHash, Channel<SseItem<string>> Channel);
 }

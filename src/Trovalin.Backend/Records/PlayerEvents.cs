@@ -99,7 +99,7 @@ public sealed class PlayerEvents(IGameStore store, IPushBus push, TimeProvider c
     }
 
     // The daily score's day: a real date, and today or yesterday in UTC.
-    private DateOnly CheckDay(string eventKey, IReadOnlyDictionary<string, int> attributes, FieldChecks checks)
+    DateOnly CheckDay(string eventKey, IReadOnlyDictionary<string, int> attributes, FieldChecks checks)
     {
         if (eventKey != "SUBMIT_DAILY_SCORE" || !attributes.TryGetValue("DAY", out var value))
         {
@@ -116,14 +116,14 @@ public sealed class PlayerEvents(IGameStore store, IPushBus push, TimeProvider c
         return day;
     }
 
-    private static JsonObject GameJson(PlayedGame g) => new()
+    static JsonObject GameJson(PlayedGame g) => new()
     {
         ["SCORE"] = g.Score,
         ["DAILY"] = g.Daily ? 1 : 0,
         ["TIME"] = g.PlayedAt.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture),
     };
 
-    private async Task SubmitScoreAsync(string playerId, int score, CancellationToken ct)
+    async Task SubmitScoreAsync(string playerId, int score, CancellationToken ct)
     {
         var board = LeaderboardNames.Score;
         var submission = await store.SubmitScoreAsync(board, playerId, score, clock.GetUtcNow(), ct);
@@ -137,11 +137,11 @@ public sealed class PlayerEvents(IGameStore store, IPushBus push, TimeProvider c
         log.LogDebug("New best {Score} of {PlayerId} pushed", submission.Best, playerId);
     }
 
-    private static JsonObject StockJson(BoosterStock s) =>
+    static JsonObject StockJson(BoosterStock s) =>
         new() { ["SlowMotion"] = s.SlowMotion, ["Magnet"] = s.Magnet, ["GoldenApple"] = s.GoldenApple };
 
-    private static Ok<EventReply> Reply(JsonObject? result) =>
+    static Ok<EventReply> Reply(JsonObject? result) =>
         TypedResults.Ok(new EventReply(result is null ? new JsonObject() : new JsonObject { ["Result"] = result }));
 
-    private static JsonHttpResult<ErrorReply> NoRecord() => ApiErrors.Of(StatusCodes.Status404NotFound, "player", "NOT_FOUND");
+    static JsonHttpResult<ErrorReply> NoRecord() => ApiErrors.Of(StatusCodes.Status404NotFound, "player", "NOT_FOUND");
 }

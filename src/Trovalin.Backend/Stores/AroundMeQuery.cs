@@ -9,37 +9,37 @@ namespace Trovalin.Backend.Stores;
 // a round trip) or as small statements one after another (SQLite, in-process, where one long statement costs
 // more to prepare on every call than the short ones cost to run, and where a row-value range against a
 // subquery scans the player's ties instead of seeking past them).
-internal static class AroundMeQuery
+static class AroundMeQuery
 {
-    private const int Me = 0, Above = 1, Below = 2, First = 3, Last = 4;
+    const int Me = 0, Above = 1, Below = 2, First = 3, Last = 4;
 
-    private const string Entries = "SELECT s.player_id, p.display_name, s.score, s.tiebreak FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b";
+    const string Entries = "SELECT s.player_id, p.display_name, s.score, s.tiebreak FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b";
 
-    private const string MeEntry = Entries + " AND s.player_id = @p";
+    const string MeEntry = Entries + " AND s.player_id = @p";
 
-    private static readonly string MeRow = $"SELECT {Me}, me.*, 0 FROM ({MeEntry}) me";
+    static readonly string MeRow = $"SELECT {Me}, me.*, 0 FROM ({MeEntry}) me";
 
-    private static readonly string BetterThanMe = "SELECT " + RankBuckets.BetterThanSql("@s", "@t");
+    static readonly string BetterThanMe = "SELECT " + RankBuckets.BetterThanSql("@s", "@t");
 
-    private sealed record Row(int Part, RankedEntry Entry, long Tiebreak, long Count);
+    sealed record Row(int Part, RankedEntry Entry, long Tiebreak, long Count);
 
-    // The counts are written into the text as numbers, not sent as parameters: PostgreSQL's cached plan for a
-    // LIMIT it cannot see assumes a tenth of the board and goes parallel, so it would plan every call afresh.
-    // They are integers checked by the caller, so nothing of a request's text reaches the SQL.
     // The nearest entries on each side of the player's (score, tiebreak), given as two SQL expressions.
-    private static string[] Window(string score, string tiebreak, int others) =>
+    // The counts here and in Ends are written into the text as numbers, not sent as parameters: PostgreSQL's
+    // cached plan for a LIMIT it cannot see assumes a tenth of the board and goes parallel, so it would plan
+    // every call afresh. They are integers checked by the caller, so nothing of a request's text reaches the SQL.
+    static string[] Window(string score, string tiebreak, int others) =>
     [
         Part(Above, $"{Entries} AND (s.score, s.tiebreak) > ({score}, {tiebreak}) ORDER BY s.score, s.tiebreak LIMIT {others}"),
         Part(Below, $"{Entries} AND (s.score, s.tiebreak) < ({score}, {tiebreak}) ORDER BY s.score DESC, s.tiebreak DESC LIMIT {others}"),
     ];
 
-    private static string[] Ends(int first, int last) =>
+    static string[] Ends(int first, int last) =>
     [
         Part(First, $"{Entries} ORDER BY s.score DESC, s.tiebreak DESC LIMIT {first}"),
         Part(Last, $"{Entries} ORDER BY s.score, s.tiebreak LIMIT {last}", RankBuckets.CountAllSql),
     ];
 
-    private static string Part(int part, FormattableString rows, string count = "0") =>
+    static string Part(int part, FormattableString rows, string count = "0") =>
         $"SELECT {part}, x.*, {count} FROM ({rows.ToString(CultureInfo.InvariantCulture)}) x";
 
     public static async Task<AroundMeRows> InOneStatementAsync(
@@ -73,21 +73,21 @@ internal static class AroundMeQuery
         return Assemble(rows, count);
     }
 
-    private static int Others(int count, int first, int last)
+    static int Others(int count, int first, int last)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(first);
         ArgumentOutOfRangeException.ThrowIfNegative(last);
         return Math.Max(0, count - 1);
     }
 
-    private static Task<List<Row>> RowsAsync(DbConnection c, DbTransaction? t, string text, CancellationToken ct,
+    static Task<List<Row>> RowsAsync(DbConnection c, DbTransaction? t, string text, CancellationToken ct,
         params (string Name, object? Value)[] args) =>
         Sql.QueryAsync(c, t, text,
             r => new Row((int)Sql.Int64(r.GetValue(0)), new RankedEntry(0, r.GetString(1), r.GetString(2), r.GetInt32(3)),
                 Sql.Int64(r.GetValue(4)), Sql.Int64(r.GetValue(5))),
             ct, args);
 
-    private static AroundMeRows Assemble(List<Row> rows, int count)
+    static AroundMeRows Assemble(List<Row> rows, int count)
     {
         var others = Math.Max(0, count - 1);
         // Best first in every part: a union keeps no order of its own.

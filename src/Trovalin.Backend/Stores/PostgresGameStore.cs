@@ -8,12 +8,12 @@ namespace Trovalin.Backend.Stores;
 public sealed class PostgresGameStore(string connectionString, ILogger? log = null) : SqlGameStore(log), IDisposable
 {
     // With the schema's name, the advisory lock that serialises upgrades between instances that start together.
-    private const int UpgradeLockClass = 728_043;
+    const int UpgradeLockClass = 728_043;
 
-    private readonly NpgsqlDataSource _dataSource = CreateDataSource(connectionString);
+    readonly NpgsqlDataSource _dataSource = CreateDataSource(connectionString);
 
     // The service sends the same few statements all day: prepared once per connection, they skip planning.
-    private static NpgsqlDataSource CreateDataSource(string connectionString)
+    static NpgsqlDataSource CreateDataSource(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0)

@@ -4,10 +4,10 @@ namespace Trovalin.Backend.Stores;
 
 // Counts of scores per range, four levels of 256, so a rank is a sum over at most ~1,000 small rows
 // instead of a count over every better entry. Level 0 is the exact score, level 3 the top byte.
-internal static class RankBuckets
+static class RankBuckets
 {
     public const int Levels = 4;
-    private const int Bits = 8;
+    const int Bits = 8;
 
     // Maps the whole int range onto 0..2^32-1, keeping the order.
     public static long Key(int score) => score + 2_147_483_648L;

@@ -4,7 +4,7 @@ namespace Trovalin.Backend.Stores;
 
 // Brings a store up to a schema version. The caller holds the store's upgrade lock and the transaction, so
 // the version read, the steps and the versions written commit together or not at all.
-internal static class SchemaUpgrader
+static class SchemaUpgrader
 {
     public static async Task<int> RunAsync(
         DbConnection c, DbTransaction t, StoreDialect dialect, int target, DateTimeOffset now, ILogger log, CancellationToken ct)

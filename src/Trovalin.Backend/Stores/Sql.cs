@@ -1,11 +1,12 @@
 using System.Data.Common;
 using System.Diagnostics;
+using System.Globalization;
 using Trovalin.Backend.Metrics;
 
 namespace Trovalin.Backend.Stores;
 
 // Small helpers over ADO.NET: every value reaches the database as a parameter, never as text.
-internal static class Sql
+static class Sql
 {
     public static DbCommand Command(DbConnection c, DbTransaction? tx, string text, params (string Name, object? Value)[] args)
     {
@@ -74,7 +75,7 @@ internal static class Sql
         }
     }
 
-    public static long Int64(object? value) => value is null ? 0 : Convert.ToInt64(value);
+    public static long Int64(object? value) => value is null ? 0 : Convert.ToInt64(value, CultureInfo.InvariantCulture);
 
     public static long Millis(DateTimeOffset t) => t.ToUnixTimeMilliseconds();
 }

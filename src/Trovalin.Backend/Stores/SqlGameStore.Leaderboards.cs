@@ -5,7 +5,7 @@ namespace Trovalin.Backend.Stores;
 
 public abstract partial class SqlGameStore
 {
-    private const string EntryColumns =
+    const string EntryColumns =
         "SELECT s.player_id, p.display_name, s.score FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @b";
 
     public async Task<ScoreSubmission> SubmitScoreAsync(string board, string playerId, int score, DateTimeOffset now, CancellationToken ct)
@@ -29,7 +29,7 @@ public abstract partial class SqlGameStore
         return new ScoreSubmission(true, old?.Score, score);
     }
 
-    private static readonly string RankSql =
+    static readonly string RankSql =
         $"SELECT 1 + {RankBuckets.BetterThanSql("me.score", "me.tiebreak")} FROM scores me WHERE me.board = @b AND me.player_id = @p";
 
     public async Task<long?> GetRankAsync(string board, string playerId, CancellationToken ct)
@@ -52,7 +52,7 @@ public abstract partial class SqlGameStore
         return await AroundMeQuery.InOneStatementAsync(c, board, playerId, count, first, last, ct);
     }
 
-    private static async Task<List<RankedEntry>> TopAsync(DbConnection c, DbTransaction? t, string board, int count, CancellationToken ct)
+    static async Task<List<RankedEntry>> TopAsync(DbConnection c, DbTransaction? t, string board, int count, CancellationToken ct)
     {
         // The count as a number in the text, as in AroundMeQuery, so PostgreSQL keeps one plan for it.
         ArgumentOutOfRangeException.ThrowIfNegative(count);
@@ -61,15 +61,15 @@ public abstract partial class SqlGameStore
         return rows.Select((r, i) => Ranked(r, i + 1L)).ToList();
     }
 
-    private static async Task<(int Score, long Tiebreak)?> FindEntryAsync(DbConnection c, DbTransaction? t, string board, string playerId, CancellationToken ct)
+    static async Task<(int Score, long Tiebreak)?> FindEntryAsync(DbConnection c, DbTransaction? t, string board, string playerId, CancellationToken ct)
     {
         var rows = await Sql.QueryAsync(c, t, "SELECT score, tiebreak FROM scores WHERE board = @b AND player_id = @p",
             r => (r.GetInt32(0), Sql.Int64(r.GetValue(1))), ct, ("@b", board), ("@p", playerId));
         return rows.Count == 0 ? null : rows[0];
     }
 
-    private static (string PlayerId, string Name, int Score) ReadEntry(DbDataReader r) => (r.GetString(0), r.GetString(1), r.GetInt32(2));
+    static (string PlayerId, string Name, int Score) ReadEntry(DbDataReader r) => (r.GetString(0), r.GetString(1), r.GetInt32(2));
 
-    private static RankedEntry Ranked((string PlayerId, string Name, int Score) row, long rank) =>
+    static RankedEntry Ranked((string PlayerId, string Name, int Score) row, long rank) =>
         new(rank, row.PlayerId, row.Name, row.Score);
 }

@@ -65,7 +65,7 @@ public abstract partial class SqlGameStore
         return givenUp;
     }
 
-    private async Task WriteAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] args)
+    async Task WriteAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] args)
     {
         await using var tx = await BeginWriteAsync(ct);
         await Sql.ExecuteAsync(tx.Connection, tx.Transaction, sql, ct, args);

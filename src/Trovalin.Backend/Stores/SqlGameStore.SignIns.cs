@@ -7,9 +7,9 @@ namespace Trovalin.Backend.Stores;
 // sign_in_attempts.failed: 0 being judged (holds a place), 1 failed (holds a place), 2 waiting for a place.
 public abstract partial class SqlGameStore
 {
-    private const int Judging = 0;
-    private const int Failed = 1;
-    private const int Waiting = 2;
+    const int Judging = 0;
+    const int Failed = 1;
+    const int Waiting = 2;
 
     public async Task<SignInPlace> ReserveSignInAttemptAsync(
         string playerId, string attemptId, DateTimeOffset now, TimeSpan window, int maxFailures, bool wait, CancellationToken ct)
@@ -51,7 +51,7 @@ public abstract partial class SqlGameStore
         return place;
     }
 
-    private static Task ForgetAsync(DbConnection c, DbTransaction t, string attemptId, CancellationToken ct) =>
+    static Task ForgetAsync(DbConnection c, DbTransaction t, string attemptId, CancellationToken ct) =>
         Sql.ExecuteAsync(c, t, "DELETE FROM sign_in_attempts WHERE id = @id", ct, ("@id", attemptId));
 
     public async Task<bool> RecordSignInFailureAsync(
@@ -102,6 +102,6 @@ public abstract partial class SqlGameStore
         return true;
     }
 
-    private async Task<long> LockedUntilAsync(DbConnection c, DbTransaction t, string playerId, CancellationToken ct) =>
+    async Task<long> LockedUntilAsync(DbConnection c, DbTransaction t, string playerId, CancellationToken ct) =>
         Sql.Int64(await Sql.ScalarAsync(c, t, "SELECT locked_until FROM players WHERE id = @p" + ForUpdate, ct, ("@p", playerId)));
 }

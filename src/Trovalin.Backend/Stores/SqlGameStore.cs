@@ -86,14 +86,14 @@ public abstract partial class SqlGameStore(ILogger? log) : IGameStore
         return new PlayerIdentity(newPlayerId, displayName, Created: true);
     }
 
-    private static async Task<PlayerIdentity?> FindDevicePlayerAsync(DbConnection c, DbTransaction t, string deviceKey, CancellationToken ct)
+    static async Task<PlayerIdentity?> FindDevicePlayerAsync(DbConnection c, DbTransaction t, string deviceKey, CancellationToken ct)
     {
         var rows = await Sql.QueryAsync(c, t, "SELECT id, display_name FROM players WHERE device_key = @dk",
             r => new PlayerIdentity(r.GetString(0), r.GetString(1), Created: false), ct, ("@dk", deviceKey));
         return rows.Count == 0 ? null : rows[0];
     }
 
-    private static Task InsertRecordAsync(DbConnection c, DbTransaction t, string playerId, int stock, CancellationToken ct) =>
+    static Task InsertRecordAsync(DbConnection c, DbTransaction t, string playerId, int stock, CancellationToken ct) =>
         Sql.ExecuteAsync(c, t,
             """
             INSERT INTO records (player_id, best_score, last_score, slow_motion, magnet, golden_apple)

@@ -7,10 +7,10 @@ namespace Trovalin.Backend.Stores;
 // connection kept open, instead of meeting SQLite's busy errors; reads run beside them on pooled connections.
 public sealed class SqliteGameStore : SqlGameStore, IDisposable
 {
-    private readonly string _connectionString;
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
-    private readonly bool _fullSync;
-    private SqliteConnection? _writer;
+    readonly string _connectionString;
+    readonly SemaphoreSlim _writeGate = new(1, 1);
+    readonly bool _fullSync;
+    SqliteConnection? _writer;
 
     public SqliteGameStore(string path, ILogger? log = null, bool fullSync = true)
         : base(log)

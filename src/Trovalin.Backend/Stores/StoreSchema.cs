@@ -3,7 +3,7 @@ namespace Trovalin.Backend.Stores;
 // The store's upgrade steps, oldest first. A step, once released, never changes: a new table, column or
 // index is a new step at the end. Times are Unix milliseconds; the leaderboard order is (score, tiebreak)
 // descending, where tiebreak falls with every new best, so an earlier score ranks first.
-internal static class StoreSchema
+static class StoreSchema
 {
     public static readonly IReadOnlyList<SchemaStep> Steps =
     [
@@ -16,7 +16,7 @@ internal static class StoreSchema
 
     public static int Latest => Steps[^1].Version;
 
-    private static IReadOnlyList<string> FirstTables(StoreDialect dialect)
+    static IReadOnlyList<string> FirstTables(StoreDialect dialect)
     {
         var withoutRowId = dialect == StoreDialect.Sqlite ? " WITHOUT ROWID" : "";
         string[] tables =
@@ -95,7 +95,7 @@ internal static class StoreSchema
     }
 
     // Numbered per player; only the newest few are kept.
-    private static IReadOnlyList<string> GameRecord(StoreDialect dialect) =>
+    static IReadOnlyList<string> GameRecord(StoreDialect dialect) =>
     [
         $"""
         CREATE TABLE games (
@@ -110,7 +110,7 @@ internal static class StoreSchema
 
     // One row per password judged or being judged (failed = 0) inside the lockout window; the old failures
     // come along, so a lock half earned before the upgrade is still earned after it.
-    private static IReadOnlyList<string> SignInAttempts(StoreDialect dialect) =>
+    static IReadOnlyList<string> SignInAttempts(StoreDialect dialect) =>
     [
         """
         CREATE TABLE sign_in_attempts (
@@ -129,7 +129,7 @@ internal static class StoreSchema
 
     // A recovery mail asked for: its token is made only when it is sent, so no secret waits here. Sent rows stay
     // a day, so the mails of the last hour can be counted.
-    private static IReadOnlyList<string> MailOutbox(StoreDialect dialect) =>
+    static IReadOnlyList<string> MailOutbox(StoreDialect dialect) =>
     [
         """
         CREATE TABLE mail_outbox (

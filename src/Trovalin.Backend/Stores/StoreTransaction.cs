@@ -6,7 +6,7 @@ namespace Trovalin.Backend.Stores;
 public sealed class StoreTransaction(DbConnection connection, DbTransaction transaction, Action? release, bool ownsConnection = true)
     : IAsyncDisposable
 {
-    private bool _committed;
+    bool _committed;
 
     public DbConnection Connection { get; } = connection;
 

@@ -85,8 +85,10 @@ public sealed class SceneController : Behaviour
         {
             // Load order decides on Retry: the older copy of the name goes, the fresh one stays.
             foreach (var scene in Engine.Scenes.LoadedScenes.ToArray())
+            {
                 if (scene.Name == UnLoadSceneName && scene != justLoaded && !scene.IsUnloading)
                     Engine.Scenes.UnloadSceneAsync(scene);
+            }
         }
         Hide_Fade();
     }

@@ -14,6 +14,7 @@ namespace Trovalin.Game.Engagement;
 /// rewarded advert's reward goes into the game being played. Adverts are for guest play: the callers decide
 /// who sees them. Every advert event is handed to the main loop before it is handled.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component: it disposes its server in OnDestroy, at its end of life.")]
 public sealed partial class AdManager : Behaviour
 {
     public const float RetrySeconds = 5f;

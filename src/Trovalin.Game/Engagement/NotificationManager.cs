@@ -1,3 +1,4 @@
+using Trovalin.Game.Content.Icons;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Engagement;
@@ -26,7 +27,7 @@ public sealed class NotificationManager : Behaviour
     public string Title = "TROVALIN";
     public string Content = "We are getting backed up with customers,\ncan you come in today? We need your help! \U0001F607\U0001F324";
     public int Interval_Min = 5;
-    public int Interval_Hrs = 0;
+    public int Interval_Hrs;
 
     /// <summary>The wall clock the fire time is read from (a test gives a fake one).</summary>
     public TimeProvider Clock = TimeProvider.System;
@@ -36,12 +37,12 @@ public sealed class NotificationManager : Behaviour
 
     ILocalNotifications? Service => Engine.Services.Get<ILocalNotifications>();
 
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool paused)
     {
         var service = Service;
         service?.CancelAllScheduled();
         service?.CancelAllDisplayed();
-        if (pause) Send_Notification_Android();
+        if (paused) Send_Notification_Android();
     }
 
     public void Send_Notification_Android()

@@ -36,14 +36,12 @@ public sealed class AutoPlayer : Behaviour
     /// The engine's one built-in player, made on first use (which seeds the game's random generator) and kept
     /// across scene changes.
     /// </summary>
-    public static AutoPlayer Ensure()
+    public static AutoPlayer Ensure(Engine engine)
     {
-        var engine = Engine.Current;
         foreach (var root in engine.Scenes.PersistentScene.Roots)
             if (!root.IsDestroyRequested && root.GetComponent<AutoPlayer>() is { } existing) return existing;
         engine.Random.Seed(FirstGameSeed);
-        var o = new SceneObject("AutoPlayer");
-        SceneObject.DontDestroyOnLoad(o);
+        var o = new SceneObject("AutoPlayer", engine.Scenes.PersistentScene);
         return o.AddComponent<AutoPlayer>();
     }
 
@@ -121,7 +119,9 @@ public sealed class AutoPlayer : Behaviour
             if (!game.IsGameFinish && hud.BTN_Continue is { IsActiveAndEnabled: true } resume) return resume;
             if (game.IsGameFinish && RetryAfterSeconds >= 0 && _gameOverFor >= RetryAfterSeconds
                 && hud.BTN_Retry is { IsActiveAndEnabled: true } retry)
+            {
                 return retry;
+            }
         }
         return null;
     }
@@ -142,7 +142,9 @@ public sealed class AutoPlayer : Behaviour
                 if (onBelt is null || o.Transform.Position.Z < onBelt.Transform.Position.Z) onBelt = p;
             }
             else if (game.IsNextLevel && p.isScanned && !p.isOnBelt && p.rigidbody.Velocity.Length() < 0.05f)
+            {
                 atBag ??= p;
+            }
         }
         if (onBelt is not null)
         {

@@ -53,7 +53,11 @@ public sealed class Blade : Behaviour, IPhysicsStep
         }
         // A press on a button, a panel or an advert cuts nothing, wherever the finger goes while it is held.
         if (Input.GetPointerDown()) { if (!Input.GetPointerDownOnUi()) StartCutting(); }
-        else if (Input.GetPointerUp()) StopCutting();
+        else if (Input.GetPointerUp())
+        {
+            StopCutting();
+        }
+
         if (isCutting) UpdateCut();
     }
 

@@ -29,7 +29,10 @@ public sealed class MonitorSway : Behaviour
             _shown = shown;
             _since = 0;
         }
-        else _since += Time.UnscaledDeltaTime;
+        else
+        {
+            _since += Time.UnscaledDeltaTime;
+        }
 
         float t = _since - Phase;
         float a = 0;

@@ -94,7 +94,10 @@ public sealed class PawnProductController : Behaviour
         Template template;
         if (r < AppleChance) { template = Prefabs_Rarely[0]; isApple = true; }
         else if (r > TrashThreshold) { template = Prefabs_Rarely[1]; isTrash = true; }
-        else template = Products_forBelt[index_product];
+        else
+        {
+            template = Products_forBelt[index_product];
+        }
 
         int till = Till;
         if (till < 0 || till >= Trans_Pawn_Generate.Count)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
@@ -11,9 +11,9 @@ public static class HudBuilder
     static readonly ButtonStyle Dark = new(Theme.Navy, Theme.Paper, Theme.NavyLight);
     static readonly Color Glass = Theme.Navy.WithAlpha(0.82f);
 
-    public static GameUIController Build(RenderTexture monitorView)
+    public static GameUIController Build(Scene scene, RenderTexture monitorView)
     {
-        var canvas = UiKit.Canvas("HUD", sortOrder: 10);
+        var canvas = UiKit.Canvas(scene, "HUD", sortOrder: 10);
         var hud = canvas.AddComponent<GameUIController>();
         SwipeTrail.Build(canvas);
         BuildScore(canvas, hud);

@@ -45,7 +45,10 @@ public sealed class SwipeTrail : Behaviour
             _last = p;
             if (_tracing) Drop(p);
         }
-        else if (!Input.GetPointer()) _tracing = false;
+        else if (!Input.GetPointer())
+        {
+            _tracing = false;
+        }
 
         if (_tracing)
         {

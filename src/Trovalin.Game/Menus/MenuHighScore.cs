@@ -51,9 +51,14 @@ public sealed class MenuHighScore : Behaviour
     {
         SceneController._Instance?.Show_Fade();
         if (Client() is { } client)
+        {
             client.AroundMe(BackendDefaults.ScoreLeaderboard, AroundMeCount, AroundMeIncludeFirst, AroundMeIncludeLast,
                 reply => Replied(reply, reply.Body?.Data ?? []));
-        else NoBackend();
+        }
+        else
+        {
+            NoBackend();
+        }
     }
 
     static BackendClient? Client() => Backend_Manager.Instance?.Client;

@@ -23,7 +23,10 @@ public sealed class MenuSound : Behaviour
     {
         var audio = AudioManager._Instance;
         var sound = Switch(BTN_Sound);
-        if (Global.IS_SOUND) sound.On();
+        if (Global.IS_SOUND)
+        {
+            sound.On();
+        }
         else
         {
             sound.Off();

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Globalization;
 using Trovalin.Backend.Client;
 using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
@@ -228,7 +229,7 @@ public sealed class Backend_Manager : Behaviour
             return;
         }
         Log.Info("Found Leaderboard Data...");
-        foreach (var entry in board.Data) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString()));
+        foreach (var entry in board.Data) Log.Info(EntryLine(entry.Rank, entry.UserName, entry.Score.ToString(CultureInfo.InvariantCulture)));
     }
 
     static void AroundMeReplied(BackendReply<AroundMeReply> reply)
@@ -242,14 +243,14 @@ public sealed class Backend_Manager : Behaviour
         foreach (var entry in board.Data)
         {
             int rank = (int)Math.Clamp(entry.Rank, int.MinValue, int.MaxValue);
-            string userId = entry.UserId, userName = entry.UserName, score = entry.Score.ToString();
+            string userId = entry.UserId, userName = entry.UserName, score = entry.Score.ToString(CultureInfo.InvariantCulture);
             Log.Info(EntryLine(rank, userName, score));
             if (rank == 1)
             {
-                Global.HighestScore = int.Parse(score);
+                Global.HighestScore = int.Parse(score, CultureInfo.InvariantCulture);
                 Global.HighestUser = userName;
             }
-            if (userId.Length > 0 && userId == Global.UserID) Global.BestScore = int.Parse(score);
+            if (userId.Length > 0 && userId == Global.UserID) Global.BestScore = int.Parse(score, CultureInfo.InvariantCulture);
         }
     }
 

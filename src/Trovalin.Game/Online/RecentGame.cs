@@ -18,7 +18,10 @@ public sealed record RecentGame(int Score, bool Daily, DateTimeOffset PlayedAt)
                 || g["DAILY"] is not JsonValue daily || !daily.TryGetValue(out int isDaily)
                 || g["TIME"] is not JsonValue time || !time.TryGetValue(out string? stamp)
                 || !DateTimeOffset.TryParse(stamp, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at))
+            {
                 continue;
+            }
+
             games.Add(new RecentGame(points, isDaily == 1, at));
         }
         return games;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trovalin.Game.App;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Characters;
+using Trovalin.Game.Content.Props;
 using Trovalin.Game.Gameplay;
 using Trovalin.Game.InGameUi;
 using Trovalin.Platform;
@@ -21,17 +22,16 @@ public static class GamePlayScene
 
     public static void Build(Scene scene, GameOptions options)
     {
-        var engine = Engine.Current;
-        engine.RenderSettings = new RenderSettings
+        scene.Engine.RenderSettings = new RenderSettings
         {
             Ambient = new Color(0.46f, 0.47f, 0.52f),
             SkyColor = Color.FromHex("#DDE6EE"),
             FogColor = Color.FromHex("#DDE6EE"),
             FogDensity = 0.02f,
         };
-        BuildCameraAndLight();
+        BuildCameraAndLight(scene);
 
-        var shop = new SceneObject("Supermarket");
+        var shop = new SceneObject("Supermarket", scene);
         var store = new SceneObject("Store", shop);
         GamePlaySceneStore.Build(store);
         StaticBatch.Combine(store);
@@ -39,25 +39,25 @@ public static class GamePlayScene
         for (int i = 0; i < TillBeltX.Length; i++)
             tills.Add(GamePlaySceneTill.Build(shop, $"Till{i}", TillBeltX[i], number: i + 1));
         var played = tills[PlayedTill];
-        BuildTouchSurfaces(TillBeltX[PlayedTill]);
+        BuildTouchSurfaces(scene, TillBeltX[PlayedTill]);
 
-        var (_, view) = GamePlaySceneMonitor.Build();
-        HudBuilder.Build(view);
+        var (_, view) = GamePlaySceneMonitor.Build(scene);
+        HudBuilder.Build(scene, view);
 
-        BuildGameManager(played, options);
-        var spawner = BuildSpawner(tills);
-        BuildBlade();
-        var feedback = new SceneObject("ScanFeedback").AddComponent<ScanFeedback>();
+        BuildGameManager(scene, played, options);
+        var spawner = BuildSpawner(scene, tills);
+        BuildBlade(scene);
+        var feedback = new SceneObject("ScanFeedback", scene).AddComponent<ScanFeedback>();
         feedback.Scanner = played.Scanner;
         feedback.Spawner = spawner;
         feedback.Object.AddComponent<OrderScreen>().Screen = played.Monitor.Screen;
 
-        if (options.Autoplay) AutoPlayer.Ensure();
+        if (options.Autoplay) AutoPlayer.Ensure(scene.Engine);
     }
 
-    static void BuildCameraAndLight()
+    static void BuildCameraAndLight(Scene scene)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = GameManager.ScanFieldOfView;
         camera.CullingMask = ~(1 << GamePlaySceneMonitor.MonitorLayer);
@@ -66,29 +66,29 @@ public static class GamePlayScene
         camera.Background = Color.FromHex("#DDE6EE");
         cam.Place(GameManager.TillCameraPosition, GameManager.ScanCameraAngles);
 
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject("Sun", scene);
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("#FFF4E0");
         light.Intensity = 1.05f;
         sun.Transform.EulerAngles = new Vector3(55, 120, 0);
     }
 
-    static GameManager BuildGameManager(TillParts till, GameOptions options)
+    static GameManager BuildGameManager(Scene scene, TillParts till, GameOptions options)
     {
-        var o = new SceneObject("GameManager");
+        var o = new SceneObject("GameManager", scene);
         var game = o.AddComponent<GameManager>();
         game.Index_Casher = PlayedTill;
         game.Obj_Basket = till.Basket;
         game.Parent_Character = till.CharacterPlace;
         game.Prefabs_Character = CharacterCatalogue.Templates;
-        game.ObjInputPath = BuildInputPath();
+        game.ObjInputPath = BuildInputPath(scene);
         GamePlaySceneShortGame.Apply(game, options);
         return game;
     }
 
-    static PawnProductController BuildSpawner(List<TillParts> tills)
+    static PawnProductController BuildSpawner(Scene scene, List<TillParts> tills)
     {
-        var o = new SceneObject("PawnProductController");
+        var o = new SceneObject("PawnProductController", scene);
         var spawner = o.AddComponent<PawnProductController>();
         spawner.Prefabs_Product = GamePlaySceneProducts.Catalogue();
         spawner.Prefabs_Rarely = GamePlaySceneProducts.Rare();
@@ -99,9 +99,9 @@ public static class GamePlayScene
     }
 
     // The capsule along a swipe; its axis is the object's local Y, and the swipe's length scales it.
-    static SceneObject BuildInputPath()
+    static SceneObject BuildInputPath(Scene scene)
     {
-        var path = new SceneObject("InputPath") { Tag = ProductController.BladeTag };
+        var path = new SceneObject("InputPath", scene) { Tag = ProductController.BladeTag };
         var body = path.AddComponent<RigidBody>();
         body.MotionType = MotionType.Kinematic;
         body.UseGravity = false;
@@ -113,9 +113,9 @@ public static class GamePlayScene
         return path;
     }
 
-    static void BuildBlade()
+    static void BuildBlade(Scene scene)
     {
-        var o = new SceneObject("Blade") { Tag = ProductController.BladeTag };
+        var o = new SceneObject("Blade", scene) { Tag = ProductController.BladeTag };
         o.Place(new Vector3(TillBeltX[PlayedTill], -5f, 0));
         var body = o.AddComponent<RigidBody>();
         body.MotionType = MotionType.Kinematic;
@@ -129,17 +129,17 @@ public static class GamePlayScene
 
     // Invisible surfaces the finger's ray lands on: one a little above the belt (so the swipe meets products
     // at their middle), one over the slide and the bagging tray.
-    static void BuildTouchSurfaces(float beltX)
+    static void BuildTouchSurfaces(Scene scene, float beltX)
     {
-        Surface("TouchSurface_Belt", new Vector3(beltX + 1.1f, GamePlaySceneTill.BeltTop + 0.1f, 0),
+        Surface(scene, "TouchSurface_Belt", new Vector3(beltX + 1.1f, GamePlaySceneTill.BeltTop + 0.1f, 0),
             new Vector3(3.6f, 0.02f, 8f));
-        Surface("TouchSurface_Bag", new Vector3(beltX - 1.2f, GamePlaySceneTill.TrayTop + 0.15f, 0),
+        Surface(scene, "TouchSurface_Bag", new Vector3(beltX - 1.2f, GamePlaySceneTill.TrayTop + 0.15f, 0),
             new Vector3(1.0f, 0.02f, 8f));
     }
 
-    static void Surface(string name, Vector3 at, Vector3 size)
+    static void Surface(Scene scene, string name, Vector3 at, Vector3 size)
     {
-        var o = new SceneObject(name) { Layer = TouchRay.TouchLayer };
+        var o = new SceneObject(name, scene) { Layer = TouchRay.TouchLayer };
         o.Place(at);
         var box = o.AddComponent<BoxCollider>();
         box.Size = size;

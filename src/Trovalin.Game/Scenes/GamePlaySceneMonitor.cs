@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Gameplay;
 using Trovalin.Platform;
 
@@ -16,9 +16,9 @@ public static class GamePlaySceneMonitor
     /// <summary>The render layer of the monitor's stage: only the monitor's camera draws it.</summary>
     public const int MonitorLayer = 12;
 
-    public static (GameMonitor Monitor, RenderTexture View) Build()
+    public static (GameMonitor Monitor, RenderTexture View) Build(Scene scene)
     {
-        var stage = new SceneObject("MonitorStage") { Layer = MonitorLayer };
+        var stage = new SceneObject("MonitorStage", scene) { Layer = MonitorLayer };
         stage.Place(StageOrigin);
         var monitor = stage.AddComponent<GameMonitor>();
 

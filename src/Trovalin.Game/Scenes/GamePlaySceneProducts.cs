@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Products;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Scenes;
@@ -24,5 +24,6 @@ public static class GamePlaySceneProducts
         o.AddComponent<BoxCollider>().Size = kind.BoundingSize;
         ProductModels.Build(kind, o);
         return o;
-    }) { Data = kind };
+    })
+    { Data = kind };
 }

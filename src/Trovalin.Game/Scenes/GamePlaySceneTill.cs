@@ -1,5 +1,6 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Props;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Scenes;
@@ -53,7 +54,7 @@ public static class GamePlaySceneTill
         var slide = Point(root, "SlidePoint", new Vector3(beltX - SlideOffset, BeltTop + 0.15f, ScannerZ));
         BuildSlideAndTray(root, beltX);
         // The basket bounces and hides, so it stays out of the till's merged scenery.
-        var basket = Basket.Build(null);
+        var basket = Basket.Build(parent.Scene);
         basket.Name = name + "Basket";
         basket.Place(new Vector3(beltX - (TrayNear + TrayFar) / 2, TrayTop, TrayEndZ + 0.4f), new Vector3(0, 90, 0));
         var place = new SceneObject("CharacterPlace", root);
@@ -106,7 +107,7 @@ public static class GamePlaySceneTill
 
     static ScannerParts BuildScanner(SceneObject root, float x)
     {
-        var parts = Content.Scanner.Build(root);
+        var parts = Content.Props.Scanner.Build(root);
         // Its back window on the far side, away from the camera.
         parts.Root.Place(new Vector3(x, BeltTop, ScannerZ), new Vector3(0, 90, 0));
         parts.Root.Transform.LocalScale = new Vector3(ScannerScale);

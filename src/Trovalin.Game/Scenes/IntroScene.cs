@@ -1,6 +1,8 @@
 using System.Numerics;
 using Trovalin.Game.App;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Products;
+using Trovalin.Game.Content.Props;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
@@ -21,42 +23,42 @@ public static class IntroScene
 
     public static void Build(Scene scene)
     {
-        new SceneObject("Intro_Manager").AddComponent<Intro_Manager>();
-        BuildStage();
-        BuildLane();
-        BuildShelves();
-        BuildGoods();
-        BuildTitle();
+        new SceneObject("Intro_Manager", scene).AddComponent<Intro_Manager>();
+        BuildStage(scene);
+        BuildLane(scene);
+        BuildShelves(scene);
+        BuildGoods(scene);
+        BuildTitle(scene);
     }
 
-    static void BuildStage()
+    static void BuildStage(Scene scene)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 46;
         camera.Background = Color.FromHex("#CFEDE4");
         cam.Place(new Vector3(0.05f, 2.15f, -3.1f), new Vector3(19, 0, 0));
 
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject("Sun", scene);
         sun.AddComponent<Light>().Intensity = 1.05f;
         sun.Transform.EulerAngles = new Vector3(48, -25, 0);
 
-        Solid("Floor", MeshBuilder.Box(new Vector3(16, 0.1f, 12)), new Vector3(0, -0.05f, 2), Materials.Matte(Color.FromHex("#E8E1D4")));
-        Solid("Back Wall", MeshBuilder.Box(new Vector3(16, 6, 0.2f)), new Vector3(0, 3, 3.4f), Materials.Matte(Color.FromHex("#CFEDE4")));
-        Solid("Wall Stripe", MeshBuilder.Box(new Vector3(16, 0.35f, 0.05f)), new Vector3(0, 2.55f, 3.28f), Materials.Matte(Theme.Green));
+        Solid("Floor", MeshBuilder.Box(new Vector3(16, 0.1f, 12)), new Vector3(0, -0.05f, 2), Materials.Matte(Color.FromHex("#E8E1D4")), scene);
+        Solid("Back Wall", MeshBuilder.Box(new Vector3(16, 6, 0.2f)), new Vector3(0, 3, 3.4f), Materials.Matte(Color.FromHex("#CFEDE4")), scene);
+        Solid("Wall Stripe", MeshBuilder.Box(new Vector3(16, 0.35f, 0.05f)), new Vector3(0, 2.55f, 3.28f), Materials.Matte(Theme.Green), scene);
     }
 
-    static void BuildLane()
+    static void BuildLane(Scene scene)
     {
-        CheckoutCounter.Build(null, length: 3.4f, depth: 0.9f).Transform.Position = Vector3.Zero;
-        ConveyorBelt.Build(null, BeltLength, 0.6f).Transform.Position = new Vector3(-0.35f, BeltTop, 0);
-        Scanner.Build(null).Root.Transform.Position = new Vector3(1.2f, BeltTop, 0);
-        ShoppingBag.Build(null, filled: true).Transform.Position = new Vector3(1.6f, CheckoutCounter.Height + ShoppingBag.Size.Y / 2, 0.1f);
-        LaneSign.Build(null, 3).Transform.Position = new Vector3(-1.85f, 0, 0.75f);
+        CheckoutCounter.Build(scene, length: 3.4f, depth: 0.9f).Transform.Position = Vector3.Zero;
+        ConveyorBelt.Build(scene, BeltLength, 0.6f).Transform.Position = new Vector3(-0.35f, BeltTop, 0);
+        Scanner.Build(scene).Root.Transform.Position = new Vector3(1.2f, BeltTop, 0);
+        ShoppingBag.Build(scene, filled: true).Transform.Position = new Vector3(1.6f, CheckoutCounter.Height + ShoppingBag.Size.Y / 2, 0.1f);
+        LaneSign.Build(scene, 3).Transform.Position = new Vector3(-1.85f, 0, 0.75f);
     }
 
     // Two shelf units full of the game's own products: it reads as a supermarket at a glance.
-    static void BuildShelves()
+    static void BuildShelves(Scene scene)
     {
         var wood = Materials.Matte(Color.FromHex("#F4F1EA"));
         var side = Materials.Matte(Theme.NavyLight);
@@ -64,7 +66,7 @@ public static class IntroScene
         int next = 0;
         foreach (float centre in new[] { -2.2f, 2.2f })
         {
-            var unit = new SceneObject("Shelf Unit");
+            var unit = new SceneObject("Shelf Unit", scene);
             unit.Transform.Position = new Vector3(centre, 0, 2.6f);
             foreach (float x in new[] { -1.5f, 1.5f })
                 Solid("Upright", MeshBuilder.Box(new Vector3(0.06f, 2.2f, 0.5f)), new Vector3(x, 1.1f, 0), side, unit);
@@ -84,9 +86,9 @@ public static class IntroScene
     }
 
     // Goods ride the belt to the scanner and pop into the bag; the loop starts again off screen.
-    static void BuildGoods()
+    static void BuildGoods(Scene scene)
     {
-        var goods = new SceneObject("Goods");
+        var goods = new SceneObject("Goods", scene);
         var kinds = new[] { "CerealBox", "Watermelon", "SodaCan", "GoldenApple", "MilkCarton", "BananaBunch", "JamJar" }
             .Select(n => ProductCatalogue.Find(n)!).ToArray();
         var riders = new List<(Transform Transform, float Offset, float Lift)>();
@@ -114,9 +116,9 @@ public static class IntroScene
         animator.SetBool("Running", true);
     }
 
-    static void BuildTitle()
+    static void BuildTitle(Scene scene)
     {
-        var canvas = UiKit.Canvas("Intro Canvas");
+        var canvas = UiKit.Canvas(scene, "Intro Canvas");
         var card = UiKit.Panel(canvas, "Title Card", w => w.At(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(720, 200), new Vector2(0.5f, 0f)),
             Theme.Navy.WithAlpha(0.92f), 36);
         card.GetComponent<UiImage>()!.OutlineColor = Theme.Yellow;
@@ -154,7 +156,7 @@ public static class IntroScene
         animator.SetBool("Waiting", true);
     }
 
-    static void Solid(string name, Mesh mesh, Vector3 position, Material material, SceneObject? parent = null)
+    static void Solid(string name, Mesh mesh, Vector3 position, Material material, ObjectPlace parent)
     {
         var o = new SceneObject(name, parent);
         var renderer = o.AddComponent<MeshRenderer>();

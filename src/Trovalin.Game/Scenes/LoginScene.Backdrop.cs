@@ -1,5 +1,7 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Characters;
+using Trovalin.Game.Content.Props;
+using Trovalin.Game.Content.Store;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Scenes;
@@ -11,30 +13,30 @@ public static partial class LoginScene
     const float BeltTop = CheckoutCounter.Height + ConveyorBelt.Depth;
     static readonly Vector3 LaneCentre = new(-3.4f, 0, -6.9f);
 
-    static void BuildBackdrop()
+    static void BuildBackdrop(Scene scene)
     {
         // The look of the store is this scene's own: a game played before must not leave its light behind.
-        Engine.Current.RenderSettings = new RenderSettings
+        scene.Engine.RenderSettings = new RenderSettings
         {
             Ambient = new Color(0.46f, 0.46f, 0.5f),
             SkyColor = Color.FromHex("#F4E7CF"),
             FogColor = Color.FromHex("#EDE7DC"),
             FogDensity = 0.012f,
         };
-        var cam = new SceneObject("Login Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Login Camera", scene) { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 52;
         camera.Background = Color.FromHex("#F4E7CF");
 
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject("Sun", scene);
         sun.AddComponent<Light>().Intensity = 1.05f;
         sun.Transform.EulerAngles = new Vector3(52, -30, 0);
 
-        StoreInterior.Build(null);
-        BuildLane(LaneCentre, 1, withCashier: true);
-        BuildLane(LaneCentre + new Vector3(6.8f, 0, 0), 2, withCashier: false);
+        StoreInterior.Build(scene);
+        BuildLane(scene, LaneCentre, 1, withCashier: true);
+        BuildLane(scene, LaneCentre + new Vector3(6.8f, 0, 0), 2, withCashier: false);
 
-        var drift = new SceneObject("Camera Drift").AddComponent<PathAnimation>();
+        var drift = new SceneObject("Camera Drift", scene).AddComponent<PathAnimation>();
         drift.Target = cam.Transform;
         drift.Loop = true;
         drift.Duration = 48f;
@@ -50,9 +52,9 @@ public static partial class LoginScene
         new(-0.9f, 2.55f, -10.3f), new(0.1f, 2.7f, -10.5f), new(1.0f, 2.6f, -10.3f), new(0.1f, 2.45f, -10.1f), new(-0.9f, 2.55f, -10.3f),
     ];
 
-    static void BuildLane(Vector3 at, int number, bool withCashier)
+    static void BuildLane(Scene scene, Vector3 at, int number, bool withCashier)
     {
-        var lane = new SceneObject($"Lane {number}");
+        var lane = new SceneObject($"Lane {number}", scene);
         lane.Transform.Position = at;
         CheckoutCounter.Build(lane, length: 3.2f, depth: 0.9f);
         ConveyorBelt.Build(lane, 2.3f, 0.6f).Transform.LocalPosition = new Vector3(-0.4f, BeltTop, 0);

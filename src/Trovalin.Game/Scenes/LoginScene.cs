@@ -20,12 +20,12 @@ public static partial class LoginScene
 
     public static void Build(Scene scene)
     {
-        BuildBackdrop();
+        BuildBackdrop(scene);
 
-        var controllerObject = new SceneObject("Authentication_Controller");
+        var controllerObject = new SceneObject("Authentication_Controller", scene);
         var c = controllerObject.AddComponent<Authentication_Controller>();
 
-        var canvas = UiKit.Canvas("Login Canvas");
+        var canvas = UiKit.Canvas(scene, "Login Canvas");
         BuildTitle(canvas);
 
         BuildModePanel(canvas, c);

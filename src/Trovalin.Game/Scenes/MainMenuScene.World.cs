@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Store;
 using Trovalin.Game.Menus;
 using Trovalin.Platform;
 
@@ -15,31 +15,31 @@ public static partial class MainMenuScene
     static readonly Vector3 StoreOrigin = new(Menu_Controller.StagePosition.X, 0, -3f);
     static readonly Vector3 StandPoint = new(Menu_Controller.StagePosition.X, CharacterStage.PlatformHeight, 2.3f);
 
-    static World BuildWorld()
+    static World BuildWorld(Scene scene)
     {
-        Engine.Current.RenderSettings = new RenderSettings
+        scene.Engine.RenderSettings = new RenderSettings
         {
             Ambient = new Color(0.56f, 0.55f, 0.58f),
             FogColor = Color.FromHex("#EDE6DA"),
             FogDensity = 0.012f,
             SkyColor = Color.FromHex("#EDE6DA"),
         };
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60;
-        camera.Background = Engine.Current.RenderSettings.SkyColor;
+        camera.Background = scene.Engine.RenderSettings.SkyColor;
 
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject("Sun", scene);
         sun.AddComponent<Light>().Intensity = 1.0f;
         // From over the camera's shoulder at the stage view, so the cashiers are lit from the front.
         sun.Transform.EulerAngles = new Vector3(50, 155, 0);
 
-        var store = StoreInterior.Build(null);
+        var store = StoreInterior.Build(scene);
         store.Transform.Position = StoreOrigin;
         store.Transform.EulerAngles = new Vector3(0, 180, 0);
 
-        var cameraPath = BuildCameraPath(cam);
-        var (stage, enter, exit) = BuildStage();
+        var cameraPath = BuildCameraPath(scene, cam);
+        var (stage, enter, exit) = BuildStage(scene);
         return new World(cam, cameraPath, stage, enter, exit);
     }
 
@@ -48,9 +48,9 @@ public static partial class MainMenuScene
 
     // A slow round of the shop above the aisles, always looking at its middle; it starts by itself, from the
     // front of the shop looking in.
-    static SceneObject BuildCameraPath(SceneObject cam)
+    static SceneObject BuildCameraPath(Scene scene, SceneObject cam)
     {
-        var o = new SceneObject("Path_Environ");
+        var o = new SceneObject("Path_Environ", scene);
         var path = o.AddComponent<PathAnimation>();
         path.Target = cam.Transform;
         path.Loop = true;
@@ -69,27 +69,27 @@ public static partial class MainMenuScene
         new(-9.2f, 2.9f, -1), new(-7.5f, 2.8f, -4.1f), new(0, 2.7f, -4.4f),
     ];
 
-    static (SceneObject Stage, SceneObject Enter, SceneObject Exit) BuildStage()
+    static (SceneObject Stage, SceneObject Enter, SceneObject Exit) BuildStage(Scene scene)
     {
-        var stage = CharacterStage.Build(null);
+        var stage = CharacterStage.Build(scene);
         stage.Name = "Parent_Characters";
         stage.Transform.Position = StandPoint;
 
         // Screen right is world -x from the stage view: a cashier comes in from the right, steps up onto the
         // stage and ends facing the camera; one leaving steps down to the left.
         var floor = StandPoint with { Y = 0 };
-        var enter = WalkPath("Path_Enter",
+        var enter = WalkPath(scene, "Path_Enter",
             floor + new Vector3(-4.8f, 0, -1.2f), floor + new Vector3(-3.0f, 0, -1.0f), floor + new Vector3(-1.3f, 0, -0.6f),
             StandPoint + new Vector3(-0.1f, 0, -0.5f), StandPoint);
-        var exit = WalkPath("Path_Exit",
+        var exit = WalkPath(scene, "Path_Exit",
             StandPoint, StandPoint + new Vector3(0.45f, 0, -0.3f), floor + new Vector3(1.4f, 0, -0.7f),
             floor + new Vector3(3.1f, 0, -1.0f), floor + new Vector3(4.8f, 0, -1.2f));
         return (stage, enter, exit);
     }
 
-    static SceneObject WalkPath(string name, params Vector3[] points)
+    static SceneObject WalkPath(Scene scene, string name, params Vector3[] points)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name, scene);
         var path = o.AddComponent<PathAnimation>();
         path.SetPoints(points);
         path.Duration = 2.4f;

@@ -1,5 +1,5 @@
 using Trovalin.Game.App;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
 using Trovalin.Game.Menus;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
@@ -16,12 +16,12 @@ public static partial class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        var world = BuildWorld();
-        var canvas = UiKit.Canvas("Menu Canvas");
+        var world = BuildWorld(scene);
+        var canvas = UiKit.Canvas(scene, "Menu Canvas");
         // The cards use most of the reference height; they must fit a wide or a square window whole.
         canvas.GetComponent<Canvas>()!.FitReference = true;
 
-        var controller = new SceneObject("Menu_Controller").AddComponent<Menu_Controller>();
+        var controller = new SceneObject("Menu_Controller", scene).AddComponent<Menu_Controller>();
         controller.Path_Environ = world.CameraPath;
         controller.MainCamera = world.Camera;
 

@@ -17,7 +17,7 @@ public static class SandboxScene
 
     public static void Build(Scene scene)
     {
-        var engine = Engine.Current;
+        var engine = scene.Engine;
         engine.RenderSettings = new RenderSettings
         {
             Ambient = new Color(0.36f, 0.38f, 0.46f),
@@ -26,7 +26,7 @@ public static class SandboxScene
             SkyColor = new Color(0.5f, 0.68f, 0.9f),
         };
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 55;
         camera.Background = new Color(0.5f, 0.68f, 0.9f);
@@ -34,14 +34,14 @@ public static class SandboxScene
         cam.Place(new Vector3(-1.2f, 5.4f, -9f));
         cam.Transform.LookAt(new Vector3(-1.9f, 1.0f, 1.5f));
 
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject("Sun", scene);
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 0.9f;
         sun.Transform.EulerAngles = new Vector3(52, 35, 0);
 
-        BuildWorld();
-        var dropper = new SceneObject("Dropper").AddComponent<BodyDropper>();
+        BuildWorld(scene);
+        var dropper = new SceneObject("Dropper", scene).AddComponent<BodyDropper>();
         // The first bodies wait in the air in a loose stack over the trigger.
         for (int i = 0; i < 5; i++)
         {
@@ -50,27 +50,27 @@ public static class SandboxScene
         }
         dropper.DropPoint = new Vector3(0, 7, 2);
 
-        var label = BuildLabelledBox();
-        BuildUi(dropper, label.GetComponent<Spinner>()!);
+        var label = BuildLabelledBox(scene);
+        BuildUi(scene, dropper, label.GetComponent<Spinner>()!);
     }
 
-    static void BuildWorld()
+    static void BuildWorld(Scene scene)
     {
-        var floor = new SceneObject("Floor") { Layer = FloorLayer };
+        var floor = new SceneObject("Floor", scene) { Layer = FloorLayer };
         floor.Place(new Vector3(0, -0.1f, 0));
         var fr = floor.AddComponent<MeshRenderer>();
         fr.Mesh = MeshBuilder.Box(new Vector3(24, 0.2f, 24), "Floor");
         fr.Material = new Material(Color.White) { Texture = FloorPicture(), Glossiness = 0.1f };
         floor.AddComponent<BoxCollider>().Size = new Vector3(24, 0.2f, 24);
 
-        var pedestal = new SceneObject("Pedestal");
+        var pedestal = new SceneObject("Pedestal", scene);
         pedestal.Place(new Vector3(0, 0.5f, 2));
         var pr = pedestal.AddComponent<MeshRenderer>();
         pr.Mesh = MeshBuilder.Box(new Vector3(3, 1, 3), "Pedestal");
         pr.Material = new Material(Color.FromHex("#5B6C8F")) { Glossiness = 0.35f };
         pedestal.AddComponent<BoxCollider>().Size = new Vector3(3, 1, 3);
 
-        var zone = new SceneObject("Colour Trigger");
+        var zone = new SceneObject("Colour Trigger", scene);
         zone.Place(new Vector3(0, 2.6f, 2));
         var zr = zone.AddComponent<MeshRenderer>();
         zr.Mesh = MeshBuilder.Box(new Vector3(2.4f, 0.8f, 2.4f), "Trigger");
@@ -80,7 +80,7 @@ public static class SandboxScene
         zc.IsTrigger = true;
         zone.AddComponent<TriggerTint>();
 
-        var pointer = new SceneObject("Pointer Ball");
+        var pointer = new SceneObject("Pointer Ball", scene);
         pointer.Place(new Vector3(-2.5f, 0.3f, -2.5f));
         var ptr = pointer.AddComponent<MeshRenderer>();
         ptr.Mesh = SandboxMeshes.Pointer;
@@ -88,23 +88,23 @@ public static class SandboxScene
         pointer.AddComponent<PointerFollower>().Height = 0.3f;
 
         // A few shapes at the sides, for depth and shading.
-        Prop("Cylinder", MeshBuilder.Cylinder(0.5f, 1.4f, 32), new Vector3(3.6f, 0.7f, 4.5f), Color.FromHex("#3DB36B"));
-        Prop("Cone", MeshBuilder.Cone(0.6f, 1.3f, 32), new Vector3(-3.2f, 0.65f, 5f), Color.FromHex("#FF8A3D"));
-        Prop("Capsule", MeshBuilder.Capsule(0.4f, 1.6f), new Vector3(4.6f, 0.8f, 1.8f), Color.FromHex("#9B5DE5"));
+        Prop(scene, "Cylinder", MeshBuilder.Cylinder(0.5f, 1.4f, 32), new Vector3(3.6f, 0.7f, 4.5f), Color.FromHex("#3DB36B"));
+        Prop(scene, "Cone", MeshBuilder.Cone(0.6f, 1.3f, 32), new Vector3(-3.2f, 0.65f, 5f), Color.FromHex("#FF8A3D"));
+        Prop(scene, "Capsule", MeshBuilder.Capsule(0.4f, 1.6f), new Vector3(4.6f, 0.8f, 1.8f), Color.FromHex("#9B5DE5"));
     }
 
-    static void Prop(string name, Mesh mesh, Vector3 at, Color colour)
+    static void Prop(Scene scene, string name, Mesh mesh, Vector3 at, Color colour)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name, scene);
         o.Place(at);
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = new Material(colour) { Glossiness = 0.5f };
     }
 
-    static SceneObject BuildLabelledBox()
+    static SceneObject BuildLabelledBox(Scene scene)
     {
-        var box = new SceneObject("Label Box");
+        var box = new SceneObject("Label Box", scene);
         box.AddComponent<BoxCollider>().Size = new Vector3(1.5f);
         box.Place(new Vector3(2.3f, 0.75f, -0.6f), new Vector3(0, 16, 0));
         var r = box.AddComponent<MeshRenderer>();
@@ -122,14 +122,17 @@ public static class SandboxScene
     {
         var p = new Picture("Sandbox Floor", 512, 512, Color.FromHex("#A8AEBB"));
         for (int y = 0; y < 8; y++)
+        {
             for (int x = 0; x < 8; x++)
                 p.Rect(x * 64 + 2, y * 64 + 2, 60, 60, (x + y) % 2 == 0 ? Color.FromHex("#C9CED8") : Color.FromHex("#BCC2CE"), 4);
+        }
+
         return p;
     }
 
-    static void BuildUi(BodyDropper dropper, Spinner spinner)
+    static void BuildUi(Scene scene, BodyDropper dropper, Spinner spinner)
     {
-        var canvas = UiKit.Canvas("Sandbox Canvas");
+        var canvas = UiKit.Canvas(scene, "Sandbox Canvas");
         var card = UiKit.Card(canvas, "Panel", w => w.At(new Vector2(0, 0), new Vector2(24, 24), new Vector2(380, 430)));
         var title = UiKit.Text(card, "Title", "Sandbox", Theme.TitleSize, Theme.Navy,
             w => w.At(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(340, 52), new Vector2(0.5f, 0)));

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Characters;
+using Trovalin.Game.Content.Icons;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Products;
+using Trovalin.Game.Content.Props;
+using Trovalin.Game.Content.Showcase;
+using Trovalin.Game.Content.Store;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
@@ -15,38 +21,40 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene)
     {
-        var engine = Engine.Current;
+        var engine = scene.Engine;
         engine.RenderSettings = new RenderSettings
         {
-            Ambient = new Color(0.5f, 0.5f, 0.56f), FogColor = new Color(0.86f, 0.9f, 0.95f), FogDensity = 0.01f,
+            Ambient = new Color(0.5f, 0.5f, 0.56f),
+            FogColor = new Color(0.86f, 0.9f, 0.95f),
+            FogDensity = 0.01f,
             SkyColor = new Color(0.86f, 0.9f, 0.95f),
         };
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.Background = engine.RenderSettings.SkyColor;
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject("Sun", scene);
         sun.AddComponent<Light>().Intensity = 0.9f;
         sun.Transform.EulerAngles = new Vector3(55, 30, 0);
 
-        var floor = new SceneObject("Floor");
+        var floor = new SceneObject("Floor", scene);
         var fr = floor.AddComponent<MeshRenderer>();
         fr.Mesh = MeshBuilder.Box(new Vector3(60, 0.1f, 20));
         fr.Material = Materials.Matte(new Color(0.82f, 0.84f, 0.86f));
         floor.Transform.Position = new Vector3(15, -0.05f, 0);
 
         var views = new List<ShowcaseView>();
-        Products(views);
-        Cashiers(views);
-        Lane(views);
-        Store(views);
-        IconGallery(views);
+        Products(scene, views);
+        Cashiers(scene, views);
+        Lane(scene, views);
+        Store(scene, views);
+        IconGallery(scene, views);
         cam.AddComponent<ShowcaseDirector>().Views = views;
         cam.GetComponent<ShowcaseDirector>()!.Camera = camera;
     }
 
-    static void Products(List<ShowcaseView> views)
+    static void Products(Scene scene, List<ShowcaseView> views)
     {
-        var table = new SceneObject("ProductTable");
+        var table = new SceneObject("ProductTable", scene);
         var kinds = ProductCatalogue.All;
         for (int i = 0; i < kinds.Count; i++)
         {
@@ -60,12 +68,12 @@ public static class ShowcaseScene
         views.Add(new ShowcaseView("products from afar", new Vector3(0, 3.2f, -3.6f), new Vector3(0, 0.1f, 0.3f), 50));
     }
 
-    static void Cashiers(List<ShowcaseView> views)
+    static void Cashiers(Scene scene, List<ShowcaseView> views)
     {
         var templates = CharacterCatalogue.Templates;
         for (int i = 0; i < templates.Count; i++)
         {
-            var c = SceneObject.Instantiate(templates[i]);
+            var c = SceneObject.Instantiate(templates[i], scene);
             c.Transform.Position = new Vector3(8 + i * 0.9f, 0, 0);
             c.Transform.EulerAngles = new Vector3(0, 180 + (i - 2) * 12, 0);
             var animator = c.GetComponent<Animator>()!;
@@ -81,9 +89,9 @@ public static class ShowcaseScene
         views.Add(new ShowcaseView("cashier faces", new Vector3(8.45f, 1.6f, -1.3f), new Vector3(8.45f, 1.55f, 0), 40));
     }
 
-    static void Store(List<ShowcaseView> views)
+    static void Store(Scene scene, List<ShowcaseView> views)
     {
-        var store = StoreInterior.Build(null);
+        var store = StoreInterior.Build(scene);
         store.Transform.Position = new Vector3(80, 0, 0);
         var stage = CharacterStage.Build(store);
         stage.Transform.LocalPosition = new Vector3(0, CharacterStage.PlatformHeight, -6.5f);
@@ -95,9 +103,9 @@ public static class ShowcaseScene
         views.Add(new ShowcaseView("character stage", new Vector3(80, 1.6f, -9.8f), new Vector3(80, 0.9f, -6.5f), 50));
     }
 
-    static void IconGallery(List<ShowcaseView> views)
+    static void IconGallery(Scene scene, List<ShowcaseView> views)
     {
-        var canvas = UiKit.Canvas("IconGallery", 10);
+        var canvas = UiKit.Canvas(scene, "IconGallery", 10);
         UiKit.Panel(canvas, "Dark", w => w.At(new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(1200, 300)), Theme.Navy);
         UiKit.Panel(canvas, "Light", w => w.At(new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(1200, 300)), Theme.Cream);
         var icons = Icons.All;
@@ -112,9 +120,9 @@ public static class ShowcaseScene
         views.Add(new ShowcaseView("icons", new Vector3(0, 1.6f, -2.2f), new Vector3(0, 0.1f, 0.3f), 55, canvas));
     }
 
-    static void Lane(List<ShowcaseView> views)
+    static void Lane(Scene scene, List<ShowcaseView> views)
     {
-        var lane = new SceneObject("Lane");
+        var lane = new SceneObject("Lane", scene);
         lane.Transform.Position = new Vector3(20, 0, 0);
         CheckoutCounter.Build(lane, 2.6f, 0.9f);
         var belt = ConveyorBelt.Build(lane, 1.6f, 0.6f);

@@ -22,18 +22,18 @@ public static class StartupScene
 
     public static void Build(Scene scene, GameOptions options)
     {
-        BuildSceneController(options.Scene ?? SceneController.Intro);
-        BuildAudioManager();
-        new SceneObject("AdManager").AddComponent<AdManager>().AdServerUrl = options.BackendUrl;
-        BuildBackendManager(options);
-        if (options.GuestWhenDirect && DirectPlaySignIn.IsNeededFor(options.Scene)) new SceneObject("DirectPlaySignIn").AddComponent<DirectPlaySignIn>();
+        BuildSceneController(scene, options.Scene ?? SceneController.Intro);
+        BuildAudioManager(scene);
+        new SceneObject("AdManager", scene).AddComponent<AdManager>().AdServerUrl = options.BackendUrl;
+        BuildBackendManager(scene, options);
+        if (options.GuestWhenDirect && DirectPlaySignIn.IsNeededFor(options.Scene)) new SceneObject("DirectPlaySignIn", scene).AddComponent<DirectPlaySignIn>();
         // The start-up scene is never unloaded, so the reminder is scheduled on every pause of the run.
-        new SceneObject("NotificationManager").AddComponent<NotificationManager>();
+        new SceneObject("NotificationManager", scene).AddComponent<NotificationManager>();
     }
 
-    static void BuildSceneController(string firstScene)
+    static void BuildSceneController(Scene scene, string firstScene)
     {
-        var root = new SceneObject("SceneController");
+        var root = new SceneObject("SceneController", scene);
         var controller = root.AddComponent<SceneController>();
         controller.FirstScene = firstScene;
 
@@ -47,7 +47,7 @@ public static class StartupScene
     // The overlay starts opaque: the first scene appears when it receives "FadeOut".
     static SceneObject BuildFadeOverlay(SceneObject parent)
     {
-        var canvas = UiKit.Canvas("Fade Canvas", FadeSortOrder, parent);
+        var canvas = UiKit.Canvas(parent, "Fade Canvas", FadeSortOrder);
         var fade = UiKit.Panel(canvas, "Obj_Fad", w => w.Fill(), Theme.Navy, 0);
         var group = UiKit.GroupOf(fade);
         group.Alpha = 1;
@@ -81,9 +81,9 @@ public static class StartupScene
         animator.SetBool("Busy", true);
     }
 
-    static void BuildAudioManager()
+    static void BuildAudioManager(Scene scene)
     {
-        var o = new SceneObject("AudioManager");
+        var o = new SceneObject("AudioManager", scene);
         var music = o.AddComponent<AudioSource>();
         music.Loop = true;
         music.Volume = 0.55f;
@@ -96,9 +96,9 @@ public static class StartupScene
         audio.List_Clip = SoundLibrary.Effects.ToList();
     }
 
-    static void BuildBackendManager(GameOptions options)
+    static void BuildBackendManager(Scene scene, GameOptions options)
     {
-        var manager = new SceneObject("Backend_Manager").AddComponent<Backend_Manager>();
-        manager.Client = BackendConnection.Open(options, Engine.Current);
+        var manager = new SceneObject("Backend_Manager", scene).AddComponent<Backend_Manager>();
+        manager.Client = BackendConnection.Open(options, scene.Engine);
     }
 }

@@ -22,11 +22,13 @@ public sealed class KeyShortcut : Behaviour
         if (widget is null) return;
         var top = Engine.Ui.HitTest(Engine.Ui.ScreenCenter(widget));
         for (var o = top?.Object; o is not null; o = o.Parent)
+        {
             if (o == Button.Object)
             {
                 Button.Press();
                 return;
             }
+        }
     }
 
     /// <summary>Binds a key to a button.</summary>

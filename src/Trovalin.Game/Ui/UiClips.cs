@@ -84,7 +84,7 @@ public static class UiClips
 
     public static float EaseOutBack(float t)
     {
-        const float c1 = 1.70158f, c3 = c1 + 1;
-        return 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2);
+        const float C1 = 1.70158f, C3 = C1 + 1;
+        return 1 + C3 * MathF.Pow(t - 1, 3) + C1 * MathF.Pow(t - 1, 2);
     }
 }

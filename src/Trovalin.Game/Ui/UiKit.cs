@@ -7,7 +7,7 @@ namespace Trovalin.Game.Ui;
 public static class UiKit
 {
     /// <summary>A screen-filling canvas; higher sort orders draw on top and take clicks first.</summary>
-    public static SceneObject Canvas(string name, int sortOrder = 0, SceneObject? parent = null)
+    public static SceneObject Canvas(ObjectPlace parent, string name, int sortOrder = 0)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<Widget>().Fill();
@@ -140,8 +140,11 @@ public static class UiKit
         t.Checkmark = check;
         t.SetIsOnWithoutNotify(isOn);
         if (label.Length > 0)
+        {
             Text(o, "Label", label, Theme.BodySize, Theme.Ink, w => { w.Fill(); w.Position = new Vector2(30, 0); }, TextAlign.Left)
                 .Object.GetComponent<Widget>()!.Size = new Vector2(-60, 0);
+        }
+
         return t;
     }
 

@@ -53,7 +53,11 @@ public sealed class VerticalList : Behaviour
             float view = Scroll.Object.GetComponent<Widget>()?.Rect.H ?? 0;
             Scroll.ScrollTo(highlighted.Position.Y + highlighted.Size.Y / 2 - view / 2);
         }
-        else Scroll.ScrollTo(Scroll.Offset);
+        else
+        {
+            Scroll.ScrollTo(Scroll.Offset);
+        }
+
         _rows = rows;
     }
 }

@@ -64,7 +64,10 @@ public sealed class Animator : Component
         {
             bool on = GetBool(flag) == value;
             if (on && !_loops.ContainsKey(clip)) { _loops[clip] = new Playing { Clip = clip }; clip.Apply(0f); }
-            else if (!on && _loops.Remove(clip)) clip.Apply(0f);
+            else if (!on && _loops.Remove(clip))
+            {
+                clip.Apply(0f);
+            }
         }
         if (_loops.Count > 0 && Object is not null) Engine.Animation.Track(this);
     }

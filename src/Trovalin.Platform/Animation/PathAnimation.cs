@@ -80,7 +80,10 @@ public sealed class PathAnimation : Component
         _position += dt / Math.Max(0.001f, Duration);
         if (_position >= 1f)
         {
-            if (Loop) _position -= 1f;
+            if (Loop)
+            {
+                _position -= 1f;
+            }
             else { _position = 1f; IsPlaying = false; }
         }
         ApplyToTarget(dt);

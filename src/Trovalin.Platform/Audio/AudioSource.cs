@@ -38,7 +38,10 @@ public sealed class AudioSource : Component
         _elapsed += dt;
         if (_elapsed >= Clip.Length)
         {
-            if (Loop) _elapsed %= Math.Max(0.001f, Clip.Length);
+            if (Loop)
+            {
+                _elapsed %= Math.Max(0.001f, Clip.Length);
+            }
             else { IsPlaying = false; _elapsed = 0f; return false; }
         }
         return true;

@@ -40,11 +40,8 @@ public abstract class Behaviour : Component
     public bool IsInvoking(string methodName) => Engine.Scheduler.IsDelayed(this, methodName);
 
     /// <summary>A copy of a template in this behaviour's scene (or under <paramref name="parent"/>).</summary>
-    public SceneObject Instantiate(Template template, SceneObject? parent = null)
-    {
-        using (Engine.Scenes.BuildInto(parent?.Scene ?? Object.Scene))
-            return template.Instantiate(parent);
-    }
+    public SceneObject Instantiate(Template template, SceneObject? parent = null) =>
+        template.Instantiate(parent is null ? Object.Scene : parent);
 
     /// <summary>Requests destruction of an object at the end of the frame.</summary>
     public static void Destroy(SceneObject? obj) => SceneObject.Destroy(obj);

@@ -4,7 +4,7 @@ namespace Trovalin.Platform;
 
 /// <summary>
 /// An object of a scene: a name, a tag, a physics layer, an active flag, a transform and components.
-/// Created objects join the scene of their parent, else the scene being built, else the active scene.
+/// An object is made either as a root of a scene or as a child of another object, whose scene it joins.
 /// </summary>
 public sealed class SceneObject
 {
@@ -13,22 +13,15 @@ public sealed class SceneObject
     bool _activeInHierarchy;
     string _name;
 
-    /// <summary>Creates an object, optionally under a parent.</summary>
-    public SceneObject(string name, SceneObject? parent = null)
+    /// <summary>Creates an object under a parent (a <see cref="SceneObject"/>) or as a root of a <see cref="Platform.Scene"/>.</summary>
+    public SceneObject(string name, ObjectPlace place)
     {
         _name = name;
-        Engine = Engine.Current;
+        Engine = place.Engine;
         Transform = new Transform(this);
-        if (parent is not null)
-        {
-            Scene = parent.Scene;
-            Transform.SetParent(parent.Transform, worldPositionStays: false);
-        }
-        else
-        {
-            Scene = Engine.Scenes.SceneForNewObjects;
-            Scene.AddRoot(this);
-        }
+        Scene = place.Scene;
+        if (place.Parent is { } parent) Transform.SetParent(parent.Transform, worldPositionStays: false);
+        else Scene.AddRoot(this);
         _activeInHierarchy = ComputeActiveInHierarchy();
     }
 
@@ -156,7 +149,11 @@ public sealed class SceneObject
     internal void MoveToScene(Scene scene, bool asRoot)
     {
         if (asRoot) { Scene.RemoveRoot(this); scene.AddRoot(this); }
-        else Scene.RemoveRoot(this);
+        else
+        {
+            Scene.RemoveRoot(this);
+        }
+
         SetSceneRecursive(this, scene);
     }
 
@@ -202,15 +199,6 @@ public sealed class SceneObject
         root.MoveToScene(obj.Engine.Scenes.PersistentScene, asRoot: true);
     }
 
-    /// <summary>Creates a copy of a template, under a parent or as a root of the active scene.</summary>
-    public static SceneObject Instantiate(Template template, SceneObject? parent = null) =>
-        template.Instantiate(parent);
-
-    /// <summary>Creates a copy of a template at a world position and rotation.</summary>
-    public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
-    {
-        var o = template.Instantiate(parent);
-        o.Transform.SetPositionAndRotation(position, rotation);
-        return o;
-    }
+    /// <summary>Creates a copy of a template under a parent or as a root of a scene.</summary>
+    public static SceneObject Instantiate(Template template, ObjectPlace place) => template.Instantiate(place);
 }

@@ -6,10 +6,10 @@ namespace Trovalin.Platform;
 /// </summary>
 public sealed class Template
 {
-    readonly Func<SceneObject?, SceneObject> _build;
+    readonly Func<ObjectPlace, SceneObject> _build;
 
-    /// <summary>A template whose builder makes the root object (under the given parent) and its children.</summary>
-    public Template(string name, Func<SceneObject?, SceneObject> build)
+    /// <summary>A template whose builder makes the root object (at the given place) and its children.</summary>
+    public Template(string name, Func<ObjectPlace, SceneObject> build)
     {
         Name = name;
         _build = build;
@@ -21,13 +21,12 @@ public sealed class Template
     /// <summary>Free data that content attaches (a product's kind, a character's colours).</summary>
     public object? Data { get; init; }
 
-    /// <summary>Builds one copy.</summary>
-    public SceneObject Instantiate(SceneObject? parent = null)
+    /// <summary>Builds one copy under a parent or as a root of a scene.</summary>
+    public SceneObject Instantiate(ObjectPlace place)
     {
-        var engine = Engine.Current;
-        using (engine.BeginConstruction())
+        using (place.Engine.BeginConstruction())
         {
-            var o = _build(parent);
+            var o = _build(place);
             o.Name = Name + "(Clone)";
             return o;
         }

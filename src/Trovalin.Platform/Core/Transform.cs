@@ -122,7 +122,11 @@ public sealed class Transform
             MarkDirty();
             Position = pos;
         }
-        else MarkDirty();
+        else
+        {
+            MarkDirty();
+        }
+
         Object.OnParentChanged(wasActive);
     }
 

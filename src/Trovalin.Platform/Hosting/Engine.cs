@@ -3,9 +3,10 @@ namespace Trovalin.Platform;
 /// <summary>
 /// The engine: objects, scenes, clock, physics, input, widgets and the one main loop that both hosts run.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
-    static Engine? _current;
+    // Per flow of control, not per process: engines of tests that run side by side never see each other.
+    static readonly AsyncLocal<Engine?> Running = new();
 
     readonly List<Component> _pendingAwake = new();
     readonly List<Component> _pendingStart = new();
@@ -20,7 +21,7 @@ public sealed class Engine
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        _current = this;
+        Running.Value = this;
         Clock = new Clock();
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
@@ -32,8 +33,12 @@ public sealed class Engine
         Preferences = Options.Preferences ?? new MemoryPreferenceStore();
     }
 
-    /// <summary>The engine running now (the last one created or stepped).</summary>
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine has been created.");
+    /// <summary>
+    /// The engine running now, for the static helpers (<see cref="Time"/>, <see cref="Input"/>,
+    /// <see cref="Physics"/>, <see cref="Screen"/>, <see cref="Preferences"/>): the engine whose hook is running,
+    /// else the last one created or stepped in this flow of control.
+    /// </summary>
+    public static Engine Current => Running.Value ?? throw new InvalidOperationException("No engine has been created.");
 
     public EngineOptions Options { get; }
     public Clock Clock { get; }
@@ -74,7 +79,7 @@ public sealed class Engine
     /// </summary>
     public void RunFrame(FrameInput input, float deltaSeconds)
     {
-        _current = this;
+        Running.Value = this;
         float dt = Math.Clamp(deltaSeconds, 0f, Options.MaxFrameDelta);
         Clock.FrameCount++;
         Clock.FrameDelta = dt;
@@ -144,6 +149,7 @@ public sealed class Engine
     /// <summary>Runs an action for a component; a throw is logged and detaches the component (rethrown in tests).</summary>
     public bool Guard(Component? owner, Action action)
     {
+        Running.Value = this;
         try
         {
             action();
@@ -289,6 +295,9 @@ public sealed class Engine
         else o.Transform.SetParent(null, worldPositionStays: false);
         o.Scene.RemoveRoot(o);
     }
+
+    /// <summary>Ends the engine: frees what its physics world holds outside the managed heap.</summary>
+    public void Dispose() => Physics.Dispose();
 
     sealed class ConstructionScope(Engine e) : IDisposable
     {

@@ -26,6 +26,8 @@ public sealed class HeadlessHost : IGameHost
     }
 
     public Engine Engine { get; }
+    /// <summary>The scene a test's loose objects go in: the active scene, else the persistent one.</summary>
+    public Scene Scene => Engine.Scenes.ActiveScene ?? Engine.Scenes.PersistentScene;
     public int Width { get; set; }
     public int Height { get; set; }
     /// <summary>Seconds per frame for the stepping helpers.</summary>
@@ -36,8 +38,16 @@ public sealed class HeadlessHost : IGameHost
     {
         var input = new FrameInput
         {
-            PointerPosition = _pointer, PointerHeld = _held, PointerDown = _down, PointerUp = _up,
-            Text = _text, KeysDown = _keys.ToArray(), Typing = _typing.ToArray(), Wheel = _wheel, ScreenWidth = Width, ScreenHeight = Height,
+            PointerPosition = _pointer,
+            PointerHeld = _held,
+            PointerDown = _down,
+            PointerUp = _up,
+            Text = _text,
+            KeysDown = _keys.ToArray(),
+            Typing = _typing.ToArray(),
+            Wheel = _wheel,
+            ScreenWidth = Width,
+            ScreenHeight = Height,
         };
         _down = _up = false;
         _text = "";

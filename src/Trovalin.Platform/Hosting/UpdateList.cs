@@ -1,7 +1,7 @@
 namespace Trovalin.Platform;
 
 /// <summary>A list the loop walks: changes made during a pass show in the next snapshot.</summary>
-internal sealed class UpdateList<T> where T : class
+sealed class UpdateList<T> where T : class
 {
     readonly List<T> _items = new();
     T[] _snapshot = Array.Empty<T>();

@@ -7,7 +7,7 @@ namespace Trovalin.Platform;
 /// One Jitter body and the colliders that make it up: either a <see cref="RigidBody"/> component's body, or the
 /// static body of a collider that has no rigid body above it. The body sits at its anchor transform's origin.
 /// </summary>
-internal sealed class BodyHost
+sealed class BodyHost
 {
     public BodyHost(JBody body, RigidBody? component, Transform anchor)
     {

@@ -11,7 +11,7 @@ namespace Trovalin.Platform;
 /// Which collider belongs to which Jitter body: registers and unregisters components, moves colliders between
 /// bodies when a rigid body comes or goes, and keeps bodies and transforms in step with each other.
 /// </summary>
-internal sealed class BodyRegistry
+sealed class BodyRegistry
 {
     // Per step: no linear loss, so a velocity set every frame moves a body exactly that far; a slight spin loss.
     static readonly (float Linear, float Angular) Damping = (0f, 0.001f);
@@ -183,8 +183,11 @@ internal sealed class BodyRegistry
     static RigidBody? NearestBody(Collider c)
     {
         for (var o = c.Object; o is not null; o = o.Parent)
+        {
             foreach (var comp in o.Components)
                 if (comp is RigidBody { Host: not null } rb) return rb;
+        }
+
         return null;
     }
 
@@ -231,7 +234,10 @@ internal sealed class BodyRegistry
         Triggers.Remove(c);
         c.Host = null;
         c.Shape = null;
-        if (host.Component is null) _world.Remove(host.Body);
+        if (host.Component is null)
+        {
+            _world.Remove(host.Body);
+        }
         else if (host.Component.Host == host) { ApplyFriction(host); ApplyMass(host); }
     }
 

@@ -11,7 +11,7 @@ namespace Trovalin.Platform;
 /// shares the world with the one replacing it for a moment, and its goodbyes (the exits of colliders that go
 /// with it) must not reach the new scene's objects.
 /// </summary>
-internal sealed class CallbackQueue(Engine engine)
+sealed class CallbackQueue(Engine engine)
 {
     // A handler that keeps re-raising events must not hang the frame.
     const int MaxPerDelivery = 100_000;

@@ -19,12 +19,12 @@ public abstract class Collider : Component
     /// <summary>Low enough that a product driven along a belt keeps most of its speed, enough to stop a slide.</summary>
     internal const float DefaultFriction = 0.2f;
 
-    static int s_lastId;
+    static int _lastId;
     bool _isTrigger;
     Vector3 _center;
     float _friction = DefaultFriction;
 
-    internal int Id { get; } = Interlocked.Increment(ref s_lastId);
+    internal int Id { get; } = Interlocked.Increment(ref _lastId);
 
     /// <summary>A trigger reports overlaps and takes no collision response.</summary>
     public bool IsTrigger

@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 namespace Trovalin.Platform;
 
 /// <summary>Where a collider's shape sits within its Jitter body.</summary>
-internal static class ColliderPose
+static class ColliderPose
 {
     /// <summary>The collider's centre and rotation in its body's frame.</summary>
     public static (JVector Translation, JMatrix Rotation) InBody(Collider c, BodyHost host)

@@ -9,7 +9,7 @@ namespace Trovalin.Platform;
 /// with the last step's, collider pair by collider pair. Reading the list rather than Jitter's begin and end
 /// events keeps contacts steady across teleports, sleep and colliders moving between bodies.
 /// </summary>
-internal sealed class ContactTracker(World world, CallbackQueue queue)
+sealed class ContactTracker(World world, CallbackQueue queue)
 {
     Dictionary<PairKey, (Collider A, Collider B, Vector3 Point)> _now = new();
     Dictionary<PairKey, (Collider A, Collider B, Vector3 Point)> _before = new();

@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 namespace Trovalin.Platform;
 
 /// <summary>Conversions between System.Numerics and Jitter's vector types (same axes, same handedness).</summary>
-internal static class JitterMath
+static class JitterMath
 {
     public static JVector ToJ(this Vector3 v) => new(v.X, v.Y, v.Z);
     public static Vector3 ToV(this JVector v) => new(v.X, v.Y, v.Z);

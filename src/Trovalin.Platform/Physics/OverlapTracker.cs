@@ -10,7 +10,7 @@ namespace Trovalin.Platform;
 /// body asleep in a trigger stays inside it and a static trigger sees a kinematic body. A trigger that moved
 /// in a straight line since the last step is swept along the move, so a fast one does not pass through things.
 /// </summary>
-internal sealed class OverlapTracker(World world, CallbackQueue queue)
+sealed class OverlapTracker(World world, CallbackQueue queue)
 {
     Dictionary<PairKey, (Collider Trigger, Collider Other)> _now = new();
     Dictionary<PairKey, (Collider Trigger, Collider Other)> _before = new();

@@ -1,7 +1,7 @@
 namespace Trovalin.Platform;
 
 /// <summary>An unordered pair of colliders, by their ids.</summary>
-internal readonly record struct PairKey(int Low, int High)
+readonly record struct PairKey(int Low, int High)
 {
     public static PairKey Of(Collider a, Collider b) => a.Id < b.Id ? new(a.Id, b.Id) : new(b.Id, a.Id);
 

@@ -8,7 +8,7 @@ namespace Trovalin.Platform;
 /// The physics world of an engine, on Jitter2: stepped single-threaded at the fixed step, with contact and
 /// trigger callbacks gathered during the step and delivered after it.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IDisposable
 {
     readonly Engine _engine;
     readonly World _world;
@@ -19,6 +19,7 @@ public sealed class PhysicsWorld
     Vector3 _gravity = new(0, -9.81f, 0);
     int _rayMask;
     bool _rayHitsTriggers;
+    bool _disposed;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -88,7 +89,10 @@ public sealed class PhysicsWorld
         _rayHitsTriggers = hitTriggers;
         if (!_world.DynamicTree.RayCast(ray.Origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null,
                 out var proxy, out var normal, out float distance) || proxy is not ColliderShape shape)
+        {
             return false;
+        }
+
         var n = normal.ToV();
         if (n.LengthSquared() > 1e-12f) n = Vector3.Normalize(n);
         hit = new RaycastHit(ray.Origin + dir * distance, n, distance, shape.Collider);
@@ -101,5 +105,13 @@ public sealed class PhysicsWorld
         if (!_rayHitsTriggers && c.IsTrigger) return false;
         int layer = c.Object.Layer;
         return (uint)layer < 32 && ((1 << layer) & _rayMask) != 0;
+    }
+
+    /// <summary>Frees the native memory the physics world holds; the engine does it when it ends.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
     }
 }

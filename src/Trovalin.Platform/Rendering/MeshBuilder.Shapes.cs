@@ -33,6 +33,7 @@ public sealed partial class MeshBuilder
             var centre = new Vector3(n.X * h.X, n.Y * h.Y, n.Z * h.Z);
             int first = b.VertexCount;
             foreach (var cv in sv)
+            {
                 foreach (var cu in su)
                 {
                     var p = centre + u * cu + v * cv;
@@ -46,13 +47,17 @@ public sealed partial class MeshBuilder
                     }
                     b.AddVertex(p, normal, new Vector2((cu + hu) / (2 * hu), 1f - (cv + hv) / (2 * hv)));
                 }
+            }
+
             int w = su.Length;
             for (int j = 0; j < sv.Length - 1; j++)
+            {
                 for (int i = 0; i < w - 1; i++)
                 {
                     int a = first + j * w + i;
                     b.AddQuad(a, a + 1, a + w + 1, a + w);
                 }
+            }
         }
 
         Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
@@ -101,6 +106,7 @@ public sealed partial class MeshBuilder
             }
         }
         for (int s = 0; s < segments; s++)
+        {
             for (int k = 0; k < n - 1; k++)
             {
                 if (profile[k] == profile[k + 1]) continue;
@@ -108,6 +114,8 @@ public sealed partial class MeshBuilder
                 if (profile[k].X > 1e-6f) b.AddTriangle(a, d, a + 1);
                 if (profile[k + 1].X > 1e-6f) b.AddTriangle(a + 1, d, d + 1);
             }
+        }
+
         return b.Build(name);
     }
 
@@ -140,11 +148,14 @@ public sealed partial class MeshBuilder
         }
         int w = minorSegments + 1;
         for (int i = 0; i < majorSegments; i++)
+        {
             for (int j = 0; j < minorSegments; j++)
             {
                 int a = i * w + j;
                 b.AddQuad(a, a + w, a + w + 1, a + 1);
             }
+        }
+
         return b.Build(name);
     }
 
@@ -178,19 +189,25 @@ public sealed partial class MeshBuilder
             frames[k] = (normal, Vector3.Cross(tangents[k], normal));
         }
         for (int k = 0; k < n; k++)
+        {
             for (int s = 0; s <= sides; s++)
             {
                 float a = 2 * MathF.PI * s / sides;
                 var dir = frames[k].N * MathF.Cos(a) + frames[k].B * MathF.Sin(a);
                 b.AddVertex(path[k] + dir * radii[k], dir, new Vector2((float)k / (n - 1), (float)s / sides));
             }
+        }
+
         int w = sides + 1;
         for (int k = 0; k < n - 1; k++)
+        {
             for (int s = 0; s < sides; s++)
             {
                 int a = k * w + s;
                 b.AddQuad(a, a + 1, a + w + 1, a + w);
             }
+        }
+
         void EndCap(int k, Vector3 outward)
         {
             if (radii[k] <= 1e-5f) return;

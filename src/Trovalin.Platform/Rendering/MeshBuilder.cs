@@ -106,12 +106,15 @@ public sealed partial class MeshBuilder
             }
         }
         for (int r = 0; r < rings; r++)
+        {
             for (int s = 0; s < segments; s++)
             {
                 int i0 = r * (segments + 1) + s, i1 = i0 + 1, i2 = i0 + segments + 1, i3 = i2 + 1;
                 if (r > 0) b.AddTriangle(i0, i1, i3);
                 if (r < rings - 1) b.AddTriangle(i0, i3, i2);
             }
+        }
+
         return b.Build(name);
     }
 
@@ -191,12 +194,15 @@ public sealed partial class MeshBuilder
         }
         int rows = rings + 2;
         for (int r = 0; r < rows - 1; r++)
+        {
             for (int s = 0; s < segments; s++)
             {
                 int i0 = r * (segments + 1) + s, i1 = i0 + 1, i2 = i0 + segments + 1, i3 = i2 + 1;
                 b.AddTriangle(i0, i1, i3);
                 b.AddTriangle(i0, i3, i2);
             }
+        }
+
         return b.Build(name);
     }
 }

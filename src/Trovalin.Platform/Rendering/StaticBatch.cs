@@ -30,6 +30,7 @@ public static class StaticBatch
         }
         int n = 0;
         foreach (var ((material, tint, layer), builders) in groups)
+        {
             foreach (var b in builders)
             {
                 var o = new SceneObject($"StaticBatch{n}", root) { Layer = layer };
@@ -38,6 +39,8 @@ public static class StaticBatch
                 r.Material = material;
                 r.Tint = tint;
             }
+        }
+
         return merged;
     }
 }

@@ -5,13 +5,16 @@ public sealed class Scene
 {
     readonly List<SceneObject> _roots = new();
 
-    internal Scene(string name, int handle, bool persistent = false)
+    internal Scene(Engine engine, string name, int handle, bool persistent = false)
     {
+        Engine = engine;
         Name = name;
         Handle = handle;
         IsPersistent = persistent;
     }
 
+    /// <summary>The engine that runs this scene.</summary>
+    public Engine Engine { get; }
     public string Name { get; }
     /// <summary>Grows with every load: a later copy of a scene name has a larger handle.</summary>
     public int Handle { get; }

@@ -10,13 +10,12 @@ public sealed class SceneManager
     readonly Dictionary<string, Action<Scene>> _builders = new();
     readonly List<Scene> _loaded = new();
     readonly List<(SceneLoadOperation Op, int Frames)> _pending = new();
-    readonly Stack<Scene> _building = new();
     int _nextHandle = 1;
 
     internal SceneManager(Engine engine)
     {
         _engine = engine;
-        PersistentScene = new Scene("DontDestroyOnLoad", 0, persistent: true) { IsLoaded = true };
+        PersistentScene = new Scene(engine, "DontDestroyOnLoad", 0, persistent: true) { IsLoaded = true };
     }
 
     /// <summary>The scene of objects kept across scene changes.</summary>
@@ -69,16 +68,6 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Objects created while the result is alive join <paramref name="scene"/>.</summary>
-    public IDisposable BuildInto(Scene scene)
-    {
-        _building.Push(scene);
-        return new PopOnDispose(this);
-    }
-
-    internal Scene SceneForNewObjects =>
-        _building.Count > 0 ? _building.Peek() : ActiveScene ?? PersistentScene;
-
     internal void Tick()
     {
         if (_pending.Count == 0) return;
@@ -94,26 +83,23 @@ public sealed class SceneManager
                 op.Progress = 1;
                 op.IsDone = true;
             }
-            else _pending[i] = (op, f);
+            else
+            {
+                _pending[i] = (op, f);
+            }
         }
     }
 
     Scene Activate(string name)
     {
         if (!_builders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named \"{name}\" is registered.", nameof(name));
-        var scene = new Scene(name, _nextHandle++);
+        var scene = new Scene(_engine, name, _nextHandle++);
         _loaded.Add(scene);
         scene.IsLoaded = true;
         ActiveScene = scene;
-        using (BuildInto(scene))
         using (_engine.BeginConstruction())
             build(scene);
         Log.Info($"Scene loaded: {name}");
         return scene;
-    }
-
-    sealed class PopOnDispose(SceneManager m) : IDisposable
-    {
-        public void Dispose() => m._building.Pop();
     }
 }

@@ -29,7 +29,7 @@ public sealed class HelpWithKeys(HelpAction standard) : SynchronousCommandLineAc
         return $"""
             Keys:
               Left mouse button  your finger: press and swipe the products over the scanner
-              Escape             in a game, pauses it; on the menu's screens, goes back (it never quits)
+              Escape             in a game, pauses and resumes it; on other screens, goes back (it never quits)
               F11                full screen on and off
               F12                saves a screenshot
               Closing the window quits.

@@ -35,7 +35,9 @@ public sealed class BackendLauncher : IAsyncDisposable
             }
             Log.Info($"{UrlVariable} is not an http(s) URL ({configured}); starting the embedded backend instead.");
         }
-        _starting = StartEmbeddedAsync();
+        // All of it on the thread pool: building the service is seconds of processor work before its first wait,
+        // which would otherwise hold up the window.
+        _starting = Task.Run(StartEmbeddedAsync);
     }
 
     async Task<string> StartEmbeddedAsync()

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Trovalin.Audio;
 using Trovalin.Cli;
 using Trovalin.Game;
+using Trovalin.Game.Content.Icons;
 using Trovalin.Game.Engagement;
 using Trovalin.Notifications;
 using Trovalin.Platform;
@@ -122,14 +123,19 @@ public sealed class DesktopHost : IGameHost, IDisposable
             // Screenshot and benchmark runs are not real time: they keep the full picture.
             Adaptive = software && !timed,
         };
-        NotificationIcons.Write(_renderer.Gpu.Baker, AppIcons.All, DesktopNotifications.IconFolder);
-        var icon = _renderer.Gpu.Baker.Render(AppIcons.Small);
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
         _audio = new AudioMirror(new RaylibVoiceOutput());
         _samples = samples;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {gl}, {Edges()}.");
         return true;
+    }
+
+    /// <summary>The window's icon and the notification icons' files: painted after the first frame, which need not wait for them.</summary>
+    void PaintIcons()
+    {
+        NotificationIcons.Write(_renderer!.Gpu.Baker, AppIcons.All, DesktopNotifications.IconFolder);
+        var icon = _renderer.Gpu.Baker.Render(AppIcons.Small);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     string Edges() =>
@@ -185,6 +191,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             }
             Raylib.EndDrawing();
             _pacer.EndFrame();
+            if (frame == 1) PaintIcons();
             _renderer.ReportFrameWork(_pacer.LastWorkMs);
             _sceneMemory.EndFrame();
             _memory?.Tick(Engine, _renderer);
@@ -240,6 +247,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         _signals.Clear();
         _audio?.Dispose();
         _renderer?.Dispose();
+        Engine.Dispose();
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
         _backend.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -39,7 +39,7 @@ public sealed partial class DisplayProbe : IDisposable
         try
         {
             // GLFW makes Xlib thread-safe later; that must happen before any other Xlib call, so it happens here.
-            InitThreads();
+            _ = InitThreads();
             // Opened on a worker so that a server that takes the connection but never answers cannot hold
             // the program; the worker is left behind if it does not come back.
             var opening = Task.Factory.StartNew(OpenWithRetries, CancellationToken.None,
@@ -79,7 +79,7 @@ public sealed partial class DisplayProbe : IDisposable
     public void Dispose()
     {
         if (_display == 0) return;
-        CloseDisplay(_display);
+        _ = CloseDisplay(_display);
         _display = 0;
     }
 

@@ -16,11 +16,21 @@ public sealed class InputReader
 
     static readonly Dictionary<KeyboardKey, Key> GameKeys = new()
     {
-        [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Enter] = Key.Enter, [KeyboardKey.KpEnter] = Key.Enter,
-        [KeyboardKey.Tab] = Key.Tab, [KeyboardKey.Backspace] = Key.Backspace, [KeyboardKey.Delete] = Key.Delete,
-        [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down,
-        [KeyboardKey.Home] = Key.Home, [KeyboardKey.End] = Key.End, [KeyboardKey.Space] = Key.Space,
-        [KeyboardKey.F11] = Key.F11, [KeyboardKey.F12] = Key.F12,
+        [KeyboardKey.Escape] = Key.Escape,
+        [KeyboardKey.Enter] = Key.Enter,
+        [KeyboardKey.KpEnter] = Key.Enter,
+        [KeyboardKey.Tab] = Key.Tab,
+        [KeyboardKey.Backspace] = Key.Backspace,
+        [KeyboardKey.Delete] = Key.Delete,
+        [KeyboardKey.Left] = Key.Left,
+        [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Up] = Key.Up,
+        [KeyboardKey.Down] = Key.Down,
+        [KeyboardKey.Home] = Key.Home,
+        [KeyboardKey.End] = Key.End,
+        [KeyboardKey.Space] = Key.Space,
+        [KeyboardKey.F11] = Key.F11,
+        [KeyboardKey.F12] = Key.F12,
     };
 
     /// <summary>Keys that repeat while held, as they do in any text field.</summary>
@@ -97,7 +107,10 @@ public sealed class InputReader
         bool ctrl = ctrlHeld;
         for (int i = 0; i < presses.Count && silent > 0; i++)
         {
-            if (presses[i] is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrl = true;
+            if (presses[i] is KeyboardKey.LeftControl or KeyboardKey.RightControl)
+            {
+                ctrl = true;
+            }
             else if (ctrl && Types(presses[i])) { shortcut[i] = true; silent--; }
         }
 
@@ -114,7 +127,11 @@ public sealed class InputReader
                     typing.Add(Keystroke.Of(Key.SelectAll));
                     keys.Add(Key.SelectAll);
                 }
-                else if (press == KeyboardKey.V && paste() is { Length: > 0 } pasted) typing.Add(Keystroke.Of(pasted));
+                else if (press == KeyboardKey.V && paste() is { Length: > 0 } pasted)
+                {
+                    typing.Add(Keystroke.Of(pasted));
+                }
+
                 continue;
             }
             bool types = Types(press) && next < chars.Count;

@@ -29,7 +29,7 @@ public readonly partial record struct KeyRepeatRate(TimeSpan Delay, TimeSpan Int
                 return new KeyRepeatRate(TimeSpan.FromMilliseconds(Math.Clamp(delay, 100, 2000)),
                     TimeSpan.FromMilliseconds(Math.Clamp(interval, 5, 500)));
             }
-            finally { XCloseDisplay(display); }
+            finally { _ = XCloseDisplay(display); }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

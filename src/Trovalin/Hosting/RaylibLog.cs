@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
+using System.Globalization;
 using Raylib_cs;
 using Trovalin.Platform;
 
@@ -58,7 +59,7 @@ public static unsafe partial class RaylibLog
         if (error.Success)
         {
             var description = error.Groups["description"].Value.Trim();
-            return int.Parse(error.Groups["code"].Value) switch
+            return int.Parse(error.Groups["code"].Value, CultureInfo.InvariantCulture) switch
             {
                 GlfwPlatformUnavailable when string.IsNullOrEmpty(display) => "no display is set (DISPLAY is empty)",
                 GlfwPlatformUnavailable => $"no display answers on {display} ({description})",
@@ -68,7 +69,7 @@ public static unsafe partial class RaylibLog
                 var code => $"GLFW error {code} on {where} ({description})",
             };
         }
-        if (message.Contains("Failed to initialize", StringComparison.Ordinal) && (message.StartsWith("GLFW:") || message.StartsWith("PLATFORM:")))
+        if (message.Contains("Failed to initialize", StringComparison.Ordinal) && (message.StartsWith("GLFW:", StringComparison.Ordinal) || message.StartsWith("PLATFORM:", StringComparison.Ordinal)))
             return $"raylib could not set up its window on {where} ({message})";
         return null;
     }

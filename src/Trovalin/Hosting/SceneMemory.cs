@@ -14,10 +14,18 @@ public sealed partial class SceneMemory : IDisposable
 {
     // The renderer's draw lists still name the last frame's objects: they let go within two frames.
     const int FramesAfterUnload = 2;
+    // The driver frees a deleted buffer's storage once the frames that used it are drawn.
+    const int FramesAfterRelease = 3;
+
+    // In a long game replaced pictures (the order screen's listing, an advert's art) pile up between scene
+    // changes: a background pass of the collector now and then lets their GPU copies go too.
+    static readonly TimeSpan PlayPass = TimeSpan.FromSeconds(30);
+    const int FramesAfterPlayPass = 60;
 
     readonly Engine _engine;
     readonly Action _releaseGpuCopies;
-    int _countdown;
+    readonly System.Diagnostics.Stopwatch _sincePass = System.Diagnostics.Stopwatch.StartNew();
+    int _countdown, _trimCountdown, _playCountdown;
 
     /// <param name="releaseGpuCopies">Frees the GPU copies of what the collector has taken (the renderer's purge).</param>
     public SceneMemory(Engine engine, Action releaseGpuCopies)
@@ -32,22 +40,33 @@ public sealed partial class SceneMemory : IDisposable
     /// <summary>Call once a frame, after drawing.</summary>
     public void EndFrame()
     {
+        if (_trimCountdown > 0 && --_trimCountdown == 0) TrimNativeHeap();
+        if (_playCountdown > 0 && --_playCountdown == 0) _releaseGpuCopies();
+        if (_countdown == 0 && _sincePass.Elapsed >= PlayPass)
+        {
+            _sincePass.Restart();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            _playCountdown = FramesAfterPlayPass;
+        }
         if (_countdown == 0 || --_countdown > 0) return;
+        _sincePass.Restart();
+        // Aggressive: the collector also hands back the memory it kept for later, or the process stays as big
+        // as its busiest moment (two scenes alive at once).
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         _releaseGpuCopies();
-        TrimNativeHeap();
+        _trimCountdown = FramesAfterRelease;
     }
 
-    static bool s_noTrim;
+    static bool _noTrim;
 
     // glibc keeps freed blocks for reuse; malloc_trim returns the whole free pages among them to the system.
     static void TrimNativeHeap()
     {
-        if (s_noTrim || !OperatingSystem.IsLinux()) return;
-        try { malloc_trim(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { s_noTrim = true; }
+        if (_noTrim || !OperatingSystem.IsLinux()) return;
+        try { _ = malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noTrim = true; }
     }
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]

@@ -22,7 +22,10 @@ public sealed class StartupTimes(string scene)
     public void FrameDrawn(bool sceneShown)
     {
         if (Done) return;
-        if (_firstFrame < 0) _firstFrame = SinceLaunch;
+        if (_firstFrame < 0)
+        {
+            _firstFrame = SinceLaunch;
+        }
         else
         {
             _frames++;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace Trovalin.Install;
@@ -10,7 +11,7 @@ namespace Trovalin.Install;
 public static class DesktopEntryFile
 {
     /// <summary>Characters that make an Exec argument need quotes.</summary>
-    const string Reserved = " \t\"'\\><~|&;$*?#()`";
+    static readonly SearchValues<char> Reserved = SearchValues.Create(" \t\"'\\><~|&;$*?#()`");
 
     public static string Contents(IReadOnlyList<string> command, string iconName) =>
         $"""
@@ -37,7 +38,7 @@ public static class DesktopEntryFile
     {
         if (argument.IndexOfAny(['\n', '\r']) >= 0)
             throw new ArgumentException($"A path with a line break cannot go into a desktop entry: {argument}");
-        bool quote = argument.Length == 0 || argument.IndexOfAny(Reserved.ToCharArray()) >= 0;
+        bool quote = argument.Length == 0 || argument.AsSpan().IndexOfAny(Reserved) >= 0;
         var text = new StringBuilder();
         if (quote) text.Append('"');
         foreach (var c in argument)

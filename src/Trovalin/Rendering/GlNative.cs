@@ -28,7 +28,7 @@ public static partial class GlNative
     private static unsafe partial void GetIntegerv(int name, int* value);
 
     [LibraryImport(Library, EntryPoint = "glFinish")]
-    public static partial void Finish();
+    internal static partial void Finish();
 
     [LibraryImport(Library, EntryPoint = "glBindFramebuffer")]
     private static partial void BindFramebuffer(int target, uint framebuffer);
@@ -41,10 +41,10 @@ public static partial class GlNative
     /// <summary>Copies the depth of one framebuffer into another of the same size; the target stays bound.</summary>
     public static void CopyDepth(uint from, uint to, int width, int height)
     {
-        const int depthBit = 0x100;
+        const int DepthBit = 0x100;
         BindFramebuffer(ReadFramebuffer, from);
         BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, depthBit, Nearest);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, DepthBit, Nearest);
         BindFramebuffer(Framebuffer, to);
     }
 
@@ -54,10 +54,10 @@ public static partial class GlNative
     /// </summary>
     public static void CopyColor(uint from, uint to, int x, int y, int width, int height)
     {
-        const int colorBit = 0x4000;
+        const int ColorBit = 0x4000;
         BindFramebuffer(ReadFramebuffer, from);
         BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, colorBit, Nearest);
+        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, ColorBit, Nearest);
         BindFramebuffer(Framebuffer, from);
     }
 
@@ -67,18 +67,18 @@ public static partial class GlNative
     /// <summary>Writes RGBA pixels into one mipmap level of a texture.</summary>
     public static void WriteLevel(uint texture, int level, int x, int y, int width, int height, nint rgba)
     {
-        const int rgbaFormat = 0x1908, unsignedByte = 0x1401;
+        const int RgbaFormat = 0x1908, UnsignedByte = 0x1401;
         BindTexture(Texture2D, texture);
-        TexSubImage2D(Texture2D, level, x, y, width, height, rgbaFormat, unsignedByte, rgba);
+        TexSubImage2D(Texture2D, level, x, y, width, height, RgbaFormat, UnsignedByte, rgba);
         BindTexture(Texture2D, 0);
     }
 
     /// <summary>Limits a texture to its first levels, so a chain that stops early is still complete.</summary>
     public static void SetMaxLevel(uint texture, int level)
     {
-        const int maxLevel = 0x813D;
+        const int MaxLevel = 0x813D;
         BindTexture(Texture2D, texture);
-        TexParameteri(Texture2D, maxLevel, level);
+        TexParameteri(Texture2D, MaxLevel, level);
         BindTexture(Texture2D, 0);
     }
 

@@ -64,19 +64,19 @@ public sealed unsafe class PictureBaker(FontSet fonts, PictureCache? cache = nul
                     canvas.Fill(e.Cx - e.Rx, e.Cy - e.Ry, e.Cx + e.Rx, e.Cy + e.Ry, e.Color, p => EllipseDistance(p, e));
                     break;
                 case PictureOp.Ring ring:
-                {
-                    float mid = (ring.Inner + ring.Outer) / 2, half = (ring.Outer - ring.Inner) / 2;
-                    canvas.Fill(ring.Cx - ring.Outer, ring.Cy - ring.Outer, ring.Cx + ring.Outer, ring.Cy + ring.Outer, ring.Color,
-                        p => MathF.Abs(Vector2.Distance(p, new(ring.Cx, ring.Cy)) - mid) - half);
-                    break;
-                }
+                    {
+                        float mid = (ring.Inner + ring.Outer) / 2, half = (ring.Outer - ring.Inner) / 2;
+                        canvas.Fill(ring.Cx - ring.Outer, ring.Cy - ring.Outer, ring.Cx + ring.Outer, ring.Cy + ring.Outer, ring.Color,
+                            p => MathF.Abs(Vector2.Distance(p, new(ring.Cx, ring.Cy)) - mid) - half);
+                        break;
+                    }
                 case PictureOp.Line l:
-                {
-                    float t = l.Thickness / 2;
-                    canvas.Fill(MathF.Min(l.X1, l.X2) - t, MathF.Min(l.Y1, l.Y2) - t, MathF.Max(l.X1, l.X2) + t, MathF.Max(l.Y1, l.Y2) + t,
-                        l.Color, p => SegmentDistance(p, new(l.X1, l.Y1), new(l.X2, l.Y2)) - t);
-                    break;
-                }
+                    {
+                        float t = l.Thickness / 2;
+                        canvas.Fill(MathF.Min(l.X1, l.X2) - t, MathF.Min(l.Y1, l.Y2) - t, MathF.Max(l.X1, l.X2) + t, MathF.Max(l.Y1, l.Y2) + t,
+                            l.Color, p => SegmentDistance(p, new(l.X1, l.Y1), new(l.X2, l.Y2)) - t);
+                        break;
+                    }
                 case PictureOp.Triangle tri:
                     canvas.Fill(MathF.Min(tri.A.X, MathF.Min(tri.B.X, tri.C.X)), MathF.Min(tri.A.Y, MathF.Min(tri.B.Y, tri.C.Y)),
                         MathF.Max(tri.A.X, MathF.Max(tri.B.X, tri.C.X)), MathF.Max(tri.A.Y, MathF.Max(tri.B.Y, tri.C.Y)),

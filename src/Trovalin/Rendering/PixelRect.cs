@@ -36,6 +36,7 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
         {
             joined = false;
             for (int i = 0; i < rects.Count && !joined; i++)
+            {
                 for (int j = i + 1; j < rects.Count; j++)
                 {
                     if (!rects[i].Grown(gap).Touches(rects[j])) continue;
@@ -44,6 +45,7 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
                     joined = true;
                     break;
                 }
+            }
         }
     }
 }

@@ -24,7 +24,14 @@ public sealed class Renderer : IDisposable
     readonly EdgeSmoother _edges = new();
     readonly List<PixelRect> _smallThings = new();
     readonly PhaseTimes? _phases = PhaseTimes.Wanted ? new PhaseTimes() : null;
-    readonly ConditionalWeakTable<GameRenderTexture, StrongBox<int?>> _textureKeys = new();
+    sealed class TextureState
+    {
+        public int? Key;
+        public int DrawnInFrame = int.MinValue;
+    }
+
+    readonly ConditionalWeakTable<GameRenderTexture, TextureState> _textures = new();
+    int _frame;
     readonly bool _smoothEdges;
     QualityGovernor? _governor;
 
@@ -60,7 +67,8 @@ public sealed class Renderer : IDisposable
     public string Stats => $"{_scene.TriangleCount} triangles, {TextureCameraDraws} camera-texture draws"
         + (SmoothsEdges ? $", edge filter over {_edges.LastPixels} pixels" : "") + (_phases is null ? "" : $", phases: {_phases}");
 
-    /// <summary>Camera textures drawn so far (a camera whose view is unchanged is not drawn again).</summary>
+    /// <summary>Camera textures drawn so far (a camera whose view is unchanged is not drawn again, and one whose
+    /// view keeps changing is drawn every other frame).</summary>
     public int TextureCameraDraws { get; private set; }
 
     /// <summary>How long the last frame's work took, for the governor.</summary>
@@ -70,6 +78,7 @@ public sealed class Renderer : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         _phases?.Start();
+        _frame++;
         _scene.Collect(engine);
         _textureCameras.Clear();
         _screenCameras.Clear();
@@ -84,9 +93,12 @@ public sealed class Renderer : IDisposable
             var target = _gpu.RenderTargets.Get(c.TargetTexture!);
             // A camera's texture is drawn again only when what it shows has changed.
             int key = _scene.ContentKey(c, engine.RenderSettings, target.Texture.Width, target.Texture.Height);
-            var drawn = _textureKeys.GetOrCreateValue(c.TargetTexture!);
-            if (drawn.Value == key) continue;
-            drawn.Value = key;
+            // While it keeps changing (a sway), every other frame is enough for a small picture and keeps the
+            // cost out of every frame.
+            var state = _textures.GetOrCreateValue(c.TargetTexture!);
+            if (state.Key == key || (state.Key is not null && state.DrawnInFrame == _frame - 1)) continue;
+            state.Key = key;
+            state.DrawnInFrame = _frame;
             TextureCameraDraws++;
             Raylib.BeginTextureMode(target);
             _scene.Render(c, engine.RenderSettings, target.Texture.Width, target.Texture.Height, clear: true);
@@ -94,7 +106,10 @@ public sealed class Renderer : IDisposable
         }
         _phases?.Mark("camera textures");
 
-        if (_screenCameras.Count == 0) Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
+        if (_screenCameras.Count == 0)
+        {
+            Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
+        }
         else
         {
             float scale = ViewScale;

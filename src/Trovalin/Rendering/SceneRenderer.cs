@@ -60,7 +60,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         // shadow, which saves a software rasteriser a copy and a pass of the wide map every frame.
         var near = new ShadowMap(1024, 9f, withMoving: true);
         var far = new ShadowMap(1024, 34f, withMoving: false);
-        if (near.IsValid && far.IsValid) (_shadowNear, _shadowFar) = (near, far);
+        if (near.IsValid && far.IsValid)
+        {
+            (_shadowNear, _shadowFar) = (near, far);
+        }
         else
         {
             near.Dispose();
@@ -89,9 +92,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         int mask = camera.CullingMask;
         var key = new HashCode();
         foreach (var d in _all)
+        {
             if (d.Still && Throws(d, map, mask, minRadius))
+            {
                 key.Add(HashCode.Combine(RuntimeHelpers.GetHashCode(d.Renderer), d.Renderer.Transform.Version,
                     RuntimeHelpers.GetHashCode(d.Renderer.Mesh)));
+            }
+        }
+
         map.Render(view, projection, key.ToHashCode(),
             material => DrawCasters(material, map, mask, minRadius, still: true),
             material => DrawCasters(material, map, mask, minRadius, still: false));
@@ -104,8 +112,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawCasters(Material material, ShadowMap map, int mask, float minRadius, bool still)
     {
         foreach (var d in _all)
+        {
             if (d.Still == still && Throws(d, map, mask, minRadius))
                 Raylib.DrawMesh(_gpu.Meshes.Get(d.Renderer.Mesh!), material, GlSpace.Model(d.World));
+        }
     }
 
     /// <summary>

@@ -98,13 +98,13 @@ public sealed class ShadowMap : IDisposable
         c.X = MathF.Round(c.X / TexelWorld) * TexelWorld;
         c.Y = MathF.Round(c.Y / TexelWorld) * TexelWorld;
         // Casters up to 60 units towards the sun still throw their shadows into the view.
-        const float behind = 60f;
+        const float Behind = 60f;
         var view = Matrix4x4.Transpose(viewN);
-        var projection = Ortho(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, -c.Z - radius - behind, -c.Z + radius);
+        var projection = Ortho(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, -c.Z - radius - Behind, -c.Z + radius);
         LightViewProjection = projection * view;
         _lightView = viewN;
         _boxMin = new Vector3(c.X - radius, c.Y - radius, c.Z - radius);
-        _boxMax = new Vector3(c.X + radius, c.Y + radius, c.Z + radius + behind);
+        _boxMax = new Vector3(c.X + radius, c.Y + radius, c.Z + radius + Behind);
         return (view, projection);
     }
 

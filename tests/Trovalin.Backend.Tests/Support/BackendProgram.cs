@@ -8,10 +8,10 @@ namespace Trovalin.Backend.Tests.Support;
 // working folder of the test's choosing; its console output is kept line by line.
 public sealed partial class BackendProgram : IAsyncDisposable
 {
-    private readonly Process _process;
-    private readonly ConcurrentQueue<string> _lines = new();
+    readonly Process _process;
+    readonly ConcurrentQueue<string> _lines = new();
 
-    private BackendProgram(Process process)
+    BackendProgram(Process process)
     {
         _process = process;
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) _lines.Enqueue(e.Data); };
@@ -35,7 +35,7 @@ public sealed partial class BackendProgram : IAsyncDisposable
             RedirectStandardError = true,
         };
         // Only what the test gives: nothing of the machine's own service settings leaks in.
-        foreach (var key in start.Environment.Keys.Where(k => k.StartsWith("ASPNETCORE_") || k.StartsWith("DOTNET_ENVIRONMENT") || k.Contains("__")).ToList())
+        foreach (var key in start.Environment.Keys.Where(k => k.StartsWith("ASPNETCORE_", StringComparison.Ordinal) || k.StartsWith("DOTNET_ENVIRONMENT", StringComparison.Ordinal) || k.Contains("__")).ToList())
         {
             start.Environment.Remove(key);
         }
@@ -49,7 +49,7 @@ public sealed partial class BackendProgram : IAsyncDisposable
     // The address from the "Now listening on:" line.
     public async Task<Uri> ListeningAsync()
     {
-        await Replies.Until(() => ListenLine().Match(Output).Success || _process.HasExited, TimeSpan.FromSeconds(60));
+        await Replies.Until(() => ListenLine().IsMatch(Output) || _process.HasExited, TimeSpan.FromSeconds(60));
         var match = ListenLine().Match(Output);
         Assert.True(match.Success, $"the service did not start:\n{Output}");
         return new Uri(match.Groups[1].Value.TrimEnd('/') + "/");

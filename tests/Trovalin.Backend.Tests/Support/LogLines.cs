@@ -6,7 +6,7 @@ namespace Trovalin.Backend.Tests.Support;
 // The service's log as written: level, category, message and whether an exception (a stack trace) came with it.
 public sealed class LogLines : ILoggerProvider
 {
-    private readonly ConcurrentQueue<Line> _lines = new();
+    readonly ConcurrentQueue<Line> _lines = new();
 
     public IReadOnlyList<Line> Lines => [.. _lines];
 
@@ -16,7 +16,7 @@ public sealed class LogLines : ILoggerProvider
 
     public sealed record Line(LogLevel Level, string Category, string Message, bool HasException);
 
-    private sealed class Logger(LogLines owner, string category) : ILogger
+    sealed class Logger(LogLines owner, string category) : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 

@@ -7,7 +7,7 @@ public static class PostgresServer
 {
     public const string Variable = "TROVALIN_TEST_POSTGRES";
 
-    private static readonly Lazy<(string? ConnectionString, string? WhyNot)> Probe = new(() =>
+    static readonly Lazy<(string? ConnectionString, string? WhyNot)> Probe = new(() =>
     {
         var cs = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrWhiteSpace(cs))
@@ -49,7 +49,7 @@ public static class PostgresServer
 
     // Parallel tests drop their schemas at the same moment; the catalogue locks they share can deadlock,
     // so drops take turns and a deadlock victim tries again.
-    private static readonly SemaphoreSlim DropGate = new(1, 1);
+    static readonly SemaphoreSlim DropGate = new(1, 1);
 
     public static async Task DropSchemaAsync(string schema)
     {

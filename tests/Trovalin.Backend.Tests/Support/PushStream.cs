@@ -7,11 +7,11 @@ namespace Trovalin.Backend.Tests.Support;
 // A player's open /push stream on one instance; every event read lands in Events.
 public sealed class PushStream : IAsyncDisposable
 {
-    private readonly CancellationTokenSource _stop = new();
-    private readonly HttpResponseMessage _response;
-    private readonly Task _reading;
+    readonly CancellationTokenSource _stop = new();
+    readonly HttpResponseMessage _response;
+    readonly Task _reading;
 
-    private PushStream(HttpResponseMessage response, Stream body)
+    PushStream(HttpResponseMessage response, Stream body)
     {
         _response = response;
         _reading = Task.Run(async () =>

@@ -5,7 +5,7 @@ namespace Trovalin.Backend.Tests.Support;
 // Stands in for the game's main-thread queue: nothing runs until the test pumps it.
 public sealed class QueueDispatcher
 {
-    private readonly ConcurrentQueue<Action> _queue = new();
+    readonly ConcurrentQueue<Action> _queue = new();
 
     public int Pending => _queue.Count;
 

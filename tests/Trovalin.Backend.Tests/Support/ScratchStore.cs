@@ -6,11 +6,11 @@ namespace Trovalin.Backend.Tests.Support;
 // a new store object on it each time, as another service instance would.
 public sealed class ScratchStore : IAsyncDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly string? _schema;
-    private readonly List<IDisposable> _opened = [];
+    readonly TempFolder _folder = new();
+    readonly string? _schema;
+    readonly List<IDisposable> _opened = [];
 
-    private ScratchStore(StoreKind kind, string? schema)
+    ScratchStore(StoreKind kind, string? schema)
     {
         Kind = kind;
         _schema = schema;

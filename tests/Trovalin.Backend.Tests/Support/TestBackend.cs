@@ -1,7 +1,8 @@
-using Microsoft.Extensions.DependencyInjection;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json.Nodes;
+using System.Globalization;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
 using MimeKit;
 using Trovalin.Backend.Client;
@@ -12,14 +13,14 @@ namespace Trovalin.Backend.Tests.Support;
 // the test moves and cheap password hashing.
 public sealed class TestBackend : IAsyncDisposable
 {
-    private readonly TempFolder _folder;
-    private readonly EmbeddedBackend _backend;
+    readonly TempFolder _folder;
+    readonly EmbeddedBackend _backend;
 
-    private readonly string? _postgresSchema;
+    readonly string? _postgresSchema;
 
-    private string? _sharedSchema;
+    string? _sharedSchema;
 
-    private TestBackend(TempFolder folder, EmbeddedBackend backend, FakeTimeProvider clock, string? postgresSchema)
+    TestBackend(TempFolder folder, EmbeddedBackend backend, FakeTimeProvider clock, string? postgresSchema)
     {
         _postgresSchema = postgresSchema;
         _folder = folder;
@@ -73,7 +74,7 @@ public sealed class TestBackend : IAsyncDisposable
             TimeProvider = clock,
             ConfigureLogging = logs is null ? null : b => b.Services.AddSingleton<Microsoft.Extensions.Logging.ILoggerProvider>(logs),
             // Cheap hashing unless a test asks for rounds of its own.
-            PasswordIterationsForTests = int.Parse(all.GetValueOrDefault("Passwords:Iterations") ?? "1000"),
+            PasswordIterationsForTests = int.Parse(all.GetValueOrDefault("Passwords:Iterations") ?? "1000", CultureInfo.InvariantCulture),
         });
         return new TestBackend(folder, backend, clock, sharedSchema is null ? schema : null) { _sharedSchema = schema };
     }
@@ -112,7 +113,7 @@ public sealed class TestBackend : IAsyncDisposable
     {
         var (status, body) = await PostAsync("auth/device", new JsonObject
         {
-            ["displayName"] = name ?? "Guest" + Random.Shared.Next(10000).ToString("D4"),
+            ["displayName"] = name ?? "Guest" + Random.Shared.Next(10000).ToString("D4", CultureInfo.InvariantCulture),
             ["deviceId"] = Guid.NewGuid().ToString("N"),
         });
         Assert.Equal(200, status);

@@ -31,13 +31,16 @@ public sealed class AdManagerTests
         }, 60));
 
         foreach (var (kind, times) in made)
+        {
             for (int i = 1; i < times.Count; i++)
             {
                 double gap = times[i] - times[i - 1];
                 Assert.True(gap is >= 5 and < 5.5, $"{kind} request {i} came {gap:0.00} s after the one before");
             }
-        Assert.Contains(ads.Log.Lines, l => l.StartsWith(FailedToReceive + "Network error: the ad server could not be reached"));
-        Assert.Contains(ads.Log.Lines, l => l.StartsWith(RewardedFailed + "Network error"));
+        }
+
+        Assert.Contains(ads.Log.Lines, l => l.StartsWith(FailedToReceive + "Network error: the ad server could not be reached", StringComparison.Ordinal));
+        Assert.Contains(ads.Log.Lines, l => l.StartsWith(RewardedFailed + "Network error", StringComparison.Ordinal));
         Assert.False(ads.Ads.bannerView!.IsVisible);
         Assert.Null(ads.Ads.Ads!.ShowingFullScreen);
         Assert.Null(ads.OnScreen("Banner Ad"));
@@ -115,7 +118,7 @@ public sealed class AdManagerTests
     public async Task An_interstitial_that_is_not_ready_shows_nothing_and_is_requested_again_then_shows()
     {
         await using var ads = await AdsTestHost.StartAsync(serviceUp: false);
-        Assert.True(await ads.WaitUntilAsync(() => ads.Log.Lines.Count(l => l.StartsWith(FailedToReceive)) >= 2));
+        Assert.True(await ads.WaitUntilAsync(() => ads.Log.Lines.Count(l => l.StartsWith(FailedToReceive, StringComparison.Ordinal)) >= 2));
         var notReady = ads.Ads.interstitialAd;
 
         ads.Ads.Show_InterstitialAd();
@@ -197,7 +200,7 @@ public sealed class AdManagerTests
         ads.Game.StepFrames(2);
         Assert.Equal([link], opener.Opened);
         Assert.Equal(["HandleAdOpened event received", "HandleAdLeavingApplication event received", "HandleAdClosed event received"],
-            ads.Log.Lines.Where(l => l.StartsWith("Handle")));
+            ads.Log.Lines.Where(l => l.StartsWith("Handle", StringComparison.Ordinal)));
         Assert.NotSame(banner, ads.Ads.bannerView);
         Assert.True(await ads.WaitUntilAsync(() => ads.Ads.bannerView?.IsVisible == true), "the banner is replaced");
 
@@ -218,7 +221,7 @@ public sealed class AdManagerTests
         Assert.True(await ads.WaitUntilAsync(() => first.bannerView?.IsVisible == true && first.IsRewardedAdLoaded() && first.IsInterstitialLoaded()));
         var (banner, interstitial, rewarded) = (first.bannerView, first.interstitialAd, first.rewardedAd);
 
-        var copy = new SceneObject("AdManager").AddComponent<AdManager>();
+        var copy = new SceneObject("AdManager", ads.Game.Host.Scene).AddComponent<AdManager>();
         await ads.Game.RunForAsync(0.5);
 
         Assert.True(copy.Object.IsDestroyed);

@@ -33,7 +33,7 @@ public class AudioManagerTests
         var first = game.Audio;
         Assert.True(first.Object.Scene.IsPersistent);
 
-        game.Engine.Scenes.Register("WithAudio", _ => new SceneObject("AudioManager").AddComponent<AudioManager>());
+        game.Engine.Scenes.Register("WithAudio", s => new SceneObject("AudioManager", s).AddComponent<AudioManager>());
         game.Scenes.ChangeScene("WithAudio", "Quiet");
         Assert.True(game.StepUntil(() => game.IsLoaded("WithAudio") && !game.IsLoaded("Quiet")));
         game.Step();
@@ -120,7 +120,7 @@ public class AudioManagerTests
 
         Assert.Equal(0, audio.AudioSource_Music.PlayCount);
         Assert.Equal(0, audio.AudioSource_Sound.PlayCount);
-        Assert.Equal(3, game.Log.Lines.Count(l => l.StartsWith("Play_Music: ") || l.StartsWith("Play_Sound: ")));
+        Assert.Equal(3, game.Log.Lines.Count(l => l.StartsWith("Play_Music: ", StringComparison.Ordinal) || l.StartsWith("Play_Sound: ", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public class SceneFlowTests
         Assert.Equal("A", game.Scenes.UnLoadSceneName);
         // The new scene's objects exist before the old scene's go.
         var events = LifeRecorder.Events;
-        Assert.True(events.IndexOf(events.Last(e => e.StartsWith("created B"))) < events.IndexOf(events.Last(e => e.StartsWith("destroyed A"))));
+        Assert.True(events.IndexOf(events.Last(e => e.StartsWith("created B", StringComparison.Ordinal))) < events.IndexOf(events.Last(e => e.StartsWith("destroyed A", StringComparison.Ordinal))));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class SceneFlowTests
     {
         await using var game = await StartAsync();
         var clicks = 0;
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", game.Host.Scene);
         canvas.AddComponent<Widget>().Fill();
         canvas.AddComponent<Canvas>();
         var button = new SceneObject("Button", canvas);

@@ -23,7 +23,7 @@ public sealed class SlowMotionTests
         Assert.InRange(game.previous_speed, 0.5f, 0.501f);
         Assert.True(game.IsEnableSlowMotion);
 
-        Time.TimeScale = 0.5f;
+        play.Host.Engine.Clock.TimeScale = 0.5f;
         try
         {
             play.StepSeconds(5f);
@@ -34,7 +34,7 @@ public sealed class SlowMotionTests
             Assert.Equal(0.2f, game.Speed_MoveProduct);
             play.StepSeconds(0.15f);
         }
-        finally { Time.TimeScale = 1f; }
+        finally { play.Host.Engine.Clock.TimeScale = 1f; }
 
         Assert.False(game.IsEnableSlowMotion);
         Assert.Equal(0, game.time_count_slowmotion);

@@ -12,7 +12,7 @@ public sealed class AutoPlayerTests
         var wrong = new List<string>();
         void OnScan(ProductController p, bool right) { if (!right) wrong.Add(p.Name); }
         play.Spawner.ProductScanned += OnScan;
-        var bot = AutoPlayer.Ensure();
+        var bot = AutoPlayer.Ensure(play.Host.Engine);
         var game = play.Manager;
         Assert.True(play.StepUntil(() => !game.IsPauseGame, 10), "the guide is worked through");
         Assert.True(play.StepUntil(() => game.IsNextLevel && !game.IsPauseGame, 75), "the level panel is pressed");
@@ -31,7 +31,7 @@ public sealed class AutoPlayerTests
     {
         await using var play = await GamePlayHost.StartAsync();
         var first = play.Manager;
-        AutoPlayer.Ensure();
+        AutoPlayer.Ensure(play.Host.Engine);
         first.GameOver();
         Assert.True(play.StepUntil(() => GameManager._Instance != first && GameManager._Instance is not null, 10));
         Assert.True(play.StepUntil(() => !GameManager._Instance!.IsPauseGame, 10), "the new game's guide is worked through");

@@ -1,6 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Trovalin.Game.App;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Characters;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Tests.Gameplay;
@@ -62,7 +63,7 @@ public sealed class GameManagerTests
     {
         await using var play = await GamePlayHost.StartAsync();
         var game = play.Manager;
-        Time.TimeScale = 0.5f;
+        play.Host.Engine.Clock.TimeScale = 0.5f;
         try
         {
             play.StepSeconds(59.5f);
@@ -72,7 +73,7 @@ public sealed class GameManagerTests
             Assert.False(play.Manager.Obj_Basket!.ActiveSelf);
             play.StepSeconds(1f);
         }
-        finally { Time.TimeScale = 1f; }
+        finally { play.Host.Engine.Clock.TimeScale = 1f; }
 
         Assert.True(game.IsNextLevel);
         Assert.True(game.IsPauseGame);
@@ -138,7 +139,7 @@ public sealed class GameManagerTests
         int pulses = coin.TriggerCount("Increase"), sounds = play.SoundStarts;
         game.IncreaseScore(inc);
         Assert.Equal(after, game.Count_Score);
-        Assert.Equal(after.ToString(), play.Hud.TXT_Score!.Text);
+        Assert.Equal(after.ToString(CultureInfo.InvariantCulture), play.Hud.TXT_Score!.Text);
         Assert.Equal(pulses + 1, coin.TriggerCount("Increase"));
         Assert.Equal(sounds + 1, play.SoundStarts);
         Assert.Same(play.Game.Audio.List_Clip[(int)TYPE_SOUND.HIT], play.Game.Audio.AudioSource_Sound.Clip);

@@ -58,7 +58,7 @@ public sealed class RetryTests
         Retry(play);
         Assert.True(play.StepUntil(() => play.Game.LoadedCount(SceneController.GamePlay) == 2, 10));
         // In the new game's first frame, before the old lane goes, an ordered product sits in the scanners of both.
-        new SceneObject("Placer").AddComponent<AtStart>().Run = () =>
+        new SceneObject("Placer", play.Host.Scene).AddComponent<AtStart>().Run = () =>
         {
             var spawner = PawnProductController._Instance!;
             var o = spawner.Instantiate(spawner.Products_forMonitor[0], spawner.Trans_Pawn_Generate[GameManager._Instance!.Index_Casher]);

@@ -86,7 +86,7 @@ public sealed class SpawnerTests
         var spawner = play.Spawner;
         var generate = play.Hud.RIMG_MonitorView!.Object.GetComponent<Animator>()!;
         var firstOrder = spawner.Products_forMonitor;
-        var display = Engine.Current.Scenes.ActiveScene!.AllObjects().Select(o => o.GetComponent<OrderScreen>()).Single(o => o is not null)!;
+        var display = play.Host.Engine.Scenes.ActiveScene!.AllObjects().Select(o => o.GetComponent<OrderScreen>()).Single(o => o is not null)!;
         var firstListing = display.Screen!.Material.Texture;
         Assert.NotNull(firstListing);
         Assert.Equal(1, generate.TriggerCount("Generate"));

@@ -79,7 +79,7 @@ public sealed class SwipeTests
     {
         await using var play = await GamePlayHost.StartAsync();
         // The surfaces cover the whole view; without the belt's the ray over the belt finds nothing.
-        Engine.Current.Scenes.ActiveScene!.FindObject("TouchSurface_Belt")!.SetActive(false);
+        play.Host.Engine.Scenes.ActiveScene!.FindObject("TouchSurface_Belt")!.SetActive(false);
         play.Log.Clear();
         play.Host.PointerDown(new Vector2(640, 300));
         play.Step();
@@ -199,7 +199,7 @@ public sealed class SwipeTests
     static Vector3 Hit(GamePlayHost play, Vector2 screen)
     {
         var ray = play.Camera.ScreenPointToRay(screen);
-        Assert.True(Physics.Raycast(ray, out var hit, TouchRay.MaxDistance, TouchRay.TouchMask));
+        Assert.True(play.Host.Engine.Physics.Raycast(ray, TouchRay.MaxDistance, TouchRay.TouchMask, out var hit));
         return hit!.Point;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trovalin.Backend.Client;
 using Trovalin.Game.App;
 using Trovalin.Game.Menus;
@@ -11,7 +12,7 @@ public class LeaderboardPanelTests
 {
     static MenuHighScore Board => Panel<MenuHighScore>(Menu.Panel_Score);
 
-    record Row(string Rank, string Name, string Score, Color Background);
+    sealed record Row(string Rank, string Name, string Score, Color Background);
 
     static List<Row> Rows() => Board.Content_Panel.Transform.Children.Select(c => c.Object).Where(o => !o.IsDestroyRequested)
         .Select(o => new Row(Text(o, 0), Text(o, 1), Text(o, 2), o.GetComponent<UiImage>()!.Color)).ToList();
@@ -89,7 +90,7 @@ public class LeaderboardPanelTests
         Assert.Equal(1f, mine.Background.A);
         Assert.Single(rows, r => r.Background.A > 0);
         Assert.DoesNotContain(rows, r => r.Rank == "1");
-        Assert.Equal(Enumerable.Range(4, 15).Select(r => r.ToString()), rows.Select(r => r.Rank));
+        Assert.Equal(Enumerable.Range(4, 15).Select(r => r.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r.Rank));
         Assert.Equal((-1, "kept"), (Global.HighestScore, Global.HighestUser));
 
         // The list scrolls so that the player's own row is in view.

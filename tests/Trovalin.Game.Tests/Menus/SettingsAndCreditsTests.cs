@@ -138,7 +138,7 @@ public class SettingsAndCreditsTests
         Assert.Equal(clicks + 1, Clicks(game));
         game.StepSeconds(0.5f);
 
-        var entries = Menu.Panel_Credit.GetComponentsInChildren<Button>().Where(b => b.Name.StartsWith("BTN_Credit_")).ToList();
+        var entries = Menu.Panel_Credit.GetComponentsInChildren<Button>().Where(b => b.Name.StartsWith("BTN_Credit_", StringComparison.Ordinal)).ToList();
         Assert.True(entries.Count >= 3);
         foreach (var entry in entries) game.Host.Click(entry);
 

@@ -122,7 +122,7 @@ public class BackendManagerTests
             "Error loading Player Data...", "Error Saving Player Data...", "Error loading Player Data...",
             "Error Saving Player Data...", "Error Posting Score...", "Error Retrieving Leaderboard Data...",
             "Error Retrieving Leaderboard Data...",
-        ], game.Log.Lines.Where(l => l.StartsWith("Error")));
+        ], game.Log.Lines.Where(l => l.StartsWith("Error", StringComparison.Ordinal)));
         Assert.Equal((5, 4, 3), (Global.COUNT_ITEM_SLOW, Global.COUNT_ITEM_MAGNET, Global.COUNT_ITEM_APPLE));
         Assert.Equal((9, 8, 70), (Global.BestScore, Global.LastScore, Global.HighestScore));
         Assert.Equal((0, 0), (game.Ads.ShowBannerCount, game.Ads.HideBannerCount));
@@ -170,7 +170,7 @@ public class BackendManagerTests
         Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Found Leaderboard Data...")));
         game.StepFrames(5);
 
-        Assert.Equal(["Found Leaderboard Data..."], game.Log.Lines.Where(l => !l.StartsWith("Backend ")));
+        Assert.Equal(["Found Leaderboard Data..."], game.Log.Lines.Where(l => !l.StartsWith("Backend ", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -196,14 +196,14 @@ public class BackendManagerTests
 
         // Other lines (the pushed new-best message, the client's own notes) come at times of their own.
         Assert.Equal(["Found Leaderboard Data...", "Rank:1 Name:cat \n Score:80", "Rank:2 Name:ann \n Score:50", "Rank:3 Name:bob \n Score:30"],
-            game.Log.Lines.Where(l => l.StartsWith("Found") || l.StartsWith("Rank:")));
+            game.Log.Lines.Where(l => l.StartsWith("Found", StringComparison.Ordinal) || l.StartsWith("Rank:", StringComparison.Ordinal)));
         Assert.Equal((80, "cat", 80), (Global.HighestScore, Global.HighestUser, Global.BestScore));
         Assert.Equal(0, Global.Rank);
 
         game.Log.Clear();
         game.BackendManager.Get_Leaderboard();
         Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Rank:3 Name:bob \n Score:30")));
-        Assert.Equal(4, game.Log.Lines.Count(l => l.StartsWith("Found") || l.StartsWith("Rank:")));
+        Assert.Equal(4, game.Log.Lines.Count(l => l.StartsWith("Found", StringComparison.Ordinal) || l.StartsWith("Rank:", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public class BackendManagerTests
         await using var game = await StartAsync(backend: false);
         var first = game.BackendManager;
 
-        var second = new SceneObject("Backend_Manager").AddComponent<Backend_Manager>();
+        var second = new SceneObject("Backend_Manager", game.Host.Scene).AddComponent<Backend_Manager>();
         game.Step();
 
         Assert.Same(first, Backend_Manager.Instance);

@@ -9,8 +9,8 @@ public static class TestScenes
     public static void RegisterMarker(Engine engine, string name) =>
         engine.Scenes.Register(name, scene =>
         {
-            var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            var cam = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
             cam.AddComponent<Camera>();
-            new SceneObject("Marker").AddComponent<LifeRecorder>().Label = $"{name}#{scene.Handle}";
+            new SceneObject("Marker", scene).AddComponent<LifeRecorder>().Label = $"{name}#{scene.Handle}";
         });
 }

@@ -40,6 +40,7 @@ public sealed class Png
         var sum = new double[columns, rows];
         var count = new int[columns, rows];
         for (int y = 0; y < Height; y++)
+        {
             for (int x = 0; x < Width; x++)
             {
                 var (r, g, b) = this[x, y];
@@ -47,6 +48,8 @@ public sealed class Png
                 sum[cx, cy] += 0.3 * r + 0.59 * g + 0.11 * b;
                 count[cx, cy]++;
             }
+        }
+
         for (int cx = 0; cx < columns; cx++)
             for (int cy = 0; cy < rows; cy++) sum[cx, cy] /= Math.Max(1, count[cx, cy]);
         return sum;
@@ -68,11 +71,14 @@ public sealed class Png
     {
         int n = 0;
         for (int y = 0; y < Height; y++)
+        {
             for (int x = 0; x < Width; x++)
             {
                 var (r, g, b) = this[x, y];
                 if (Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance) n++;
             }
+        }
+
         return n;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Globalization;
 
 namespace Trovalin.Tests.Support;
 
@@ -58,7 +59,7 @@ public sealed class PrivateXServer : IDisposable
     public static int FreeDisplayNumber()
     {
         var range = (Environment.GetEnvironmentVariable("TROVALIN_TEST_DISPLAYS") ?? "400-499").Split('-');
-        int first = int.Parse(range[0]), last = int.Parse(range[^1]);
+        int first = int.Parse(range[0], CultureInfo.InvariantCulture), last = int.Parse(range[^1], CultureInfo.InvariantCulture);
         for (int n = first; n <= last; n++)
             if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists(SocketPath(n))) return n;
         throw new InvalidOperationException($"No free X display number in {first}-{last}.");

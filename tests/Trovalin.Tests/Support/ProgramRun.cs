@@ -30,11 +30,11 @@ public sealed class ProgramRun : IDisposable
             while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Trovalin.sln"))) dir = dir.Parent;
             if (dir is null) throw new InvalidOperationException("The repository root was not found above the test folder.");
 #if DEBUG
-            const string configuration = "Debug";
+            const string Configuration = "Debug";
 #else
-            const string configuration = "Release";
+            const string Configuration = "Release";
 #endif
-            return Path.Combine(dir.FullName, "src", "Trovalin", "bin", configuration, "net10.0", "Trovalin.dll");
+            return Path.Combine(dir.FullName, "src", "Trovalin", "bin", Configuration, "net10.0", "Trovalin.dll");
         }
     }
 

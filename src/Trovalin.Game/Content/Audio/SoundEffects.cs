@@ -28,20 +28,20 @@ public static class SoundEffects
     /// <summary>A crowd's applause: many hand claps that swell in and die away over a murmur of noise.</summary>
     public static AudioClip Applause()
     {
-        const float length = 3.2f;
-        var s = new Synth(length, loop: false, seed: 13);
+        const float Length = 3.2f;
+        var s = new Synth(Length, loop: false, seed: 13);
         static double swell(double t) => Smooth(t / 0.5) * (1 - Smooth((t - 1.8) / 1.2));
 
         // Clap onsets: a Poisson stream thinned by the swell, so the crowd joins in and stops unevenly.
-        const double peakRate = 45;
+        const double PeakRate = 45;
         for (double t = 0; ;)
         {
-            t += -Math.Log(1 - s.Random()) / peakRate;
-            if (t > length - 0.1) break;
+            t += -Math.Log(1 - s.Random()) / PeakRate;
+            if (t > Length - 0.1) break;
             if (s.Random() < swell(t)) HandClap(s, t, (float)(0.25 + 0.5 * s.Random()), 700 + 1900 * s.Random());
         }
         var low = new OnePole(0.08f);
-        s.Write(0, length, t =>
+        s.Write(0, Length, t =>
         {
             float n = s.Noise();
             return (float)((n - low.Low(n)) * 0.06 * swell(t));

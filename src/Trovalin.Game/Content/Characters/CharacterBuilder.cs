@@ -1,7 +1,8 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Characters;
 
 /// <summary>
 /// Builds a cashier: a jointed low-poly person about 1.75 units tall, feet on the origin, facing +z. Joints
@@ -13,7 +14,7 @@ public static class CharacterBuilder
     /// <summary>Height of the hip joint above the feet.</summary>
     public const float HipHeight = 0.86f;
 
-    public static SceneObject Build(CharacterLook look, SceneObject? parent)
+    public static SceneObject Build(CharacterLook look, ObjectPlace parent)
     {
         var parts = CharacterParts.For(look);
         var root = new SceneObject(look.Id, parent);

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Icons;
 
 /// <summary>How the interface glyphs are drawn (pause, settings, sound, arrows…), white or bright on a bold outline.</summary>
 static class UiIconArt
@@ -46,7 +47,10 @@ static class UiIconArt
             p.OutlinedArc(66, 64, 20, 28, -45, 45, Paper);
             p.OutlinedArc(66, 64, 38, 46, -50, 50, Paper);
         }
-        else Cross(p, new(82, 46), new(116, 82));
+        else
+        {
+            Cross(p, new(82, 46), new(116, 82));
+        }
     }
 
     public static void Music(Picture p, bool on)
@@ -148,8 +152,11 @@ static class UiIconArt
         p.Rect(20, 40, 88, 12, Tomato);
         p.Block(34, 10, 12, 26, Theme.Muted, 5, IconPainter.Ink).Block(82, 10, 12, 26, Theme.Muted, 5, IconPainter.Ink);
         for (int row = 0; row < 2; row++)
+        {
             for (int col = 0; col < 4; col++)
                 if (!(row == 1 && col == 2)) p.Rect(26 + col * 21, 64 + row * 22, 13, 13, Color.FromHex("#C9D2DC"), 3);
+        }
+
         p.Disc(74, 92, 14, Color.FromHex("#FFC83D"), IconPainter.Ink);
     }
 

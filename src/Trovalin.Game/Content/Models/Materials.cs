@@ -1,6 +1,6 @@
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Models;
 
 /// <summary>
 /// Shared materials of the made-by-code content. Every call with the same look returns the same instance,
@@ -42,7 +42,11 @@ public static class Materials
         if (Cache.TryGetValue(key, out var m)) return m;
         m = new Material(key.Color)
         {
-            Glossiness = key.Gloss, Emission = key.Emission, Texture = key.Texture, Unlit = key.Unlit, Transparent = key.Transparent,
+            Glossiness = key.Gloss,
+            Emission = key.Emission,
+            Texture = key.Texture,
+            Unlit = key.Unlit,
+            Transparent = key.Transparent,
         };
         Cache[key] = m;
         return m;

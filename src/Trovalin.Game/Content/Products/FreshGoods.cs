@@ -1,7 +1,8 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Products;
 
 /// <summary>Models of fresh food: fruit, vegetables, bread and cheese. Bottom at y = 0.</summary>
 static class FreshGoods
@@ -73,8 +74,11 @@ static class FreshGoods
         var m = new ModelBuilder();
         m.Add(MeshBuilder.Frustum(0.032f, 0.045f, 0.12f, 14), stalk, new(0, 0.06f, 0));
         foreach (float yaw in new[] { 0f, 120f, 240f })
+        {
             m.AddMoved(MeshBuilder.Frustum(0.018f, 0.012f, 0.07f, 8), stalk,
                 Matrix4x4.CreateTranslation(0, 0.035f, 0) * Matrix4x4.CreateFromQuaternion(Rotation.FromEuler(35, yaw, 0)) * Matrix4x4.CreateTranslation(0, 0.11f, 0));
+        }
+
         m.Add(Shapes.Crumpled(0.07f, 0.12f, 1), floret, new(0, 0.185f, 0));
         for (int i = 0; i < 6; i++)
         {

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Products;
 
 /// <summary>Models of boxed and bottled goods. Built upright, bottom at y = 0, label facing −z.</summary>
 static class PackagedGoods
@@ -47,11 +48,14 @@ static class PackagedGoods
         m.Add(MeshBuilder.Quad(0.26f, 0.055f), label, new(0, 0.036f, 0.0915f), new(0, 180, 0));
         var egg = MeshBuilder.Ellipsoid(new(0.036f, 0.046f, 0.036f), 10, 16);
         for (int row = 0; row < 2; row++)
+        {
             for (int col = 0; col < 3; col++)
             {
                 var at = new Vector3(-0.097f + col * 0.097f, 0.083f, -0.044f + row * 0.088f);
                 m.Add(egg, row == 1 && col == 1 ? brown : shell, at, new(0, 0, col * 7 - 7));
             }
+        }
+
         return m.Build("EggBox", centreOnBounds: true);
     }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Products;
 
 /// <summary>The golden apple and the trash. Bottom at y = 0.</summary>
 static class RareGoods
@@ -9,7 +10,9 @@ static class RareGoods
     /// <summary>The apple's skin: glossy gold that glows a little, so it reads as special even in shade.</summary>
     public static readonly Material Gold = new(Color.White)
     {
-        Texture = ProductLabels.GoldSkin, Emission = Color.FromHex("#5A3A00"), Glossiness = 0.97f,
+        Texture = ProductLabels.GoldSkin,
+        Emission = Color.FromHex("#5A3A00"),
+        Glossiness = 0.97f,
     };
 
     public static ContentModel GoldenApple()

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// A red shopping basket with two handles. Origin at the centre of its base; about 0.5 along x, 0.25 high
@@ -14,7 +15,7 @@ public static class Basket
     public const float GetSeconds = 0.45f;
     public static readonly Vector3 Size = new(0.5f, 0.25f, 0.32f);
 
-    public static SceneObject Build(SceneObject? parent)
+    public static SceneObject Build(ObjectPlace parent)
     {
         var root = new SceneObject("Basket", parent);
         var body = PropKit.Spawn("Body", root, PropKit.Cached("basket", Model));

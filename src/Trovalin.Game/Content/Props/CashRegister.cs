@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// The till: a cash drawer, a sloped keypad facing −z (the cashier's side), a screen on a stalk and a receipt
@@ -10,7 +11,7 @@ namespace Trovalin.Game.Content;
 /// </summary>
 public static class CashRegister
 {
-    public static SceneObject Build(SceneObject? parent) => PropKit.Spawn("CashRegister", parent, PropKit.Cached("register", Model));
+    public static SceneObject Build(ObjectPlace parent) => PropKit.Spawn("CashRegister", parent, PropKit.Cached("register", Model));
 
     static ContentModel Model()
     {

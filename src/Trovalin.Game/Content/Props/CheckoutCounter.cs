@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// The till cabinet. Origin on the floor at the centre of its footprint; <see cref="Height"/> to the worktop;
@@ -13,7 +14,7 @@ public static class CheckoutCounter
 {
     public const float Height = 0.86f;
 
-    public static SceneObject Build(SceneObject? parent, float length = 2.4f, float depth = 0.9f) =>
+    public static SceneObject Build(ObjectPlace parent, float length = 2.4f, float depth = 0.9f) =>
         PropKit.Spawn("CheckoutCounter", parent, PropKit.Cached($"counter_{length}_{depth}", () => Model(length, depth)));
 
     static ContentModel Model(float length, float depth)
@@ -28,9 +29,14 @@ public static class CheckoutCounter
         m.Add(MeshBuilder.Quad(length - 0.1f, panelHeight), panel, new(0, 0.1f + panelHeight / 2, depth / 2 + 0.002f), new(0, 180, 0));
         // Green corner posts frame the panels.
         foreach (float sx in new[] { -1f, 1f })
+        {
             foreach (float sz in new[] { -1f, 1f })
+            {
                 m.Add(MeshBuilder.RoundedBox(new(0.05f, Height - 0.06f, 0.05f), 0.015f, 2), Materials.Matte(Theme.Green),
                     new(sx * (length / 2 - 0.02f), (Height - 0.06f) / 2, sz * (depth / 2 - 0.02f)));
+            }
+        }
+
         return m.Build("CheckoutCounter");
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// The slide from the scanner down to the bagging area: a sloped steel tray with green side walls. Origin
@@ -15,7 +16,7 @@ public static class Chute
     /// <summary>The tilt of the tray about z, in degrees (positive: lower towards −x).</summary>
     public static float SlopeDegrees(float length, float drop) => MathF.Atan2(drop, length) * 180f / MathF.PI;
 
-    public static SceneObject Build(SceneObject? parent, float length = 0.9f, float width = 0.5f, float drop = 0.35f) =>
+    public static SceneObject Build(ObjectPlace parent, float length = 0.9f, float width = 0.5f, float drop = 0.35f) =>
         PropKit.Spawn("Chute", parent, PropKit.Cached($"chute_{length}_{width}_{drop}", () => Model(length, width, drop)));
 
     static ContentModel Model(float length, float width, float drop)
@@ -26,8 +27,10 @@ public static class Chute
         var m = new ModelBuilder();
         m.Add(MeshBuilder.Box(new(run, 0.02f, width)), PropKit.Steel, centre + new Vector3(0, -0.01f, 0), new(0, 0, slope));
         foreach (float side in new[] { -1f, 1f })
+        {
             m.Add(MeshBuilder.RoundedBox(new(run, 0.12f, 0.025f), 0.01f, 2), Materials.Matte(Theme.Green),
                 centre + new Vector3(0, 0.04f, side * (width / 2 + 0.0125f)), new(0, 0, slope));
+        }
         // A lip at the foot keeps products from sliding off.
         m.Add(MeshBuilder.RoundedBox(new(0.03f, 0.08f, width + 0.05f), 0.01f, 2), Materials.Matte(Theme.GreenDark),
             new(-length - 0.015f, -drop + 0.02f, 0));

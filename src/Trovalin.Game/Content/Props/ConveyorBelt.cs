@@ -1,7 +1,8 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// A conveyor belt. Origin at the centre of the belt's top surface (y = 0); length along x, width along z.
@@ -14,7 +15,7 @@ public static class ConveyorBelt
     public const float Depth = 0.12f;
     const float RibSpacing = 0.09f;
 
-    public static SceneObject Build(SceneObject? parent, float length = 1.6f, float width = 0.6f) =>
+    public static SceneObject Build(ObjectPlace parent, float length = 1.6f, float width = 0.6f) =>
         PropKit.Spawn("ConveyorBelt", parent, PropKit.Cached($"belt_{length}_{width}", () => Model(length, width)));
 
     static ContentModel Model(float length, float width)

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// The customer display on a short pole. Origin at the centre of its round foot; the screen (0.42 × 0.26,
@@ -13,7 +14,7 @@ public static class CustomerMonitor
     public const float ScreenHeight = 0.5f;
     static readonly Mesh ScreenMesh = MeshBuilder.Quad(0.42f, 0.26f, "MonitorScreen");
 
-    public static MonitorParts Build(SceneObject? parent)
+    public static MonitorParts Build(ObjectPlace parent)
     {
         var root = PropKit.Spawn("CustomerMonitor", parent, PropKit.Cached("monitor", Model));
         var screen = new SceneObject("Screen", root);

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// A lit "CHECKOUT n" sign on a pole. Origin on the floor at the foot of the pole; the sign board
@@ -12,7 +13,7 @@ public static class LaneSign
 {
     public const float SignHeight = 2.2f;
 
-    public static SceneObject Build(SceneObject? parent, int number) =>
+    public static SceneObject Build(ObjectPlace parent, int number) =>
         PropKit.Spawn($"LaneSign{number}", parent, PropKit.Cached($"lane_sign_{number}", () => Model(number)));
 
     static ContentModel Model(int number)

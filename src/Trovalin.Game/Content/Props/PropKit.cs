@@ -1,6 +1,7 @@
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>Small helpers the props share: common finishes and a cache of built models.</summary>
 static class PropKit
@@ -20,7 +21,7 @@ static class PropKit
     }
 
     /// <summary>A new object under <paramref name="parent"/> drawing a model.</summary>
-    public static SceneObject Spawn(string name, SceneObject? parent, ContentModel model)
+    public static SceneObject Spawn(string name, ObjectPlace parent, ContentModel model)
     {
         var o = new SceneObject(name, parent);
         model.Instantiate(o);

@@ -1,7 +1,9 @@
+using System.Globalization;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>Printed surfaces of the checkout lane.</summary>
 public static class PropPictures
@@ -28,11 +30,13 @@ public static class PropPictures
     public static readonly Picture Keypad = Make("keypad", 128, 128, Color.FromHex("#30343C"), p =>
     {
         for (int row = 0; row < 4; row++)
+        {
             for (int col = 0; col < 4; col++)
             {
                 var c = col == 3 ? (row == 3 ? Theme.Green : Theme.Orange) : Color.FromHex("#E8EAEE");
                 p.Rect(8 + col * 30, 8 + row * 30, 24, 24, c, 5);
             }
+        }
     });
 
     public static readonly Picture TillScreen = Make("till_screen", 128, 96, Color.FromHex("#0E2A3A"), p =>
@@ -94,7 +98,7 @@ public static class PropPictures
             p.Rect(10, 10, 236, 108, Theme.Green, 12);
             p.Text("CHECKOUT", 128, 40, 34, Color.White);
             p.Circle(128, 88, 26, Color.White);
-            p.Text(number.ToString(), 128, 88, 38, Theme.GreenDark);
+            p.Text(number.ToString(CultureInfo.InvariantCulture), 128, 88, 38, Theme.GreenDark);
         });
         LaneSigns[number] = pic;
         return pic;

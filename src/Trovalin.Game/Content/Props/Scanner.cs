@@ -1,7 +1,8 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// A flatbed checkout scanner with an upright back window. Origin at the centre of the bed's glass (y = 0 is
@@ -17,7 +18,7 @@ public static class Scanner
     static readonly Mesh LaserMesh = MeshBuilder.Box(new(0.34f, 0.004f, 0.012f), "ScannerLaser");
     static readonly Mesh FlashMesh = MeshBuilder.Box(new(0.36f, 0.01f, 0.34f), "ScannerFlash");
 
-    public static ScannerParts Build(SceneObject? parent)
+    public static ScannerParts Build(ObjectPlace parent)
     {
         var root = PropKit.Spawn("ScannerModel", parent, PropKit.Cached("scanner", Model));
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Products;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// A paper carrier bag standing open, optionally with groceries poking out. Origin at the centre of its
@@ -11,7 +13,7 @@ public static class ShoppingBag
 {
     public static readonly Vector3 Size = new(0.34f, 0.4f, 0.2f);
 
-    public static SceneObject Build(SceneObject? parent, bool filled = false) =>
+    public static SceneObject Build(ObjectPlace parent, bool filled = false) =>
         PropKit.Spawn("ShoppingBag", parent, PropKit.Cached($"bag_{filled}", () => Model(filled)));
 
     static ContentModel Model(bool filled)

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Props;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>
 /// The round stage of the character carousel, under a spotlight. Origin at the centre of the stage's top, where
@@ -16,7 +18,7 @@ public static class CharacterStage
 
     static readonly Picture Glow = MakeGlow();
 
-    public static SceneObject Build(SceneObject? parent) => PropKit.Spawn("CharacterStage", parent, PropKit.Cached("stage", Model));
+    public static SceneObject Build(ObjectPlace parent) => PropKit.Spawn("CharacterStage", parent, PropKit.Cached("stage", Model));
 
     static ContentModel Model()
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Products;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>
 /// A market table of tilted wooden crates heaped with fruit and vegetables, leaning towards −z. Origin on the
@@ -16,8 +18,11 @@ static class ProduceStand
         var m = new ModelBuilder();
         m.Add(MeshBuilder.Box(new(2.4f, 0.06f, 1.0f)), darkWood, new(0, 0.7f, 0));
         foreach (float x in new[] { -1.15f, 1.15f })
+        {
             foreach (float z in new[] { -0.45f, 0.45f })
                 m.Add(MeshBuilder.Box(new(0.06f, 0.7f, 0.06f)), darkWood, new(x, 0.35f, z));
+        }
+
         var kinds = Department.Fresh.Kinds.ToList();
         for (int c = 0; c < 4; c++)
         {
@@ -29,6 +34,7 @@ static class ProduceStand
             var size = kind.BoundingSize;
             int across = Math.Max(1, (int)(0.5f / (size.X + 0.01f))), along = Math.Max(1, (int)(0.74f / (size.Z + 0.01f)));
             for (int i = 0; i < across; i++)
+            {
                 for (int j = 0; j < along; j++)
                 {
                     float x = -0.25f + (i + 0.5f) * 0.5f / across, z = -0.36f + (j + 0.5f) * 0.72f / along;
@@ -36,6 +42,8 @@ static class ProduceStand
                     crate.AddMoved(ProductModels.Get(kind), Matrix4x4.CreateFromQuaternion(Rotation.FromEuler(0, yaw, 0))
                         * Matrix4x4.CreateTranslation(x, 0.03f + size.Y / 2 + lift, z));
                 }
+            }
+
             var built = crate.Build("Crate");
             m.AddMoved(built, Matrix4x4.CreateFromQuaternion(Rotation.FromEuler(-14, 0, 0)) * Matrix4x4.CreateTranslation(-0.9f + c * 0.6f, 0.76f, 0.05f));
         }

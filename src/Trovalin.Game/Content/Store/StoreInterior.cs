@@ -1,8 +1,10 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Props;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>
 /// Builds a supermarket around the play: tiled floor, walls with shop windows at the front (−z), a lit
@@ -16,7 +18,7 @@ public static class StoreInterior
     static readonly Dictionary<StoreLayout, List<(string Name, ContentModel Model, Vector3 At, float Yaw)>> Plans = new();
 
     /// <summary>Builds the store under <paramref name="parent"/> (the default layout when none is given).</summary>
-    public static SceneObject Build(SceneObject? parent, StoreLayout? layout = null)
+    public static SceneObject Build(ObjectPlace parent, StoreLayout? layout = null)
     {
         var l = layout ?? StoreLayout.Default;
         // The same layout always gives the same store, so its models are made once and shared by every scene.
@@ -42,8 +44,10 @@ public static class StoreInterior
         var aisleDepartments = new[] { Department.Drinks, Department.Pantry, Department.Household };
         const float Spacing = 3.2f;
         for (int a = 0; a < l.Aisles; a++)
+        {
             plan.Add(($"Aisle{a + 1}", ShelfAisle.Model(aisleDepartments[a % aisleDepartments.Length], l.UnitsPerAisle, twoSided: true, random),
                 new Vector3((a - (l.Aisles - 1) / 2f) * Spacing, 0, aisleZ), 0));
+        }
         // Bakery along the back wall, its goods facing into the store.
         plan.Add(("Bakery", ShelfAisle.Model(Department.Bakery, 3, twoSided: false, random), new Vector3(0, 0, hz - 0.3f), 90));
         for (int i = 0; i < 2; i++)

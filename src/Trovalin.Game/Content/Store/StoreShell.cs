@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>The building: tiled floor, painted walls with a green band, windows and doors at the front, a ceiling with light panels.</summary>
 static class StoreShell
@@ -45,8 +46,10 @@ static class StoreShell
             m.Add(MeshBuilder.Plane(l.Width, l.Depth), Materials.Light(Color.FromHex("#D9DDE3")), new(0, l.Height, 0), new(180, 0, 0));
             var lamp = Materials.Light(Color.FromHex("#FFFBEA"));
             for (float x = -hx + 2.5f; x < hx - 1f; x += 4f)
+            {
                 for (float z = -hz + 2f; z < hz - 1f; z += 3f)
                     m.Add(MeshBuilder.Box(new(1.6f, 0.04f, 0.4f)), lamp, new(x, l.Height - 0.02f, z));
+            }
         }
         return m.Build("StoreShell");
     }

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>Signs and banners hung from the ceiling on thin cables, printed on both faces.</summary>
 static class StoreSigns
@@ -18,8 +19,10 @@ static class StoreSigns
         float cable = ceiling - (at.Y + height / 2);
         if (cable <= 0.01f) return;
         foreach (float x in new[] { -width * 0.4f, width * 0.4f })
+        {
             m.AddMoved(MeshBuilder.Cylinder(0.008f, cable, 6), Materials.Matte(Color.FromHex("#5A6272")),
                 Matrix4x4.CreateTranslation(x, height / 2 + cable / 2, 0) * turn);
+        }
     }
 
     /// <summary>A tall promotion banner (0.8 × 1.6) hanging with its top at <paramref name="top"/>.</summary>

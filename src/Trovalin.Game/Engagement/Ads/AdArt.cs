@@ -1,12 +1,12 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Engagement.Ads;
 
 /// <summary>Builds the views of house adverts in the creative's own colours: the banner and the full-screen card.</summary>
-internal static class AdArt
+static class AdArt
 {
     static readonly Color Backdrop = new(0.04f, 0.06f, 0.12f, 0.88f);
 

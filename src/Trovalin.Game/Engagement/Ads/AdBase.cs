@@ -57,7 +57,10 @@ public abstract class AdBase
     {
         AdCreative? creative = null;
         string failure = "";
-        if (!Client.IsInitialized) failure = "The ad client has not been initialised with an application id";
+        if (!Client.IsInitialized)
+        {
+            failure = "The ad client has not been initialised with an application id";
+        }
         else
         {
             try { creative = await Client.Server.FetchAsync(AdUnitId, Format, request, token); }

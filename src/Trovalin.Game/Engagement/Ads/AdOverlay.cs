@@ -7,7 +7,7 @@ namespace Trovalin.Game.Engagement.Ads;
 /// The persistent canvas the client draws its adverts on: at most one banner and one full-screen advert.
 /// It also plays the rewarded advert through: a countdown on unscaled time, then the close control.
 /// </summary>
-internal sealed class AdOverlay : Behaviour
+sealed class AdOverlay : Behaviour
 {
     AdClient _client = null!;
     BannerView? _banner;
@@ -21,14 +21,10 @@ internal sealed class AdOverlay : Behaviour
 
     public static AdOverlay Create(AdClient client)
     {
-        var engine = client.Engine;
-        using (engine.Scenes.BuildInto(engine.Scenes.PersistentScene))
-        {
-            var canvas = UiKit.Canvas("Ad Overlay", AdClient.OverlaySortOrder);
-            var overlay = canvas.AddComponent<AdOverlay>();
-            overlay._client = client;
-            return overlay;
-        }
+        var canvas = UiKit.Canvas(client.Engine.Scenes.PersistentScene, "Ad Overlay", AdClient.OverlaySortOrder);
+        var overlay = canvas.AddComponent<AdOverlay>();
+        overlay._client = client;
+        return overlay;
     }
 
     public bool IsBannerVisible(BannerView banner) =>

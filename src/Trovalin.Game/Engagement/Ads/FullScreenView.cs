@@ -3,7 +3,7 @@ using Trovalin.Platform;
 namespace Trovalin.Game.Engagement.Ads;
 
 /// <summary>The parts of a full-screen advert's view that change while it is on the window.</summary>
-internal sealed class FullScreenView(SceneObject root, SceneObject close)
+sealed class FullScreenView(SceneObject root, SceneObject close)
 {
     public SceneObject Root { get; } = root;
     public SceneObject Close { get; } = close;

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Engagement.Ads;
 
 /// <summary>The sponsors' product icons, drawn for a white tile; a creative the game does not know gets the game's bag icon.</summary>
-internal static class SponsorArt
+static class SponsorArt
 {
     const int Size = 128;
 

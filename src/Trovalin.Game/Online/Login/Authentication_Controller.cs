@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Trovalin.Backend.Client;
 using Trovalin.Game.App;
 using Trovalin.Game.Ui;
@@ -102,7 +103,7 @@ public sealed partial class Authentication_Controller : Behaviour
     public void click_guest_mode()
     {
         int n = Engine.Random.Range(0, 9999);
-        AuthenticationRequest_Device("Guest" + n.ToString("D4"));
+        AuthenticationRequest_Device("Guest" + n.ToString("D4", CultureInfo.InvariantCulture));
     }
 
     public void AuthenticationRequest_Device(string displayName)

@@ -18,8 +18,10 @@ public sealed class LoginKeyboard : Behaviour
     protected override void Start()
     {
         foreach (var (panel, submit, _) in Forms())
+        {
             foreach (var input in panel.GetComponentsInChildren<TextInput>())
                 input.AddSubmitListener(_ => Submit(submit));
+        }
     }
 
     protected override void Update()

@@ -25,7 +25,7 @@ public sealed class BodyDropper : Behaviour
     {
         int n = _dropped++;
         bool ball = n % 2 == 1;
-        var o = new SceneObject(ball ? $"Ball {n}" : $"Crate {n}", null);
+        var o = new SceneObject(ball ? $"Ball {n}" : $"Crate {n}", Object.Scene);
         var offset = new Vector3(Engine.Random.Range(-0.6f, 0.6f), 0, Engine.Random.Range(-0.6f, 0.6f));
         o.Place(DropPoint + offset, new Vector3(Engine.Random.Range(0f, 40f), Engine.Random.Range(0f, 360f), 0));
         var r = o.AddComponent<MeshRenderer>();

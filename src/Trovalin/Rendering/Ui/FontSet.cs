@@ -59,7 +59,10 @@ public sealed unsafe class FontSet : IDisposable
         if (_fonts.TryGetValue((bold, size), out var f)) return f;
         var path = bold && File.Exists(_boldPath) ? _boldPath : _regularPath;
         Font font;
-        if (_imagesOnly) font = LoadGlyphs(path, size);
+        if (_imagesOnly)
+        {
+            font = LoadGlyphs(path, size);
+        }
         else
         {
             font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
@@ -73,14 +76,14 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>What LoadFontEx makes, less the texture: glyph images and their places in an atlas.</summary>
     Font LoadGlyphs(string path, int size)
     {
-        const int padding = 4;
+        const int Padding = 4;
         var data = File.ReadAllBytes(path);
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* codepoints = _codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, size, codepoints, _codepoints.Length, FontType.Default);
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, padding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, Padding, 0);
         // As LoadFontEx does: each glyph's image is cut from the atlas, which has the coverage as alpha.
         for (int i = 0; i < _codepoints.Length; i++)
         {
@@ -88,14 +91,17 @@ public sealed unsafe class FontSet : IDisposable
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
         Raylib.UnloadImage(atlas);
-        return new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+        return new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
     }
 
     public void Dispose()
     {
         foreach (var f in _fonts.Values)
         {
-            if (!_imagesOnly) Raylib.UnloadFont(f.Font);
+            if (!_imagesOnly)
+            {
+                Raylib.UnloadFont(f.Font);
+            }
             else
             {
                 Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount);

@@ -44,6 +44,7 @@ public sealed class RoundedRects(PictureBaker baker, UiAtlas atlas) : IDisposabl
         Span<float> dstX = [dst.X, dst.X + bx, dst.X + dst.Width - bx, dst.X + dst.Width];
         Span<float> dstY = [dst.Y, dst.Y + by, dst.Y + dst.Height - by, dst.Y + dst.Height];
         for (int row = 0; row < 3; row++)
+        {
             for (int col = 0; col < 3; col++)
             {
                 if (row == 1 && col == 1 && !drawCentre) continue;
@@ -55,6 +56,7 @@ public sealed class RoundedRects(PictureBaker baker, UiAtlas atlas) : IDisposabl
                 var src = new Rectangle(srcX[col], srcY[row], srcX[col + 1] - srcX[col], srcY[row + 1] - srcY[row]);
                 Raylib.DrawTexturePro(tex, src, to, Vector2.Zero, 0, color);
             }
+        }
     }
 
     UiSprite Texture(int radius, int thickness)
@@ -67,7 +69,10 @@ public sealed class RoundedRects(PictureBaker baker, UiAtlas atlas) : IDisposabl
         else picture.RectOutline(0, 0, size, size, Platform.Color.White, thickness, radius);
         var image = baker.Render(picture);
         Raylib.ImageMipmaps(ref image);
-        if (atlas.Add(image) is { } place) t = new UiSprite(atlas.Texture, place, OwnsTexture: false);
+        if (atlas.Add(image) is { } place)
+        {
+            t = new UiSprite(atlas.Texture, place, OwnsTexture: false);
+        }
         else
         {
             var own = Raylib.LoadTextureFromImage(image);

@@ -11,9 +11,9 @@ namespace Trovalin.Rendering.Ui;
 /// </summary>
 public sealed unsafe class UiAtlas : IDisposable
 {
-    public const int Size = 2048, Levels = 5, Cell = 1 << (Levels - 1);
+    public const int Size = 1024, Levels = 5, Cell = 1 << (Levels - 1);
     /// <summary>Larger pictures keep their own texture (there are few, and they would crowd the atlas).</summary>
-    public const int MaxSide = 320;
+    public const int MaxSide = 256;
 
     Texture2D _texture;
     int _x, _y, _rowHeight;

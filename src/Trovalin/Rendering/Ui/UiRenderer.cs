@@ -133,7 +133,8 @@ public sealed class UiRenderer : IDisposable
         float caretX = empty ? 0 : font.Measure(shown.AsSpan(0, Math.Min(input.CaretIndex, shown.Length)), size);
         if (caretX - scroll.Value > inner.Width) scroll.Value = caretX - inner.Width;
         if (caretX - scroll.Value < 0) scroll.Value = caretX;
-        if (empty || !input.IsFocused) scroll.Value = Math.Min(scroll.Value, MathF.Max(0, font.Measure(shown, size) - inner.Width));
+        // Text that got shorter (Backspace held) scrolls back, so what fits is never cut at the left.
+        scroll.Value = Math.Min(scroll.Value, MathF.Max(0, (empty ? 0 : font.Measure(shown, size)) - inner.Width));
 
         var outer = _clip;
         var clipRect = new UiRect(inner.X - 2, inner.Y, inner.Width + 4, inner.Height);
