@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Products;
 using Trovalin.Game.Gameplay;
 using Trovalin.Game.Scenes;
 using Trovalin.Platform;

@@ -27,17 +27,8 @@ cleanup() {
     rm -rf "$home"
 }
 trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ]; then
-    for n in $(seq 170 220); do
-        if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then
-            Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
-            XVFB_PID=$!
-            export DISPLAY=":$n"
-            for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-            break
-        fi
-    done
-fi
+# The working folder is the repository root here.
+. bench/private-display.sh
 
 # SOAK_PROGRAM names a Trovalin.dll built elsewhere (to soak one build while working on the next).
 program=${SOAK_PROGRAM:-src/Trovalin/bin/Release/net10.0/Trovalin.dll}

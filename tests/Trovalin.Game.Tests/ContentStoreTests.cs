@@ -1,4 +1,6 @@
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
+using Trovalin.Game.Content.Products;
+using Trovalin.Game.Content.Store;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Tests;

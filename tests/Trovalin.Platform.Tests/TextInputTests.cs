@@ -42,6 +42,26 @@ public class TextInputTests
     }
 
     [Fact]
+    public void A_field_under_a_cover_that_catches_the_pointer_takes_no_keys()
+    {
+        var (host, name, _) = Form();
+        var cover = new SceneObject("Cover", host.Scene);
+        cover.AddComponent<Widget>().Fill();
+        cover.AddComponent<Canvas>().SortOrder = 10;
+        var shade = new SceneObject("Shade", cover);
+        shade.AddComponent<Widget>().Fill();
+        shade.AddComponent<UiImage>();
+        host.Type("hidden");
+        host.Step();
+        Assert.Equal("", name.Text);
+
+        cover.SetActive(false);
+        host.Type("seen");
+        host.Step();
+        Assert.Equal("seen", name.Text);
+    }
+
+    [Fact]
     public void Every_press_of_a_key_within_a_frame_counts()
     {
         var (host, name, _) = Form();

@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Text;
-using System.Globalization;
 using Trovalin.Tests.Support;
 
 namespace Trovalin.Tests;

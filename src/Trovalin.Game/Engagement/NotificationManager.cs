@@ -1,3 +1,4 @@
+using Trovalin.Game.Content.Icons;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Engagement;

@@ -6,7 +6,7 @@ using Trovalin.Platform;
 
 namespace Trovalin.Game.InGameUi;
 
-// The booster buttons (built by HudBoosters): child 0 the icon, child 1 the fill over it, child 2 the count.
+// The booster buttons (built by GamePlayScene.BuildHudBoosters): child 0 the icon, child 1 the fill over it, child 2 the count.
 // Spending one lowers this game's counter at once and asks the backend to lower the stored stock; the stock
 // in Global changes only when the backend's reply comes back.
 public sealed partial class GameUIController

@@ -1,4 +1,4 @@
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.InGameUi;

@@ -33,14 +33,19 @@ public sealed class ResultCard : Behaviour
     public void ShowPause(int score)
     {
         _gameOver = false;
+        NewBest?.SetActive(false);
         Show(score, "SCORE SO FAR", PauseHeader);
     }
 
     /// <param name="newBest">This game's score has just raised the best; a second game-over call keeps it so.</param>
     public void ShowGameOver(int score, bool newBest)
     {
+        // The panel opening again on the same score (after a reward) keeps a ribbon the tiles already agree with;
+        // a score that raised the best anew waits for its refresh.
+        bool keep = _gameOver && !newBest && score == _score && NewBest is { ActiveSelf: true };
         _gameOver = true;
         _raisedBest |= newBest;
+        if (!keep) NewBest?.SetActive(false);
         Show(score, "YOUR SCORE", GameOverHeader);
     }
 
@@ -53,7 +58,6 @@ public sealed class ResultCard : Behaviour
         if (TXT_GameScore is not null) TXT_GameScore.Text = score.ToString(CultureInfo.InvariantCulture);
         if (TXT_GameScoreLabel is not null) TXT_GameScoreLabel.Text = label;
         if (Header is not null) Header.Color = header;
-        NewBest?.SetActive(false);
         GuestNote?.Object.SetActive(Global.IS_GUEST);
         DailyNote?.Object.SetActive(false);
     }

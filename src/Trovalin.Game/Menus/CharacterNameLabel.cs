@@ -1,6 +1,6 @@
 using System.Globalization;
 using Trovalin.Game.App;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Characters;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Menus;

@@ -29,6 +29,7 @@ public sealed class MenuDaily : Behaviour
     public const string NoBoard = "Today's board can't be reached right now.\nYou can still play today's checkout.";
     public const string NotRanked = "Not on today's board yet";
     public const string NoWinner = "Nobody played yesterday";
+    public const string Unreachable = "Can't be reached right now";
 
     int _pending;
 
@@ -79,8 +80,8 @@ public sealed class MenuDaily : Behaviour
     void YesterdayReplied(BackendReply<LeaderboardReply>? reply)
     {
         if (Gone()) return;
-        TXT_Yesterday.Text = reply is { HasErrors: false, Body.Data: [var winner, ..] }
-            ? winner.UserName + " · " + Points(winner.Score)
+        TXT_Yesterday.Text = reply is null || reply.HasErrors ? Unreachable
+            : reply.Body?.Data is [var winner, ..] ? winner.UserName + " · " + Points(winner.Score)
             : NoWinner;
         Done();
     }
@@ -89,7 +90,9 @@ public sealed class MenuDaily : Behaviour
     {
         if (Gone() || Global.IS_GUEST) return;
         var own = reply is { HasErrors: false } ? reply.Body?.Data.FirstOrDefault(e => e.UserId == Global.UserID) : null;
-        TXT_Own.Text = own is null ? NotRanked : "#" + own.Rank.ToString(CultureInfo.InvariantCulture) + " · " + Points(own.Score);
+        TXT_Own.Text = reply is null || reply.HasErrors ? Unreachable
+            : own is null ? NotRanked
+            : "#" + own.Rank.ToString(CultureInfo.InvariantCulture) + " · " + Points(own.Score);
         Done();
     }
 

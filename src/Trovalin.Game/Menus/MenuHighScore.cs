@@ -17,11 +17,16 @@ public sealed class MenuHighScore : Behaviour
     public SceneObject Content_Panel = null!;
     public Toggle Toggle_World = null!;
     public Toggle Toggle_Nearby = null!;
+    /// <summary>The hint shown while the list has no rows; it tells an empty board from one that did not answer.</summary>
+    public UiText? TXT_Hint;
 
     public const int WorldCount = 30;
     public const int AroundMeCount = 15;
     public const int AroundMeIncludeFirst = 5;
     public const int AroundMeIncludeLast = 3;
+
+    public const string EmptyBoard = "No scores here yet.\nPlay a game to get on the board!";
+    public const string NoBoard = "The leaderboard can't be reached right now.\nTry again in a moment.";
 
     /// <summary>The background of the player's own row: an opaque dark red.</summary>
     public static readonly Color OwnRowColor = new(0.39215687f, 0f, 0f, 1f);
@@ -35,6 +40,7 @@ public sealed class MenuHighScore : Behaviour
         AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
         var rows = Content_Panel.Transform.Children;
         for (int i = rows.Count - 1; i >= 0; i--) Destroy(rows[i].Object);
+        if (TXT_Hint is not null) TXT_Hint.Text = EmptyBoard;
         if (isWorld) Get_Leaderboard();
         else Get_AroundMeLeaderBoard();
     }
@@ -74,6 +80,7 @@ public sealed class MenuHighScore : Behaviour
         {
             Log.Info("Error Retrieving Leaderboard Data...");
             Log.Info(BackendErrorCause.Line(reply));
+            if (TXT_Hint is not null) TXT_Hint.Text = NoBoard;
         }
         else
         {

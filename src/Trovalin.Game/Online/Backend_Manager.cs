@@ -1,5 +1,5 @@
-using System.Text.Json.Nodes;
 using System.Globalization;
+using System.Text.Json.Nodes;
 using Trovalin.Backend.Client;
 using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;

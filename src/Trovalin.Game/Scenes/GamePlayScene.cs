@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trovalin.Game.App;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Characters;
+using Trovalin.Game.Content.Props;
 using Trovalin.Game.Gameplay;
 using Trovalin.Game.InGameUi;
 using Trovalin.Platform;
@@ -11,7 +12,7 @@ namespace Trovalin.Game.Scenes;
 /// The game at the till: two checkout lanes (lane 1 is played) in a supermarket, the till camera, the touch
 /// surfaces, the swipe's colliders, the customer monitor and the HUD, with every controller wired.
 /// </summary>
-public static class GamePlayScene
+public static partial class GamePlayScene
 {
     public const string Name = "GamePlay";
 
@@ -41,7 +42,7 @@ public static class GamePlayScene
         BuildTouchSurfaces(scene, TillBeltX[PlayedTill]);
 
         var (_, view) = GamePlaySceneMonitor.Build(scene);
-        HudBuilder.Build(scene, view);
+        BuildHud(scene, view);
 
         BuildGameManager(scene, played, options);
         var spawner = BuildSpawner(scene, tills);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Gameplay;
 using Trovalin.Platform;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Products;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Scenes;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Props;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Scenes;
@@ -106,7 +107,7 @@ public static class GamePlaySceneTill
 
     static ScannerParts BuildScanner(SceneObject root, float x)
     {
-        var parts = Content.Scanner.Build(root);
+        var parts = Content.Props.Scanner.Build(root);
         // Its back window on the far side, away from the camera.
         parts.Root.Place(new Vector3(x, BeltTop, ScannerZ), new Vector3(0, 90, 0));
         parts.Root.Transform.LocalScale = new Vector3(ScannerScale);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Trovalin.Game.App;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Products;
+using Trovalin.Game.Content.Props;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Characters;
+using Trovalin.Game.Content.Props;
+using Trovalin.Game.Content.Store;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Scenes;

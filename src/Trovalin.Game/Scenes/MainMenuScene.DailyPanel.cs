@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
 using Trovalin.Game.Menus;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;

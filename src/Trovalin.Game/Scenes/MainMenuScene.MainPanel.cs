@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trovalin.Game.App;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
 using Trovalin.Game.Menus;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;

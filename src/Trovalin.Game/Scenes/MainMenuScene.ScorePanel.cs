@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
 using Trovalin.Game.Menus;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
@@ -41,9 +41,10 @@ public static partial class MainMenuScene
         list.Highlight = row => row.GetComponent<UiImage>() is { Color.A: > 0 };
         scroll.Content = content.GetComponent<Widget>();
         board.Content_Panel = content;
-        var hint = UiKit.Text(view, "Empty", "No scores here yet.\nPlay a game to get on the board!", Theme.BodySize, Theme.Muted,
+        var hint = UiKit.Text(view, "Empty", MenuHighScore.EmptyBoard, Theme.BodySize, Theme.Muted,
             w => w.Fill(24));
         hint.WordWrap = true;
+        board.TXT_Hint = hint;
         var thumb = UiKit.Panel(view, "Thumb", w => w.Size = new Vector2(4, 40), Theme.Yellow.WithAlpha(0.8f), 2);
         thumb.GetComponent<UiImage>()!.RaycastTarget = false;
         var indicator = view.AddComponent<ScrollIndicator>();

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Characters;
+using Trovalin.Game.Content.Icons;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Products;
+using Trovalin.Game.Content.Props;
+using Trovalin.Game.Content.Showcase;
+using Trovalin.Game.Content.Store;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 

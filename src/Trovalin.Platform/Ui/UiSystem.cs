@@ -136,16 +136,26 @@ public sealed class UiSystem
     }
 
     // Text and keys go to the focused field in the order typed; Tab moves on and the rest goes to the next field.
+    // A field under a cover that catches the pointer (a dialog, the busy or fade overlay) takes no keys either.
     void Type(FrameInput input)
     {
         foreach (var stroke in StrokesOf(input))
         {
             if (Focused is not { } f) return;
             if (!f.IsActiveAndEnabled || !f.IsInteractableInHierarchy) { SetFocus(null); return; }
+            if (IsCovered(f)) return;
             if (stroke.IsText) f.Type(stroke.Text);
             else if (stroke.Key == Key.Tab) MoveFocus(f, input.Shift ? -1 : 1);
             else f.Key(stroke.Key);
         }
+    }
+
+    bool IsCovered(TextInput field)
+    {
+        if (field.Object.GetComponent<Widget>() is not { } w) return false;
+        for (var o = HitTest(ScreenCenter(w))?.Object; o is not null; o = o.Parent)
+            if (o == field.Object) return false;
+        return true;
     }
 
     static IEnumerable<Keystroke> StrokesOf(FrameInput input)

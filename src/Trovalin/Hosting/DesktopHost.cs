@@ -3,6 +3,7 @@ using Raylib_cs;
 using Trovalin.Audio;
 using Trovalin.Cli;
 using Trovalin.Game;
+using Trovalin.Game.Content.Icons;
 using Trovalin.Game.Engagement;
 using Trovalin.Notifications;
 using Trovalin.Platform;
@@ -62,6 +63,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
     public int Run(Action<Engine, GameOptions> startGame)
     {
         if (!OpenWindow()) return WindowFailureExitCode;
+        // While the embedded backend is still being built, the shaders get compiled for their first draws.
+        ShaderWarmup.Run(_renderer!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, Daily = _options.Daily, GuestWhenDirect = true, BackendUrl = _backend.WaitForUrl() };
         try
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Trovalin.Cli;
+using Trovalin.Game.Content.Icons;
 using Trovalin.Game.Engagement;
 using Trovalin.Hosting;
 using Trovalin.Platform;

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Trovalin.Backend.Client;
 using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
+using Trovalin.Game.Engagement;
 using Trovalin.Game.Gameplay;
 using Trovalin.Game.InGameUi;
 using Trovalin.Game.Online;
@@ -131,8 +132,11 @@ public sealed class DailyCheckoutTests
             Global.DAILY_DAY = DailyCheckout.Today();
         });
         await play.Game.SignInGuestAsync();
+        // With a rewarded advert ready the guest sees the reward notice first and the panel comes 5 s later.
+        Assert.True(await play.Game.WaitUntilAsync(() => AdManager.Instance?.IsRewardedAdLoaded() == true));
         play.Manager.IncreaseScore(9);
         play.Manager.GameOver();
+        Assert.True(await play.Game.WaitUntilAsync(() => play.Hud.Panel_Result!.ActiveInHierarchy));
         await play.Game.RunForAsync(1.5);
 
         Assert.DoesNotContain(play.Log.Lines, l => l.Contains("Recorded") || l.Contains("Daily Score"));

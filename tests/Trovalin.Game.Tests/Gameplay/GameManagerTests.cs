@@ -1,7 +1,7 @@
-using System.Numerics;
 using System.Globalization;
+using System.Numerics;
 using Trovalin.Game.App;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Characters;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Tests.Gameplay;

@@ -54,7 +54,7 @@ public class CharacterCarouselTests
         { count - 2, "Right", count - 1 },
     };
 
-    public static TheoryData<int, string, int> CatalogueSteps => Steps(Content.CharacterCatalogue.Templates.Count);
+    public static TheoryData<int, string, int> CatalogueSteps => Steps(Content.Characters.CharacterCatalogue.Templates.Count);
 
     [Theory]
     [MemberData(nameof(CatalogueSteps))]
@@ -154,7 +154,7 @@ public class CharacterCarouselTests
     public async Task The_carousel_offers_the_game_controllers_characters_in_the_same_order()
     {
         await using var game = await StartAsync();
-        Assert.Equal(Content.CharacterCatalogue.Templates, Carousel.Prefabs_Character);
+        Assert.Equal(Content.Characters.CharacterCatalogue.Templates, Carousel.Prefabs_Character);
         Assert.True(Carousel.Prefabs_Character.Count >= 2);
     }
 }

@@ -65,6 +65,19 @@ public class DailyAndRecordPanelTests
     }
 
     [Fact]
+    public async Task A_dead_backend_leaves_the_daily_panel_saying_so_not_that_nobody_played()
+    {
+        await using var game = await StartAsync(backend: true);
+        await game.SignInAccountAsync();
+        await game.Backend!.DisposeAsync();
+
+        game.Host.Click(Panel<MenuMain>(Menu.Panel_Main).BTN_Daily);
+        Assert.True(await game.WaitUntilAsync(() => !game.Scenes.isShowFade && DailyPanel.TXT_Own.Text != "…", 30));
+        Assert.Equal((MenuDaily.NoBoard, MenuDaily.Unreachable, MenuDaily.Unreachable),
+            (DailyPanel.TXT_Hint.Text, DailyPanel.TXT_Own.Text, DailyPanel.TXT_Yesterday.Text));
+    }
+
+    [Fact]
     public async Task A_guests_daily_button_remembers_a_game_of_today_in_this_run()
     {
         await using var game = await StartAsync(backend: true, configure: _ => Global.DAILY_PLAYED_DAY = DailyCheckout.Today());

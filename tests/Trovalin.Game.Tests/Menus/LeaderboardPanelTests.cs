@@ -153,6 +153,8 @@ public class LeaderboardPanelTests
 
         Assert.Equal(1, game.Log.Count("Error Retrieving Leaderboard Data..."));
         Assert.Empty(Rows());
+        // The hint says the board did not answer, not that it is empty.
+        Assert.Equal(MenuHighScore.NoBoard, Panel<MenuHighScore>(Menu.Panel_Score).TXT_Hint!.Text);
         Assert.Equal((42, "kept"), (Global.HighestScore, Global.HighestUser));
         Assert.Equal(["Panel_Score"], ActivePanels());
     }

@@ -260,6 +260,26 @@ public class MenuShellTests
         Assert.Equal(("1", "2", "3"), (summary.TXT_Slow.Text, summary.TXT_Magnet.Text, summary.TXT_Apple.Text));
     }
 
+    [Fact]
+    public async Task A_signed_in_players_summary_shows_the_best_on_the_board_though_the_game_starts_from_0()
+    {
+        await using var game = await StartAsync(backend: true);
+        await game.SignInAccountAsync();
+        game.BackendManager.Submit_Score(57);
+        Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Score Posted Successfully...")));
+        Global.BestScore = 0;
+        var summary = Menu.Panel_Main.GetComponentInChildren<PlayerSummary>()!;
+
+        Menu.Show_Setting();
+        Menu.Show_Main();
+        Assert.True(await game.WaitUntilAsync(() => summary.TXT_Best.Text == "57"), summary.TXT_Best.Text);
+        Assert.Equal(0, Global.BestScore);
+        // A better game of this run shows at once.
+        Global.BestScore = 80;
+        game.Step();
+        Assert.Equal("80", summary.TXT_Best.Text);
+    }
+
     [Theory]
     [InlineData(2560, 1080)]
     [InlineData(1024, 768)]

@@ -43,8 +43,10 @@ public sealed class ResultPanelTests
         var board = await play.BoardAsync();
         Assert.Equal(40, board.Single(e => e.UserId == play.UserId).Score);
 
-        // The panel opening again (a reward after game over) tests the same score again: no second post.
+        // The panel opening again (a reward after game over) tests the same score again: no second post, and
+        // the ribbon stays up meanwhile.
         hud.Show_Result_AfterReward();
+        Assert.True(play.NewBestShown);
         Assert.True(await play.LeaderboardRepliesAsync(2));
         await play.Game.RunForAsync(0.3);
         Assert.Equal(1, play.Log.Count("Score Posted Successfully..."));

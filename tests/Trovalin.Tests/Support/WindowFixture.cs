@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Trovalin.Hosting;
 using Trovalin.Rendering;
 
 namespace Trovalin.Tests.Support;
@@ -12,6 +13,10 @@ public sealed class WindowFixture : IDisposable
     {
         SkipReason = Display.WhyUnavailable();
         if (SkipReason is not null) return;
+        // Held while the window connects, as the program does: an X server whose last client leaves resets,
+        // and a window connecting in that moment (after the previous test's program quit) is dropped.
+        using var display = DisplayProbe.Open();
+        if (display.Problem is not null) { SkipReason = display.Problem; return; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Trovalin renderer test");
         if (!Raylib.IsWindowReady()) { SkipReason = "the window could not be opened"; return; }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Characters;
 
 /// <summary>
 /// The cashiers' clips: "Idle" (breathing sway while the flag is true), "Walk_M" (a walk cycle while true)

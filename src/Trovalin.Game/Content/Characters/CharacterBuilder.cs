@@ -1,7 +1,8 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Characters;
 
 /// <summary>
 /// Builds a cashier: a jointed low-poly person about 1.75 units tall, feet on the origin, facing +z. Joints

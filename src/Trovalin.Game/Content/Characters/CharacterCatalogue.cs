@@ -1,7 +1,7 @@
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Characters;
 
 /// <summary>
 /// The cashiers a player can choose. The game controller and the character carousel both take

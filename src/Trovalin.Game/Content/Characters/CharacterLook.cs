@@ -1,6 +1,6 @@
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Characters;
 
 /// <summary>
 /// What sets one cashier apart: colours of skin, hair and uniform, a hair style, and optional cap and glasses.

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Characters;
 
 /// <summary>
 /// The models of one look's body parts, each in its joint's space. Built once per look and shared by every

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Characters;
 
 /// <summary>
 /// The jointed parts of one cashier and their rest poses. Clips pose a joint as its rest pose turned by an

@@ -1,4 +1,4 @@
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Characters;
 
 /// <summary>How a cashier wears their hair.</summary>
 public enum HairStyle

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Icons;
 
 /// <summary>How the game's own icons are drawn (coins, lives, boosters, trophies), on a 128 × 128 canvas.</summary>
 static class GameIconArt

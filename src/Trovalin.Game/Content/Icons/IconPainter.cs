@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Icons;
 
 /// <summary>
 /// Drawing steps for icons: shapes with a bold outline (drawn first, a little larger) and a soft shine, so

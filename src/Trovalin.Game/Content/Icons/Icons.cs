@@ -1,7 +1,7 @@
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Icons;
 
 /// <summary>
 /// The game's icons: square 128 × 128 pictures on a clear background with bold outlined shapes. Each is made

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Icons;
 
 /// <summary>How the interface glyphs are drawn (pause, settings, sound, arrows…), white or bright on a bold outline.</summary>
 static class UiIconArt

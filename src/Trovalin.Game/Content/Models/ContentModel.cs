@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Models;
 
 /// <summary>
 /// A model made by code: a few meshes (one per material) in the model's own space. Copies share the meshes

@@ -1,6 +1,6 @@
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Models;
 
 /// <summary>
 /// Shared materials of the made-by-code content. Every call with the same look returns the same instance,

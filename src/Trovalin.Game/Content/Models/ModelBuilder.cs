@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Models;
 
 /// <summary>
 /// Puts primitives together into a model. Pieces that share a material are merged into one mesh, so a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Models;
 
 /// <summary>Drawing steps that pictures share: polygons, stars, outlined text.</summary>
 public static class PictureKit

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Models;
 
 /// <summary>Content-only shapes built on the primitives: label wraps, crumpled and squashed solids.</summary>
 public static class Shapes

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Products;
 
 /// <summary>Models of cans, jars and bottles: lathed bodies with wrap-around labels. Bottom at y = 0.</summary>
 static class CannedGoods

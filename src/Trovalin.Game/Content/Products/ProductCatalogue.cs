@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Products;
 
 /// <summary>
 /// Everything that can ride the belt. No name is part of another, because the scanner matches products to

@@ -1,4 +1,4 @@
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Products;
 
 /// <summary>What a product means to the scanner.</summary>
 public enum ProductCategory

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Products;
 
 /// <summary>
 /// One kind of thing that rides the belt. <see cref="BoundingSize"/> is the full extent of its model, centred

@@ -1,6 +1,7 @@
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Products;
 
 /// <summary>
 /// The look of every product kind. Each model is built once and then shared: copies on belts, shelves and

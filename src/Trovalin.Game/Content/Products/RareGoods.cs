@@ -1,7 +1,8 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Products;
 
 /// <summary>The golden apple and the trash. Bottom at y = 0.</summary>
 static class RareGoods

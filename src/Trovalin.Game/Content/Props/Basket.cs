@@ -1,7 +1,8 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// A red shopping basket with two handles. Origin at the centre of its base; about 0.5 along x, 0.25 high

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// The till: a cash drawer, a sloped keypad facing −z (the cashier's side), a screen on a stalk and a receipt

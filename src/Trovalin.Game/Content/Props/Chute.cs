@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// The slide from the scanner down to the bagging area: a sloped steel tray with green side walls. Origin

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// A conveyor belt. Origin at the centre of the belt's top surface (y = 0); length along x, width along z.

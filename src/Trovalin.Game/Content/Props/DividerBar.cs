@@ -1,6 +1,7 @@
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// The "next customer" bar laid across a belt: a triangular yellow bar printed on its sloped sides. Origin at

@@ -1,6 +1,7 @@
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>Small helpers the props share: common finishes and a cache of built models.</summary>
 static class PropKit

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>Printed surfaces of the checkout lane.</summary>
 public static class PropPictures

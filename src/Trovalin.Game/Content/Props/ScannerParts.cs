@@ -1,6 +1,6 @@
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// A built scanner: its root, the red laser line and the flash panel over the glass. The flash object is

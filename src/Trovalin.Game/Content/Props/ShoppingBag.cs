@@ -1,7 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Products;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Props;
 
 /// <summary>
 /// A paper carrier bag standing open, optionally with groceries poking out. Origin at the centre of its

@@ -1,6 +1,6 @@
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Showcase;
 
 /// <summary>
 /// Walks the showcase camera through its views: one every <see cref="FramesPerView"/> frames (counted in

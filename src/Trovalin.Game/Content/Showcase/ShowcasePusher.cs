@@ -1,6 +1,7 @@
+using Trovalin.Game.Content.Characters;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Showcase;
 
 /// <summary>Fires an animator trigger again and again, so a one-shot clip can be watched.</summary>
 public sealed class ShowcasePusher : Behaviour

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Props;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>
 /// The round stage of the character carousel, under a spotlight. Origin at the centre of the stage's top, where

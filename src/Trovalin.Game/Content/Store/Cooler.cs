@@ -1,8 +1,10 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Props;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>
 /// An upright dairy cooler with three glass doors facing −z, lit inside and stocked with milk, cheese and

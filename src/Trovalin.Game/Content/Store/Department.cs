@@ -1,6 +1,7 @@
+using Trovalin.Game.Content.Products;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>A department of the store: its sign and the goods on its shelves.</summary>
 public sealed record Department(string Sign, Color Colour, IReadOnlyList<string> Goods)

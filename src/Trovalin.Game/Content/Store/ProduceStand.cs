@@ -1,7 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Products;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>
 /// A market table of tilted wooden crates heaped with fruit and vegetables, leaning towards −z. Origin on the

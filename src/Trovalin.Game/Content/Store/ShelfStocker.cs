@@ -1,7 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Products;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>Fills a shelf with a row of one product, front labels facing out, each product scaled to fit under the shelf above.</summary>
 static class ShelfStocker

@@ -1,4 +1,4 @@
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>
 /// The plan of a store interior, in units. The floor is <see cref="Width"/> (x) by <see cref="Depth"/> (z),

@@ -1,7 +1,9 @@
+using Trovalin.Game.Content.Models;
+using Trovalin.Game.Content.Props;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>Printed surfaces of the store: floor tiles, department signs and promotion banners.</summary>
 public static class StorePictures

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Content;
+namespace Trovalin.Game.Content.Store;
 
 /// <summary>Signs and banners hung from the ceiling on thin cables, printed on both faces.</summary>
 static class StoreSigns

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
+using Trovalin.Game.Content.Models;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Engagement.Ads;

@@ -1,18 +1,16 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
+using Trovalin.Game.InGameUi;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.InGameUi;
+namespace Trovalin.Game.Scenes;
 
-/// <summary>
-/// The panels over the HUD: the pause and game-over panel, the level panel between the scan phase and the
-/// bagging phase, and the reward notice. Each dims the play behind it, catches the pointer, and rises in
-/// when it opens.
-/// </summary>
-public static class HudPanels
+// The panels over the HUD: the pause and game-over panel, the level panel between the scan phase and the bagging
+// phase, and the reward notice. Each dims the play behind it, catches the pointer, and rises in when it opens.
+public static partial class GamePlayScene
 {
-    public static void Build(SceneObject canvas, GameUIController hud)
+    static void BuildHudPanels(SceneObject canvas, GameUIController hud)
     {
         BuildResult(canvas, hud);
         BuildNextLevel(canvas, hud);

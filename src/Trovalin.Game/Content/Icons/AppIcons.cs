@@ -1,8 +1,8 @@
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.Engagement;
+namespace Trovalin.Game.Content.Icons;
 
 /// <summary>
 /// The application's icons by resource name: a checkout belt carrying a parcel under the scanner's red line.

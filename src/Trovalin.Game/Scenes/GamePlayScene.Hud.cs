@@ -1,17 +1,18 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
+using Trovalin.Game.InGameUi;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.InGameUi;
+namespace Trovalin.Game.Scenes;
 
-/// <summary>Builds the game's HUD over the 3D view and fills the fields of its <see cref="GameUIController"/>.</summary>
-public static class HudBuilder
+// Builds the game's HUD over the 3D view and fills the fields of its GameUIController.
+public static partial class GamePlayScene
 {
     static readonly ButtonStyle Dark = new(Theme.Navy, Theme.Paper, Theme.NavyLight);
     static readonly Color Glass = Theme.Navy.WithAlpha(0.82f);
 
-    public static GameUIController Build(Scene scene, RenderTexture monitorView)
+    static GameUIController BuildHud(Scene scene, RenderTexture monitorView)
     {
         var canvas = UiKit.Canvas(scene, "HUD", sortOrder: 10);
         var hud = canvas.AddComponent<GameUIController>();
@@ -20,11 +21,11 @@ public static class HudBuilder
         BuildDaily(canvas, hud);
         BuildLives(canvas, hud);
         BuildMonitor(canvas, hud, monitorView);
-        HudBoosters.Build(canvas, hud);
+        BuildHudBoosters(canvas, hud);
         BuildBag(canvas, hud);
         MoveIcon.Build(canvas, hud);
-        HudPanels.Build(canvas, hud);
-        HudGuide.Build(canvas, hud);
+        BuildHudPanels(canvas, hud);
+        BuildHudGuide(canvas, hud);
         return hud;
     }
 

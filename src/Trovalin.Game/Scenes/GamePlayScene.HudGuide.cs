@@ -1,12 +1,13 @@
 using System.Numerics;
 using Trovalin.Game.Gameplay;
+using Trovalin.Game.InGameUi;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.InGameUi;
+namespace Trovalin.Game.Scenes;
 
-/// <summary>The guide pages shown before the belt starts: how to swipe, what to avoid, and the bagging.</summary>
-public static class HudGuide
+// The guide pages shown before the belt starts: how to swipe, what to avoid, and the bagging.
+public static partial class GamePlayScene
 {
     sealed record Page(string Title, string Body, Func<Picture> Illustration);
 
@@ -23,7 +24,7 @@ public static class HudGuide
             BagPicture),
     };
 
-    public static void Build(SceneObject canvas, GameUIController hud)
+    static void BuildHudGuide(SceneObject canvas, GameUIController hud)
     {
         var panel = UiKit.Backdrop(canvas, "Panel_Parent_Guid");
         hud.Panel_Parent_Guid = panel;

@@ -1,16 +1,15 @@
 using System.Numerics;
-using Trovalin.Game.Content;
+using Trovalin.Game.Content.Icons;
+using Trovalin.Game.InGameUi;
 using Trovalin.Game.Ui;
 using Trovalin.Platform;
 
-namespace Trovalin.Game.InGameUi;
+namespace Trovalin.Game.Scenes;
 
-/// <summary>
-/// The three booster buttons down the right edge: a round icon button with a fill that grows while the
-/// booster runs, a count badge ("X3") and a caption. "Disappear" takes a spent button out of use at once
-/// and then shrinks it away.
-/// </summary>
-public static class HudBoosters
+// The three booster buttons down the right edge: a round icon button with a fill that grows while the booster
+// runs, a count badge ("X3") and a caption. "Disappear" takes a spent button out of use at once and then shrinks
+// it away.
+public static partial class GamePlayScene
 {
     const float Size = 84;
     const float Spacing = 118;
@@ -18,7 +17,7 @@ public static class HudBoosters
     // The fill cuts its picture: a disc keeps the rising level inside the round button.
     static readonly Lazy<Picture> Disc = new(() => new Picture("BoosterFill", 128, 128, Color.Clear).Circle(64, 64, 63, Color.White));
 
-    public static void Build(SceneObject canvas, GameUIController hud)
+    static void BuildHudBoosters(SceneObject canvas, GameUIController hud)
     {
         var column = UiKit.Group(canvas, "Boosters", w => w.At(new Vector2(1, 0.5f), new Vector2(-20, 40), new Vector2(Size + 24, Spacing * 3), new Vector2(1, 0.5f)));
         hud.BTN_SLOW_MOTION = Booster(column, "BTN_SLOW_MOTION", Icons.SlowMotion, "SLOW", 0);
