@@ -4,9 +4,9 @@ using System.Text;
 namespace Trovalin.Install;
 
 /// <summary>
-/// The text of the game's Desktop Entry file (freedesktop Desktop Entry Specification, version 1.4: the one
+/// The text of the game's Desktop Entry file (freedesktop Desktop Entry format, version 1.4: the one
 /// that the validators of current distributions know), with the command that starts it quoted by the
-/// specification's rules, so a program in any folder starts from the menu.
+/// format's rules, so a program in any folder starts from the menu.
 /// </summary>
 public static class DesktopEntryFile
 {
