@@ -15,10 +15,7 @@ public static partial class MainMenuScene
         var panel = NewPanel(canvas, "Panel_Daily");
         var daily = panel.AddComponent<MenuDaily>();
 
-        var card = MenuCard(panel, 860);
-        Bold(UiKit.Text(card, "Title", "Daily checkout", Theme.TitleSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 14), new(600, 56))));
-        UiKit.Image(card, "Calendar", Icons.Calendar, w => w.At(new(0.5f, 0), new(-220, 16), new(52, 52)));
-        UiKit.Image(card, "Calendar2", Icons.Calendar, w => w.At(new(0.5f, 0), new(220, 16), new(52, 52)));
+        var card = TitledMenuCard(panel, 860, "Daily checkout", "Calendar", Icons.Calendar, 220);
         daily.TXT_Day = UiKit.Text(card, "TXT_Day", "", Theme.SmallSize + 2, Theme.Paper, w => w.At(new(0.5f, 0), new(0, 70), new(760, 30)));
 
         Bold(UiKit.Text(card, "TopTitle", "Today's top 10", Theme.SmallSize + 2, Theme.Yellow,
@@ -57,14 +54,6 @@ public static partial class MainMenuScene
     }
 
     // The navy card with the gold rim that every list panel of the menu sits on.
-    static SceneObject MenuCard(SceneObject panel, float width)
-    {
-        var card = UiKit.Panel(panel, "Card", w => w.At(new(0.5f, 0), new(0, 14), new(width, 720 - BannerClearance - 14)), Theme.Navy.WithAlpha(0.97f), 30);
-        var image = card.GetComponent<UiImage>()!;
-        image.OutlineColor = Theme.Yellow;
-        image.OutlineThickness = 4;
-        return card;
-    }
 
     // A small box of the right column: an icon, a gold caption and one line of news.
     static SceneObject InfoBox(SceneObject card, string name, float y, Picture icon, string caption, out UiText value)

@@ -15,10 +15,7 @@ public static partial class MainMenuScene
         var panel = NewPanel(canvas, "Panel_Record");
         var record = panel.AddComponent<MenuRecord>();
 
-        var card = MenuCard(panel, 860);
-        Bold(UiKit.Text(card, "Title", "My games", Theme.TitleSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 14), new(600, 56))));
-        UiKit.Image(card, "Chart", Icons.Chart, w => w.At(new(0.5f, 0), new(-160, 16), new(52, 52)));
-        UiKit.Image(card, "Chart2", Icons.Chart, w => w.At(new(0.5f, 0), new(160, 16), new(52, 52)));
+        var card = TitledMenuCard(panel, 860, "My games", "Chart", Icons.Chart, 160);
 
         var group = UiKit.Group(card, "Group_Record");
         record.Group_Record = group;

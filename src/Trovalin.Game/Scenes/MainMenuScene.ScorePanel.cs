@@ -17,10 +17,7 @@ public static partial class MainMenuScene
         var panel = NewPanel(canvas, "Panel_Score");
         var board = panel.AddComponent<MenuHighScore>();
 
-        var card = MenuCard(panel, 820);
-        Bold(UiKit.Text(card, "Title", "Leaderboard", Theme.TitleSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 14), new(600, 56))));
-        UiKit.Image(card, "Trophy", Icons.Trophy, w => w.At(new(0.5f, 0), new(-190, 16), new(52, 52)));
-        UiKit.Image(card, "Trophy2", Icons.Trophy, w => w.At(new(0.5f, 0), new(190, 16), new(52, 52)));
+        var card = TitledMenuCard(panel, 820, "Leaderboard", "Trophy", Icons.Trophy, 190);
 
         var tabs = UiKit.Panel(card, "Tabs", w => w.At(new(0.5f, 0), new(0, 76), new(540, 60)), ListColor, Theme.Radius + 4);
         var group = tabs.AddComponent<ToggleGroup>();

@@ -35,6 +35,25 @@ public static partial class MainMenuScene
         BuildMessageBoard(canvas, controller);
     }
 
+    // A menu card headed by its gold title between two copies of its icon.
+    static SceneObject TitledMenuCard(SceneObject panel, float width, string title, string iconName, Picture icon, float iconOffset)
+    {
+        var card = MenuCard(panel, width);
+        Bold(UiKit.Text(card, "Title", title, Theme.TitleSize, Theme.Yellow, w => w.At(new(0.5f, 0), new(0, 14), new(600, 56))));
+        UiKit.Image(card, iconName, icon, w => w.At(new(0.5f, 0), new(-iconOffset, 16), new(52, 52)));
+        UiKit.Image(card, iconName + "2", icon, w => w.At(new(0.5f, 0), new(iconOffset, 16), new(52, 52)));
+        return card;
+    }
+
+    static SceneObject MenuCard(SceneObject panel, float width)
+    {
+        var card = UiKit.Panel(panel, "Card", w => w.At(new(0.5f, 0), new(0, 14), new(width, 720 - BannerClearance - 14)), Theme.Navy.WithAlpha(0.97f), 30);
+        var image = card.GetComponent<UiImage>()!;
+        image.OutlineColor = Theme.Yellow;
+        image.OutlineThickness = 4;
+        return card;
+    }
+
     // Every panel starts hidden: the controller opens the main one before the first frame, and a panel
     // does its work (sound, requests) when it is enabled.
     static SceneObject NewPanel(SceneObject canvas, string name)
