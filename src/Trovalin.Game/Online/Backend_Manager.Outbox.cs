@@ -32,17 +32,18 @@ public sealed partial class Backend_Manager
     };
 
     // Sends a result; when the backend cannot take it, it is kept for the player whose session it went out with.
-    void SendResult(string eventKey, IReadOnlyList<(string Name, int Value)> attributes, Action<LogEventReply> handle)
+    void SendResult(string eventKey, IReadOnlyList<(string Name, int Value)> attributes, Action<LogEventReply> handle, Action? kept = null)
     {
         var player = Client?.PlayerId;
         SendEvent(eventKey, attributes, reply =>
         {
             handle(reply);
             if (!reply.HasErrors || player is null || Outbox is null || !CouldNotBeServed(reply)) return;
-            var kept = new KeptSubmission(Guid.NewGuid().ToString("N"), player, eventKey,
+            var submission = new KeptSubmission(Guid.NewGuid().ToString("N"), player, eventKey,
                 attributes.ToDictionary(a => a.Name, a => a.Value), DateTimeOffset.UtcNow);
-            Outbox.Keep(kept);
-            Log.Info($"{kept.Description} waits on this device and is sent when the backend answers again.");
+            Outbox.Keep(submission);
+            Log.Info($"{submission.Description} waits on this device and is sent when the backend answers again.");
+            kept?.Invoke();
         });
     }
 

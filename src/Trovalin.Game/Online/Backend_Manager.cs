@@ -130,13 +130,14 @@ public sealed partial class Backend_Manager : Behaviour
 
     /// <summary>
     /// Adds a finished game to the player's record; a guest keeps none. The game's own id lets the backend keep it
-    /// once however often it is sent.
+    /// once however often it is sent. <paramref name="kept"/> runs when the backend cannot be reached and the game
+    /// waits in the outbox.
     /// </summary>
-    public void RecordGame(int score, bool daily)
+    public void RecordGame(int score, bool daily, Action? kept = null)
     {
         if (Global.IS_GUEST) return;
         SendResult("RecordGame", [("SCORE", score), ("DAILY", daily ? 1 : 0), ("GAME", NewGameId())],
-            reply => Log.Info(reply.HasErrors ? "Error Recording Game..." : "Game Recorded..."));
+            reply => Log.Info(reply.HasErrors ? "Error Recording Game..." : "Game Recorded..."), kept);
     }
 
     /// <summary>Asks for the player's newest games; the reply goes to the caller, a guest gets an empty list at once.</summary>

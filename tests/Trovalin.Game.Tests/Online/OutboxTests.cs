@@ -3,6 +3,7 @@ using Trovalin.Backend.Client;
 using Trovalin.Backend.Contracts;
 using Trovalin.Game.App;
 using Trovalin.Game.Gameplay;
+using Trovalin.Game.InGameUi;
 using Trovalin.Game.Online;
 using Trovalin.Game.Tests.Panels;
 using Trovalin.Game.Tests.Support;
@@ -66,6 +67,9 @@ public sealed class OutboxTests : IAsyncDisposable
             Assert.Contains($"Kept daily score 57 (day {today}) waits on this device and is sent when the backend answers again.", lines);
             Assert.Contains("Kept game record (score 57) waits on this device and is sent when the backend answers again.", lines);
             Assert.True(File.Exists(OutboxPath));
+            var card = play.Hud.Panel_Result!.GetComponent<ResultCard>()!;
+            Assert.True(card.KeptNote!.Object.ActiveInHierarchy);
+            Assert.Equal(ResultCard.KeptNoteText, card.KeptNote.Text);
         }
 
         // The player closed the game; the next run finds the results and sends them once that player signs in.
