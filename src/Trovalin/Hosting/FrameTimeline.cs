@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 using Trovalin.Platform;
 using Trovalin.Rendering;
@@ -23,8 +24,9 @@ public sealed class FrameTimeline
         public int Frame;
         public double Start, GameTime;
         public readonly double[] Laps = new double[Segments.Length];
-        public int Steps, Gen0, Gen1, Gen2, CameraDraws, StillShadows, Meshes, MeshTextures, UiTextures, Fonts;
+        public int Steps, Gen0, Gen1, Gen2, CameraDraws, StillShadows, JitMethods, Meshes, MeshTextures, UiTextures, Fonts;
         public long Allocated;
+        public double JitMs, AllJitMs, CpuMs;
         public string Phases = "";
         public string Events = "";
     }
@@ -43,7 +45,7 @@ public sealed class FrameTimeline
     Counts _before;
 
     readonly record struct Counts(int Gen0, int Gen1, int Gen2, long Allocated, int CameraDraws, int StillShadows, int Meshes, int MeshTextures,
-        int UiTextures, int Fonts);
+        int UiTextures, int Fonts, long JitMethods, TimeSpan Jit, TimeSpan AllJit, TimeSpan Cpu);
 
     FrameTimeline(string path)
     {
@@ -104,6 +106,10 @@ public sealed class FrameTimeline
         row.MeshTextures = now.MeshTextures - _before.MeshTextures;
         row.UiTextures = now.UiTextures - _before.UiTextures;
         row.Fonts = now.Fonts - _before.Fonts;
+        row.JitMethods = (int)(now.JitMethods - _before.JitMethods);
+        row.JitMs = (now.Jit - _before.Jit).TotalMilliseconds;
+        row.AllJitMs = (now.AllJit - _before.AllJit).TotalMilliseconds;
+        row.CpuMs = (now.Cpu - _before.Cpu).TotalMilliseconds;
         row.Phases = string.Join(" ", renderer.ClockPhases().LastFrame.Select(p => $"{p.Phase.Replace(' ', '-')}={p.Ms.ToString("F2", CultureInfo.InvariantCulture)}"));
         lock (_gate)
         {
@@ -116,7 +122,9 @@ public sealed class FrameTimeline
 
     static Counts Counters(Renderer r) =>
         new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetAllocatedBytesForCurrentThread(),
-            r.TextureCameraDraws, r.StillShadowDraws, r.Gpu.Meshes.Created, r.Gpu.MeshTextures.Created, r.Gpu.UiTextures.Created, r.Gpu.Fonts.Loaded);
+            r.TextureCameraDraws, r.StillShadowDraws, r.Gpu.Meshes.Created, r.Gpu.MeshTextures.Created, r.Gpu.UiTextures.Created, r.Gpu.Fonts.Loaded,
+            JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true),
+            JitInfo.GetCompilationTime(currentThread: false), Environment.CpuUsage.TotalTime);
 
     /// <summary>Writes the frames seen so far; a frame's time runs from its start to the next frame's start.</summary>
     public void Write()
@@ -125,7 +133,7 @@ public sealed class FrameTimeline
         try
         {
             using var w = new StreamWriter(_path);
-            w.WriteLine("frame\tms\tclock\t" + string.Join("\t", Segments) + "\tsteps\tgen0\tgen1\tgen2\talloc_kb\tcamera\tstill_shadows\tmeshes\tmesh_tex\tui_tex\tfonts\tphases\tevents");
+            w.WriteLine("frame\tms\tclock\t" + string.Join("\t", Segments) + "\tsteps\tgen0\tgen1\tgen2\talloc_kb\tcamera\tstill_shadows\tmeshes\tmesh_tex\tui_tex\tfonts\tjit_methods\tjit_ms\tall_jit_ms\tcpu_ms\tphases\tevents");
             for (int i = 0; i + 1 < _rows.Count; i++)
             {
                 var r = _rows[i];
@@ -135,7 +143,7 @@ public sealed class FrameTimeline
                     .. r.Laps.Select(l => l.ToString("F2", c)),
                     r.Steps.ToString(c), r.Gen0.ToString(c), r.Gen1.ToString(c), r.Gen2.ToString(c),
                     (r.Allocated / 1024.0).ToString("F1", c), r.CameraDraws.ToString(c), r.StillShadows.ToString(c), r.Meshes.ToString(c),
-                    r.MeshTextures.ToString(c), r.UiTextures.ToString(c), r.Fonts.ToString(c), r.Phases, r.Events]));
+                    r.MeshTextures.ToString(c), r.UiTextures.ToString(c), r.Fonts.ToString(c), r.JitMethods.ToString(c), r.JitMs.ToString("F2", c), r.AllJitMs.ToString("F2", c), r.CpuMs.ToString("F1", c), r.Phases, r.Events]));
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
