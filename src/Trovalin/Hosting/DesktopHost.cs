@@ -37,6 +37,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     int _samples;
     readonly MemoryReport? _memory = MemoryReport.FromEnvironment();
     SceneMemory? _sceneMemory;
+    readonly FrameTimeline? _timeline = FrameTimeline.FromEnvironment();
 
     DesktopHost(DesktopOptions options)
     {
@@ -83,6 +84,10 @@ public sealed class DesktopHost : IGameHost, IDisposable
         {
             Log.Info($"The game stopped on an error: {ex}");
             return 1;
+        }
+        finally
+        {
+            _timeline?.Write();
         }
     }
 
@@ -161,6 +166,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     int Loop()
     {
         _sceneMemory = new SceneMemory(Engine, _renderer!.Gpu.PurgeNow);
+        _timeline?.Watch(_renderer);
         var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
         var startup = _options.BenchStartup ? new StartupTimes(Trovalin.Game.App.SceneController.Login) : null;
         int frame = 0;
@@ -171,18 +177,23 @@ public sealed class DesktopHost : IGameHost, IDisposable
                 Log.Info("Quitting: the program was asked to stop.");
                 return 0;
             }
-            bench?.Mark();
+            bench?.Mark(_options.Scene is not { } scene || Engine.Scenes.LoadedScenes.Any(s => s.Name == scene));
+            _timeline?.BeginFrame(frame + 1, _renderer!);
             _pacer.BeginFrame();
             var input = _input.Read();
             HandleWindowKeys(input, out bool screenshotKey);
             TrackFocus();
+            _timeline?.Lap();
             // Screenshot runs step a steady 60 Hz so the picture shows the same moment on any machine.
             float dt = _options.ScreenshotPath is not null ? 1f / 60f : Raylib.GetFrameTime();
             Engine.RunFrame(input, dt);
+            _timeline?.Lap();
             _audio!.Sync(Engine);
+            _timeline?.Lap();
 
             Raylib.BeginDrawing();
             _renderer!.Draw(Engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _timeline?.Lap();
             frame++;
             if (screenshotKey) ScreenCapture.Save(ScreenCapture.NextPath());
             if (_options.ScreenshotPath is { } path && frame >= _options.Frames)
@@ -192,11 +203,13 @@ public sealed class DesktopHost : IGameHost, IDisposable
                 return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
+            _timeline?.Lap();
             _pacer.EndFrame();
             if (frame == 1) PaintIcons();
             _renderer.ReportFrameWork(_pacer.LastWorkMs);
             _sceneMemory.EndFrame();
             _memory?.Tick(Engine, _renderer);
+            _timeline?.EndFrame(Engine, _renderer);
             if (startup is not null)
             {
                 startup.FrameDrawn(Engine.Scenes.LoadedScenes.Any(s => s.Name == startup.Scene));
