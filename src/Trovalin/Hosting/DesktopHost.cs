@@ -34,6 +34,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     volatile bool _quitRequested;
     readonly List<PosixSignalRegistration> _signals = new();
     FramePacer _pacer = new(0);
+    readonly FrameClock _frameClock = new();
     int _samples;
     readonly MemoryReport? _memory = MemoryReport.FromEnvironment();
     SceneMemory? _sceneMemory;
@@ -43,11 +44,13 @@ public sealed class DesktopHost : IGameHost, IDisposable
         _options = options;
         _log = new DevLog();
         _backend.Begin(options);
+        StartupTrace.Mark("backend begun");
         Engine = new Engine(new EngineOptions
         {
             RethrowExceptions = false,
             Preferences = JsonFilePreferenceStore.OpenDefault(),
         });
+        StartupTrace.Mark("engine made");
         Engine.Services.Set<IUrlOpener>(new XdgUrlOpener());
         Engine.Services.Set<ILocalNotifications>(_notifications);
         // A terminate or interrupt ends the loop, so the window and the backend close as on the close button.
@@ -63,12 +66,13 @@ public sealed class DesktopHost : IGameHost, IDisposable
     public int Run(Action<Engine, GameOptions> startGame)
     {
         if (!OpenWindow()) return WindowFailureExitCode;
-        // While the embedded backend is still being built, the shaders get compiled for their first draws.
-        ShaderWarmup.Run(_renderer!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        StartupTrace.Mark("window open");
         var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, Daily = _options.Daily, GuestWhenDirect = true, BackendUrl = _backend.WaitForUrl() };
+        StartupTrace.Mark("backend url");
         try
         {
             startGame(Engine, game);
+            StartupTrace.Mark("game started");
         }
         catch (ArgumentException ex)
         {
@@ -93,6 +97,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         bool timed = _options.BenchFrames > 0 || _options.ScreenshotPath is not null;
         // Held until the window is up, so the X server never sees its last client leave while the window connects.
         using var display = DisplayProbe.Open();
+        StartupTrace.Mark("display probed");
         if (display.Problem is { } problem)
         {
             Log.Info(WindowFailure(problem));
@@ -110,6 +115,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             Log.Info(WindowFailure("raylib reports no window"));
             return false;
         }
+        StartupTrace.Mark("raylib window");
         int samples = GlNative.FramebufferSamples();
         var gl = GlNative.Describe();
         _windowOpen = true;
@@ -125,13 +131,27 @@ public sealed class DesktopHost : IGameHost, IDisposable
             // Screenshot and benchmark runs are not real time: they keep the full picture.
             Adaptive = software && !timed,
         };
+        StartupTrace.Mark("renderer made");
         _audio = new AudioMirror(new RaylibVoiceOutput());
+        StartupTrace.Mark("audio opened");
         _samples = samples;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {gl}, {Edges()}.");
         return true;
     }
 
-    /// <summary>The window's icon and the notification icons' files: painted after the first frame, which need not wait for them.</summary>
+    /// <summary>
+    /// What the first frame need not wait for: the icons, and the shaders of the 3D scenes to come, compiled
+    /// while the start-up scene holds the overlay up before the first content scene loads.
+    /// </summary>
+    void AfterFirstFrame()
+    {
+        PaintIcons();
+        StartupTrace.Mark("icons painted");
+        ShaderWarmup.Run(_renderer!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        StartupTrace.Mark("warm-up done");
+    }
+
+    /// <summary>The window's icon and the notification icons' files.</summary>
     void PaintIcons()
     {
         NotificationIcons.Write(_renderer!.Gpu.Baker, AppIcons.All, DesktopNotifications.IconFolder);
@@ -177,12 +197,17 @@ public sealed class DesktopHost : IGameHost, IDisposable
             HandleWindowKeys(input, out bool screenshotKey);
             TrackFocus();
             // Screenshot runs step a steady 60 Hz so the picture shows the same moment on any machine.
-            float dt = _options.ScreenshotPath is not null ? 1f / 60f : Raylib.GetFrameTime();
+            float dt = _options.ScreenshotPath is not null ? 1f / 60f : _frameClock.Next();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Engine.RunFrame(input, dt);
             _audio!.Sync(Engine);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long g0 = GpuTicks();
 
             Raylib.BeginDrawing();
             _renderer!.Draw(Engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long g1 = GpuTicks();
             frame++;
             if (screenshotKey) ScreenCapture.Save(ScreenCapture.NextPath());
             if (_options.ScreenshotPath is { } path && frame >= _options.Frames)
@@ -192,8 +217,10 @@ public sealed class DesktopHost : IGameHost, IDisposable
                 return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
+            if (StartupTrace.On && frame <= 200)
+                StartupTrace.Frame(frame, Ms(t1 - t0), Ms(t2 - t1), Ms(System.Diagnostics.Stopwatch.GetTimestamp() - t2), Ms(g1 - g0), _renderer.LastPhases);
             _pacer.EndFrame();
-            if (frame == 1) PaintIcons();
+            if (frame == 1) AfterFirstFrame();
             _renderer.ReportFrameWork(_pacer.LastWorkMs);
             _sceneMemory.EndFrame();
             _memory?.Tick(Engine, _renderer);
@@ -203,6 +230,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
                 if (startup.Done)
                 {
                     Log.Info(startup.Report());
+                    if (StartupTrace.On) Console.Error.WriteLine(StartupTrace.Report());
                     return 0;
                 }
             }
@@ -219,6 +247,10 @@ public sealed class DesktopHost : IGameHost, IDisposable
         Log.Info("Window closed.");
         return 0;
     }
+
+    static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    static long GpuTicks() => GpuWork.Ticks;
 
     void HandleWindowKeys(FrameInput input, out bool screenshot)
     {

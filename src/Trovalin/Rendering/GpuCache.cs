@@ -26,7 +26,9 @@ public sealed class GpuCache<TKey, TValue> where TKey : class
     public TValue Get(TKey key)
     {
         if (_table.TryGetValue(key, out var box)) return box.Value;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var value = _create(key);
+        GpuWork.Add(start);
         _table.Add(key, new Box(value));
         _all.Add((new WeakReference<TKey>(key), value));
         return value;

@@ -15,8 +15,14 @@ public sealed class PhaseTimes
 
     public static bool Wanted => Environment.GetEnvironmentVariable("TROVALIN_PHASE_TIMES") == "1";
 
+    readonly List<string> _last = new();
+
+    /// <summary>The phases of the last frame drawn.</summary>
+    public string LastFrame => string.Join(", ", _last);
+
     public void Start()
     {
+        _last.Clear();
         Rlgl.DrawRenderBatchActive();
         GlNative.Finish();
         _clock.Restart();
@@ -30,6 +36,7 @@ public sealed class PhaseTimes
         double ms = _clock.Elapsed.TotalMilliseconds;
         if (!_phases.TryGetValue(phase, out var p)) _order.Add(phase);
         _phases[phase] = (p.Total + ms, p.Count + 1);
+        _last.Add($"{phase} {ms:F0}");
         _clock.Restart();
     }
 

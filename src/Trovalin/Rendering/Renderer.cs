@@ -61,6 +61,9 @@ public sealed class Renderer : IDisposable
 
     public GpuResources Gpu => _gpu;
 
+    /// <summary>Where the last frame went, when phases are timed.</summary>
+    public string LastPhases => _phases?.LastFrame ?? "";
+
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int MeshRendererCount => _scene.RendererCount;
     /// <summary>The size of the scene last drawn, for benchmarks.</summary>

@@ -31,6 +31,12 @@ public static class ShaderWarmup
         var label = new Picture("Warm-up label", 64, 64, Platform.Color.Red).Rect(0, 0, 64, 16, Platform.Color.White);
         Solid(root, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.5f, 0.5f), new Platform.Material(Platform.Color.White) { Texture = label });
         Solid(root, new Vector3(0.6f, 0.4f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Platform.Material(new Platform.Color(1, 1, 1, 0.5f)));
+        // Labels come in sizes that are not powers of two, on one side or both, and each kind is a shader of its own.
+        foreach (var (w, h, x) in new[] { (48, 80, -0.6f), (64, 80, -1.1f) })
+        {
+            var odd = new Picture($"Warm-up label {w}×{h}", w, h, new Platform.Color(0.2f, 0.3f, 0.8f)).Rect(0, 0, w, 8, Platform.Color.White);
+            Solid(root, new Vector3(x, 0.4f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Platform.Material(Platform.Color.White) { Texture = odd });
+        }
 
         var canvas = new SceneObject("Canvas", root);
         canvas.AddComponent<Widget>().Fill();
