@@ -113,6 +113,7 @@ public sealed class Engine : IDisposable
             }
             finally { Clock.InPhysicsStep = false; }
         }
+        Clock.PhysicsSteps = steps;
         if (steps == Options.MaxPhysicsStepsPerFrame) _physicsAccumulator = 0f; // drop what a slow frame could not catch up
 
         RunPendingStarts();

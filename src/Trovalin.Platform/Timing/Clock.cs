@@ -27,6 +27,8 @@ public sealed class Clock
     public double RealTime { get; internal set; }
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; internal set; }
+    /// <summary>Physics steps the current frame ran (0 when a frame fell between two steps).</summary>
+    public int PhysicsSteps { get; internal set; }
     internal float FrameDelta { get; set; }
     internal bool InPhysicsStep { get; set; }
 }

@@ -38,6 +38,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     int _samples;
     readonly MemoryReport? _memory = MemoryReport.FromEnvironment();
     SceneMemory? _sceneMemory;
+    readonly FrameTimeline? _timeline = FrameTimeline.FromEnvironment();
 
     DesktopHost(DesktopOptions options)
     {
@@ -87,6 +88,10 @@ public sealed class DesktopHost : IGameHost, IDisposable
         {
             Log.Info($"The game stopped on an error: {ex}");
             return 1;
+        }
+        finally
+        {
+            _timeline?.Write();
         }
     }
 
@@ -145,6 +150,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     /// </summary>
     void AfterFirstFrame()
     {
+        StartupTrace.Mark("first frame drawn");
         PaintIcons();
         StartupTrace.Mark("icons painted");
         ShaderWarmup.Run(_renderer!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -181,6 +187,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     int Loop()
     {
         _sceneMemory = new SceneMemory(Engine, _renderer!.Gpu.PurgeNow);
+        _timeline?.Watch(_renderer);
         var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
         var startup = _options.BenchStartup ? new StartupTimes(Trovalin.Game.App.SceneController.Login) : null;
         int frame = 0;
@@ -191,23 +198,23 @@ public sealed class DesktopHost : IGameHost, IDisposable
                 Log.Info("Quitting: the program was asked to stop.");
                 return 0;
             }
-            bench?.Mark();
+            bench?.Mark(_options.Scene is not { } scene || Engine.Scenes.LoadedScenes.Any(s => s.Name == scene));
+            _timeline?.BeginFrame(frame + 1, _renderer!);
             _pacer.BeginFrame();
             var input = _input.Read();
             HandleWindowKeys(input, out bool screenshotKey);
             TrackFocus();
+            _timeline?.Lap();
             // Screenshot runs step a steady 60 Hz so the picture shows the same moment on any machine.
             float dt = _options.ScreenshotPath is not null ? 1f / 60f : _frameClock.Next();
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Engine.RunFrame(input, dt);
+            _timeline?.Lap();
             _audio!.Sync(Engine);
-            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-            long g0 = GpuTicks();
+            _timeline?.Lap();
 
             Raylib.BeginDrawing();
             _renderer!.Draw(Engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-            long g1 = GpuTicks();
+            _timeline?.Lap();
             frame++;
             if (screenshotKey) ScreenCapture.Save(ScreenCapture.NextPath());
             if (_options.ScreenshotPath is { } path && frame >= _options.Frames)
@@ -217,13 +224,13 @@ public sealed class DesktopHost : IGameHost, IDisposable
                 return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
-            if (StartupTrace.On && frame <= 200)
-                StartupTrace.Frame(frame, Ms(t1 - t0), Ms(t2 - t1), Ms(System.Diagnostics.Stopwatch.GetTimestamp() - t2), Ms(g1 - g0), _renderer.LastPhases);
+            _timeline?.Lap();
             _pacer.EndFrame();
             if (frame == 1) AfterFirstFrame();
             _renderer.ReportFrameWork(_pacer.LastWorkMs);
             _sceneMemory.EndFrame();
             _memory?.Tick(Engine, _renderer);
+            _timeline?.EndFrame(Engine, _renderer);
             if (startup is not null)
             {
                 startup.FrameDrawn(Engine.Scenes.LoadedScenes.Any(s => s.Name == startup.Scene));
@@ -247,10 +254,6 @@ public sealed class DesktopHost : IGameHost, IDisposable
         Log.Info("Window closed.");
         return 0;
     }
-
-    static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-
-    static long GpuTicks() => GpuWork.Ticks;
 
     void HandleWindowKeys(FrameInput input, out bool screenshot)
     {

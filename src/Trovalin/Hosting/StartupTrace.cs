@@ -5,8 +5,9 @@ using System.Text;
 namespace Trovalin.Hosting;
 
 /// <summary>
-/// Where a start goes, for the start-up benchmark (TROVALIN_STARTUP_TRACE=1): marks with their time since
-/// launch, every log line among them, and each early frame split into the engine's frame, drawing and the swap.
+/// Where a start goes before and around the first frames, for the start-up benchmark (TROVALIN_STARTUP_TRACE=1):
+/// marks with their time since launch and the thread, every log line among them; printed when the benchmark
+/// ends. TROVALIN_FRAME_LOG gives the frames themselves.
 /// </summary>
 public static class StartupTrace
 {
@@ -31,10 +32,6 @@ public static class StartupTrace
         var line = string.Create(CultureInfo.InvariantCulture, $"{Now,6:F3} s  [{Environment.CurrentManagedThreadId,2}] {what}");
         lock (Lines) Lines.Add(line);
     }
-
-    public static void Frame(int frame, double engineMs, double drawMs, double swapMs, double gpuMs, string phases) =>
-        Mark(string.Create(CultureInfo.InvariantCulture,
-            $"frame {frame}: engine {engineMs:F0} ms, draw {drawMs:F0} ms (new GPU things {gpuMs:F0} ms), swap {swapMs:F0} ms {phases}"));
 
     public static string Report()
     {
