@@ -35,6 +35,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     readonly List<PosixSignalRegistration> _signals = new();
     FramePacer _pacer = new(0);
     readonly FrameClock _frameClock = new();
+    readonly ShaderWarmup _warmup = new();
     int _samples;
     readonly MemoryReport? _memory = MemoryReport.FromEnvironment();
     SceneMemory? _sceneMemory;
@@ -145,16 +146,22 @@ public sealed class DesktopHost : IGameHost, IDisposable
     }
 
     /// <summary>
-    /// What the first frame need not wait for: the icons, and the shaders of the 3D scenes to come, compiled
-    /// while the start-up scene holds the overlay up before the first content scene loads.
+    /// What the first frames need not wait for: the icons after the first, then the shaders of the 3D scenes to
+    /// come, one kind after each frame, while the start-up scene holds the overlay up before the first content
+    /// scene loads.
     /// </summary>
-    void AfterFirstFrame()
+    void AfterFrame(int frame)
     {
-        StartupTrace.Mark("first frame drawn");
-        PaintIcons();
-        StartupTrace.Mark("icons painted");
-        ShaderWarmup.Run(_renderer!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        StartupTrace.Mark("warm-up done");
+        if (frame == 1)
+        {
+            StartupTrace.Mark("first frame drawn");
+            PaintIcons();
+        }
+        else if (!_warmup.Done)
+        {
+            _warmup.Step(_renderer!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (_warmup.Done) StartupTrace.Mark("warm-up done");
+        }
     }
 
     /// <summary>The window's icon and the notification icons' files.</summary>
@@ -225,12 +232,6 @@ public sealed class DesktopHost : IGameHost, IDisposable
             }
             Raylib.EndDrawing();
             _timeline?.Lap();
-            _pacer.EndFrame();
-            if (frame == 1) AfterFirstFrame();
-            _renderer.ReportFrameWork(_pacer.LastWorkMs);
-            _sceneMemory.EndFrame();
-            _memory?.Tick(Engine, _renderer);
-            _timeline?.EndFrame(Engine, _renderer);
             if (startup is not null)
             {
                 startup.FrameDrawn(Engine.Scenes.LoadedScenes.Any(s => s.Name == startup.Scene));
@@ -241,6 +242,12 @@ public sealed class DesktopHost : IGameHost, IDisposable
                     return 0;
                 }
             }
+            _pacer.EndFrame();
+            AfterFrame(frame);
+            _renderer.ReportFrameWork(_pacer.LastWorkMs);
+            _sceneMemory.EndFrame();
+            _memory?.Tick(Engine, _renderer);
+            _timeline?.EndFrame(Engine, _renderer);
 
             if (bench is { Done: true })
             {
