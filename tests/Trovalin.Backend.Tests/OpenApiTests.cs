@@ -42,7 +42,7 @@ public sealed class OpenApiTests
         Assert.Equal("bearer", (string)api["components"]!["securitySchemes"]!["Session"]!["scheme"]!);
 
         var events = (string)paths["/events"]!["post"]!["description"]!;
-        foreach (var named in new[] { "SUBMIT_SCORE (SCORE)", "SUBMIT_DAILY_SCORE (SCORE, DAY)", "RecordGame (SCORE, DAILY)", "GetRecentGames ()" })
+        foreach (var named in new[] { "SUBMIT_SCORE (SCORE)", "SUBMIT_DAILY_SCORE (SCORE, DAY)", "RecordGame (SCORE, DAILY; optional GAME)", "GetRecentGames ()" })
         {
             Assert.Contains(named, events);
         }

@@ -76,7 +76,8 @@ public interface IGameStore
     Task<BoosterStock?> ChangeStockAsync(string playerId, int slowMotion, int magnet, int goldenApple, CancellationToken ct);
 
     // Adds a finished game to the player's record and keeps only the newest `keep`; false when there is no record.
-    Task<bool> RecordGameAsync(string playerId, int score, bool daily, DateTimeOffset now, int keep, CancellationToken ct);
+    // A game with the client's id `gameId` that the record already holds is not added again (and counts as recorded).
+    Task<bool> RecordGameAsync(string playerId, int score, bool daily, int? gameId, DateTimeOffset now, int keep, CancellationToken ct);
 
     // The player's newest games, newest first.
     Task<IReadOnlyList<PlayedGame>> GetRecentGamesAsync(string playerId, int count, CancellationToken ct);

@@ -100,5 +100,6 @@ public static class StartupScene
     {
         var manager = new SceneObject("Backend_Manager", scene).AddComponent<Backend_Manager>();
         manager.Client = BackendConnection.Open(options, scene.Engine);
+        manager.Outbox = new SubmissionOutbox(options.OutboxPath ?? SubmissionOutbox.DefaultPath);
     }
 }

@@ -70,6 +70,8 @@ public sealed class ShadowMap : IDisposable
     /// <summary>How far from the camera shadows reach.</summary>
     public float Distance { get; }
     public uint DepthTexture => _target.Depth.Id;
+    /// <summary>How often the kept map of still casters has been drawn (for the frame timeline).</summary>
+    public int StillDraws { get; private set; }
     /// <summary>World (OpenGL space) to shadow-map clip space, raylib layout.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
     /// <summary>The width of one shadow texel in world units.</summary>
@@ -131,6 +133,7 @@ public sealed class ShadowMap : IDisposable
         if (!_stillReady || stillKey != _stillKey)
         {
             Pass(_still, view, projection, drawStill, clear: true);
+            StillDraws++;
             _stillKey = stillKey;
             _stillReady = true;
         }

@@ -29,12 +29,18 @@ public sealed class PanelsHost : IAsyncDisposable
 
     /// <param name="guest">Sign in as a guest device rather than with a new account.</param>
     /// <param name="before">Runs after the sign-in and stock load, before the game scene loads.</param>
-    public static async Task<PanelsHost> StartAsync(bool guest = false, string? userName = null, Func<GameTestHost, Task>? before = null)
+    /// <param name="backendUrl">A backend the test runs itself (behind a door it can shut); empty: the embedded one.</param>
+    /// <param name="outboxPath">The file of results kept for a later send; by default one in the game's folder.</param>
+    public static async Task<PanelsHost> StartAsync(bool guest = false, string? userName = null, Func<GameTestHost, Task>? before = null,
+        string backendUrl = "", string? outboxPath = null)
     {
-        var game = await GameTestHost.StartAsync(Lobby, backend: true, configure: e => TestScenes.RegisterMarker(e, Lobby));
+        var game = await GameTestHost.StartAsync(Lobby, backend: backendUrl.Length == 0, backendUrl: backendUrl, outboxPath: outboxPath,
+            configure: e => TestScenes.RegisterMarker(e, Lobby));
         var host = new PanelsHost(game);
         try
         {
+            if (backendUrl.Length > 0 && !await game.WaitUntilAsync(() => game.Client.IsAvailable))
+                throw new TimeoutException("The backend did not answer.");
             var reply = guest ? await game.SignInGuestAsync() : await game.SignInAccountAsync(userName);
             host.UserId = reply.UserId!;
             host.UserName = Global.UserName;

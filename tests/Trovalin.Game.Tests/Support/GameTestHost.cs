@@ -59,10 +59,11 @@ public sealed class GameTestHost : IAsyncDisposable
     /// <param name="preferences">The preference store; an empty one in memory by default.</param>
     /// <param name="configure">Runs before the game registers its scenes: register stand-in scenes here.</param>
     /// <param name="guestWhenDirect">Sign in as a guest on the device, as the desktop program does when it opens a scene directly.</param>
+    /// <param name="outboxPath">The file of results kept for a later send; by default one in this test's folder.</param>
     /// <param name="waitForScene">Step until <paramref name="scene"/> is loaded and the overlay gone before returning.</param>
     public static async Task<GameTestHost> StartAsync(string? scene = null, bool backend = false, string backendUrl = "",
         IPreferenceStore? preferences = null, Action<Engine>? configure = null, bool waitForScene = true, int seed = 1,
-        bool guestWhenDirect = false, IReadOnlyDictionary<string, string?>? backendSettings = null)
+        bool guestWhenDirect = false, IReadOnlyDictionary<string, string?>? backendSettings = null, string? outboxPath = null)
     {
         var folder = Directory.CreateTempSubdirectory("trovalin-game-").FullName;
         var log = new LogCapture();
@@ -81,6 +82,7 @@ public sealed class GameTestHost : IAsyncDisposable
             Scene = scene,
             BackendUrl = backendUrl,
             DeviceIdPath = Path.Combine(folder, "device-id"),
+            OutboxPath = outboxPath ?? Path.Combine(folder, "outbox.json"),
             GuestWhenDirect = guestWhenDirect,
         });
         var game = new GameTestHost(host, log, service, folder);
@@ -146,6 +148,12 @@ public sealed class GameTestHost : IAsyncDisposable
         Client.Registration(userName, userName, password, $"{userName}@example.com", r => registered = r);
         await RequireAsync(() => registered is not null, "the registration reply");
         Assert.False(registered!.HasErrors, registered.ErrorsJson);
+        return await SignInAsync(userName, password);
+    }
+
+    /// <summary>Signs in with an account that exists, through the game's client.</summary>
+    public async Task<AuthenticationReply> SignInAsync(string userName, string password = "correct horse 7")
+    {
         AuthenticationReply? reply = null;
         Client.Authentication(userName, password, r => reply = r);
         await RequireAsync(() => reply is not null, "the sign-in reply");
