@@ -11,7 +11,7 @@ public sealed partial class Backend_Manager
     /// <summary>Where results wait for the backend; null keeps nothing.</summary>
     public SubmissionOutbox? Outbox;
 
-    readonly HashSet<string> _sending = new(StringComparer.Ordinal);
+    KeptSubmission? _sending;
     bool _wasAvailable;
 
     protected override void Update()
@@ -47,32 +47,35 @@ public sealed partial class Backend_Manager
         });
     }
 
-    /// <summary>Sends what is kept for the signed-in player, each entry once at a time.</summary>
+    /// <summary>
+    /// Sends what is kept for the signed-in player, oldest first and one at a time, so the games reach the
+    /// record in the order they were played.
+    /// </summary>
     public void SendKept()
     {
-        if (Outbox is null || Client is not { } client || client.PlayerId is not { } player) return;
-        foreach (var kept in Outbox.For(player))
-        {
-            if (!_sending.Add(kept.Id)) continue;
-            client.LogEventFor(player, kept.EventKey, kept.AttributeList, reply => KeptReplied(kept, reply));
-        }
+        if (_sending is not null || Outbox is null || Client is not { } client || client.PlayerId is not { } player) return;
+        if (Outbox.For(player) is not [var kept, ..]) return;
+        _sending = kept;
+        client.LogEventFor(player, kept.EventKey, kept.AttributeList, reply => KeptReplied(kept, reply));
     }
 
     void KeptReplied(KeptSubmission kept, LogEventReply reply)
     {
-        _sending.Remove(kept.Id);
+        _sending = null;
         if (Outbox is null) return;
-        if (!reply.HasErrors)
-        {
-            Outbox.Remove(kept.Id);
-            Log.Info($"{kept.Description} posted after the backend came back.");
-            return;
-        }
         // Still out of reach, or the session is not that player's any more: it waits for the next chance.
-        if (CouldNotBeServed(reply) || reply.Error("authentication") is not null) return;
+        if (reply.HasErrors && (CouldNotBeServed(reply) || reply.Error("authentication") is not null)) return;
         Outbox.Remove(kept.Id);
-        Log.Info($"{kept.Description} was refused by the backend and is no longer kept.");
-        Log.Info(BackendErrorCause.Line(reply));
+        if (reply.HasErrors)
+        {
+            Log.Info($"{kept.Description} was refused by the backend and is no longer kept.");
+            Log.Info(BackendErrorCause.Line(reply));
+        }
+        else
+        {
+            Log.Info($"{kept.Description} posted after the backend came back.");
+        }
+        SendKept();
     }
 
     // Random, not the game's seeded generator: the built-in player's games repeat as they always do.

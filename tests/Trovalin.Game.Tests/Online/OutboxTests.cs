@@ -94,6 +94,47 @@ public sealed class OutboxTests : IAsyncDisposable
         Assert.Equal([(57, true)], (await RecentGamesAsync(game)).Select(g => (g.Score, g.Daily)));
     }
 
+    [Fact]
+    public async Task A_player_still_signed_in_sees_the_kept_results_go_as_soon_as_the_backend_answers_again()
+    {
+        await OpenDoorAsync();
+        await using var game = await StartGameAsync();
+        var me = await game.SignInAccountAsync();
+        _door.SwitchOff();
+        game.BackendManager.RecordGame(33, daily: false);
+        Assert.True(await KeptAsync(game, 1));
+        // The client looks now and then while the backend answers, and every second once it does not.
+        Assert.True(await game.WaitUntilAsync(() => !game.Client.IsAvailable, 20));
+
+        await OpenDoorAsync();
+        Assert.True(await game.WaitUntilAsync(() => Posted(game) == 1));
+        Assert.Equal([33], (await RecentGamesAsync(game)).Select(g => g.Score));
+        Assert.Empty(game.BackendManager.Outbox!.For(me.UserId!));
+    }
+
+    [Fact]
+    public async Task A_kept_result_the_backend_refuses_later_is_dropped_and_the_next_one_still_goes()
+    {
+        await OpenDoorAsync();
+        await using var game = await StartGameAsync();
+        var me = await game.SignInAccountAsync();
+        var outbox = game.BackendManager.Outbox!;
+        int closed = DailyCheckout.Day(DateOnly.FromDateTime(DateTime.UtcNow).AddDays(-3));
+        // Kept days ago: the daily board of that day has closed since.
+        outbox.Keep(new KeptSubmission("old", me.UserId!, "SUBMIT_DAILY_SCORE", new() { ["SCORE"] = 9, ["DAY"] = closed }, DateTimeOffset.UtcNow.AddDays(-3)));
+        outbox.Keep(new KeptSubmission("new", me.UserId!, "RecordGame", new() { ["SCORE"] = 9, ["DAILY"] = 1, ["GAME"] = 4242 }, DateTimeOffset.UtcNow));
+
+        game.BackendManager.SendKept();
+        Assert.True(await game.WaitUntilAsync(() => Posted(game) == 1));
+
+        var lines = game.Log.Lines.ToList();
+        int refused = lines.IndexOf($"Kept daily score 9 (day {closed}) was refused by the backend and is no longer kept.");
+        Assert.True(refused >= 0);
+        Assert.StartsWith("Cause: the backend refused the request", lines[refused + 1]);
+        Assert.Equal(0, outbox.Count);
+        Assert.Equal([(9, true)], (await RecentGamesAsync(game)).Select(g => (g.Score, g.Daily)));
+    }
+
     public enum Refusal { NegativeScore, ClosedDay, SignedOut, Guest }
 
     [Theory]
