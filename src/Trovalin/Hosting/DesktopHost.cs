@@ -34,6 +34,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
     volatile bool _quitRequested;
     readonly List<PosixSignalRegistration> _signals = new();
     FramePacer _pacer = new(0);
+    readonly FrameClock _frameClock = new();
+    readonly ShaderWarmup _warmup = new();
     int _samples;
     readonly MemoryReport? _memory = MemoryReport.FromEnvironment();
     SceneMemory? _sceneMemory;
@@ -41,14 +43,17 @@ public sealed class DesktopHost : IGameHost, IDisposable
 
     DesktopHost(DesktopOptions options)
     {
+        NativeHeap.KeepBigBlocksMapped();
         _options = options;
         _log = new DevLog();
         _backend.Begin(options);
+        StartupTrace.Mark("backend begun");
         Engine = new Engine(new EngineOptions
         {
             RethrowExceptions = false,
             Preferences = JsonFilePreferenceStore.OpenDefault(),
         });
+        StartupTrace.Mark("engine made");
         Engine.Services.Set<IUrlOpener>(new XdgUrlOpener());
         Engine.Services.Set<ILocalNotifications>(_notifications);
         // A terminate or interrupt ends the loop, so the window and the backend close as on the close button.
@@ -64,12 +69,13 @@ public sealed class DesktopHost : IGameHost, IDisposable
     public int Run(Action<Engine, GameOptions> startGame)
     {
         if (!OpenWindow()) return WindowFailureExitCode;
-        // While the embedded backend is still being built, the shaders get compiled for their first draws.
-        ShaderWarmup.Run(_renderer!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        StartupTrace.Mark("window open");
         var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, Daily = _options.Daily, GuestWhenDirect = true, BackendUrl = _backend.WaitForUrl() };
+        StartupTrace.Mark("backend url");
         try
         {
             startGame(Engine, game);
+            StartupTrace.Mark("game started");
         }
         catch (ArgumentException ex)
         {
@@ -98,6 +104,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         bool timed = _options.BenchFrames > 0 || _options.ScreenshotPath is not null;
         // Held until the window is up, so the X server never sees its last client leave while the window connects.
         using var display = DisplayProbe.Open();
+        StartupTrace.Mark("display probed");
         if (display.Problem is { } problem)
         {
             Log.Info(WindowFailure(problem));
@@ -115,6 +122,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             Log.Info(WindowFailure("raylib reports no window"));
             return false;
         }
+        StartupTrace.Mark("raylib window");
         int samples = GlNative.FramebufferSamples();
         var gl = GlNative.Describe();
         _windowOpen = true;
@@ -130,13 +138,34 @@ public sealed class DesktopHost : IGameHost, IDisposable
             // Screenshot and benchmark runs are not real time: they keep the full picture.
             Adaptive = software && !timed,
         };
+        StartupTrace.Mark("renderer made");
         _audio = new AudioMirror(new RaylibVoiceOutput());
+        StartupTrace.Mark("audio opened");
         _samples = samples;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {gl}, {Edges()}.");
         return true;
     }
 
-    /// <summary>The window's icon and the notification icons' files: painted after the first frame, which need not wait for them.</summary>
+    /// <summary>
+    /// What the first frames need not wait for: the icons after the first, then the shaders of the 3D scenes to
+    /// come, one kind after each frame, while the start-up scene holds the overlay up before the first content
+    /// scene loads.
+    /// </summary>
+    void AfterFrame(int frame)
+    {
+        if (frame == 1)
+        {
+            StartupTrace.Mark("first frame drawn");
+            PaintIcons();
+        }
+        else if (!_warmup.Done)
+        {
+            _warmup.Step(_renderer!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (_warmup.Done) StartupTrace.Mark("warm-up done");
+        }
+    }
+
+    /// <summary>The window's icon and the notification icons' files.</summary>
     void PaintIcons()
     {
         NotificationIcons.Write(_renderer!.Gpu.Baker, AppIcons.All, DesktopNotifications.IconFolder);
@@ -166,6 +195,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     int Loop()
     {
         _sceneMemory = new SceneMemory(Engine, _renderer!.Gpu.PurgeNow);
+        NativeHeap.LogTrims = _memory is not null;
         _timeline?.Watch(_renderer);
         var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
         var startup = _options.BenchStartup ? new StartupTimes(Trovalin.Game.App.SceneController.Login) : null;
@@ -185,7 +215,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             TrackFocus();
             _timeline?.Lap();
             // Screenshot runs step a steady 60 Hz so the picture shows the same moment on any machine.
-            float dt = _options.ScreenshotPath is not null ? 1f / 60f : Raylib.GetFrameTime();
+            float dt = _options.ScreenshotPath is not null ? 1f / 60f : _frameClock.Next();
             Engine.RunFrame(input, dt);
             _timeline?.Lap();
             _audio!.Sync(Engine);
@@ -204,21 +234,22 @@ public sealed class DesktopHost : IGameHost, IDisposable
             }
             Raylib.EndDrawing();
             _timeline?.Lap();
-            _pacer.EndFrame();
-            if (frame == 1) PaintIcons();
-            _renderer.ReportFrameWork(_pacer.LastWorkMs);
-            _sceneMemory.EndFrame();
-            _memory?.Tick(Engine, _renderer);
-            _timeline?.EndFrame(Engine, _renderer);
             if (startup is not null)
             {
                 startup.FrameDrawn(Engine.Scenes.LoadedScenes.Any(s => s.Name == startup.Scene));
                 if (startup.Done)
                 {
                     Log.Info(startup.Report());
+                    if (StartupTrace.On) Console.Error.WriteLine(StartupTrace.Report());
                     return 0;
                 }
             }
+            _pacer.EndFrame();
+            AfterFrame(frame);
+            _renderer.ReportFrameWork(_pacer.LastWorkMs);
+            _sceneMemory.EndFrame();
+            _memory?.Tick(Engine, _renderer);
+            _timeline?.EndFrame(Engine, _renderer);
 
             if (bench is { Done: true })
             {

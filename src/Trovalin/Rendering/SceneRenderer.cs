@@ -347,7 +347,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var mesh = _gpu.Meshes.Get(r.Mesh!);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = (m.Color * r.Tint).ToRaylib();
-        map->Texture = m.Texture is null ? _gpu.White : _gpu.MeshTextures.Get(m.Texture);
+        map->Texture = m.Texture is null ? _gpu.SurfaceWhite : _gpu.MeshTextures.Get(m.Texture);
         _shader.SetSurface(m.Emission.Rgb(), Math.Clamp(m.Glossiness, 0, 1), m.Unlit);
         Raylib.DrawMesh(mesh, _material, GlSpace.Model(d.World));
     }
