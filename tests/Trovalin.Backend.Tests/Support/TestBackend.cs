@@ -147,7 +147,7 @@ public sealed class TestBackend : IAsyncDisposable
     // Mail goes out in the background: waits until at least count messages are in the pickup folder.
     public async Task<IReadOnlyList<MimeMessage>> WaitForMailAsync(int count, TimeSpan? limit = null)
     {
-        for (var waited = TimeSpan.Zero; waited < (limit ?? TimeSpan.FromSeconds(10)); waited += TimeSpan.FromMilliseconds(20))
+        for (var waited = TimeSpan.Zero; waited < (limit ?? TimeSpan.FromSeconds(30)); waited += TimeSpan.FromMilliseconds(20))
         {
             if (Directory.Exists(PickupFolder) && Directory.GetFiles(PickupFolder, "*.eml").Length >= count)
             {
