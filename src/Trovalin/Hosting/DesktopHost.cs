@@ -44,6 +44,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
 
     DesktopHost(DesktopOptions options)
     {
+        NativeHeap.KeepBigBlocksMapped();
         _options = options;
         _log = new DevLog();
         _backend.Begin(options);
@@ -195,6 +196,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     int Loop()
     {
         _sceneMemory = new SceneMemory(Engine, _renderer!.Gpu.PurgeNow);
+        NativeHeap.LogTrims = _memory is not null;
         _timeline?.Watch(_renderer);
         var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
         var startup = _options.BenchStartup ? new StartupTimes(Trovalin.Game.App.SceneController.Login) : null;

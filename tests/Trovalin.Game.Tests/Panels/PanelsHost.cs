@@ -95,6 +95,13 @@ public sealed class PanelsHost : IAsyncDisposable
     public Task<bool> LeaderboardRepliesAsync(int n) =>
         WaitUntilAsync(() => Log.Count("Found Leaderboard Data...") + Log.Count("Error Retrieving Leaderboard Data...") >= n);
 
+    /// <summary>
+    /// Waits, with the game clock standing still, for the answer to the n-th score post, good or bad. In play the
+    /// refresh's half second gives a new best time to reach the board; the test's frames run far faster than that.
+    /// </summary>
+    public Task<bool> ScorePostsAnsweredAsync(int n) =>
+        Game.WaitWithClockStillAsync(() => Log.Count("Score Posted Successfully...") + Log.Count("Error Posting Score...") >= n);
+
     /// <summary>The three numbers of the result panel: best score, rank, top score.</summary>
     public (string Best, string Rank, string Top) Numbers => (Hud.TXT_BestScore!.Text, Hud.TXT_Rank!.Text, Hud.TXT_HighScore!.Text);
 
