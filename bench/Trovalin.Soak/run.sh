@@ -37,11 +37,12 @@ out=${SOAK_OUT:-bench/Trovalin.Soak/last-run}
 mkdir -p "$out"
 log="$out/program.log"
 csv="$out/samples.csv"
+# The program's own memory line gives the collector's committed memory for each sample.
 XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_STATE_HOME="$home/state" \
-    dotnet "$program" --scene GamePlay --autoplay $short >"$log" 2>&1 &
+    TROVALIN_MEMORY_LOG=${TROVALIN_MEMORY_LOG:-$interval} dotnet "$program" --scene GamePlay --autoplay $short >"$log" 2>&1 &
 GAME_PID=$!
 echo "display $DISPLAY, $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg), $minutes minutes, pid $GAME_PID"
-echo "seconds,rss_mb,games,load1,c_heap_mb,other_anon_mb" >"$csv"
+echo "seconds,rss_mb,games,load1,c_heap_mb,other_anon_mb,gc_committed_mb" >"$csv"
 start=$(date +%s)
 end=$((start + minutes * 60))
 next=$start
@@ -56,7 +57,8 @@ while :; do
         # Where it lies: the C library's main heap, and every other anonymous mapping (the managed heap, thread arenas).
         split=$(awk '/^[0-9a-f]+-[0-9a-f]+ / { name = $6 } /^Rss:/ { if (name == "[heap]") h += $2; else if (name == "") a += $2 }
             END { printf "%.1f,%.1f", h / 1024, a / 1024 }' "/proc/$GAME_PID/smaps" 2>/dev/null || echo ",")
-        echo "$((now - start)),$rss,$games,$(cut -d' ' -f1 /proc/loadavg),$split" | tee -a "$csv"
+        committed=$(grep -o 'committed [0-9.]* MB' "$log" | tail -1 | cut -d' ' -f2 || true)
+        echo "$((now - start)),$rss,$games,$(cut -d' ' -f1 /proc/loadavg),$split,$committed" | tee -a "$csv"
         next=$((next + interval))
     fi
     sleep 1

@@ -17,7 +17,7 @@ public sealed class BackendClient : IAsyncDisposable
     readonly BackendTransport _transport;
     readonly PushListener _push;
     readonly Lazy<string> _deviceId;
-    volatile string? _session;
+    volatile Session? _session;
     volatile bool _available;
     volatile bool _disposed;
 
@@ -41,6 +41,9 @@ public sealed class BackendClient : IAsyncDisposable
     public bool IsAvailable => _available;
 
     public bool IsSignedIn => _session is not null;
+
+    // The player whose session requests go out with now; null when nobody is signed in.
+    public string? PlayerId => _session?.PlayerId;
 
     // True once the signed-in session's message stream is open.
     public bool IsListening => _push.IsConnected;
@@ -93,7 +96,18 @@ public sealed class BackendClient : IAsyncDisposable
         _push.Stop();
     }
 
-    public void LogEvent(string eventKey, IReadOnlyList<(string Name, int Value)> attributes, Action<LogEventReply> callback)
+    public void LogEvent(string eventKey, IReadOnlyList<(string Name, int Value)> attributes, Action<LogEventReply> callback) =>
+        LogEvent(eventKey, attributes, null, callback);
+
+    // As LogEvent, but sent only with the session of `playerId`: with another player's session, or none, nothing
+    // is sent and the reply has the error "authentication": "OTHER_PLAYER".
+    public void LogEventFor(string playerId, string eventKey, IReadOnlyList<(string Name, int Value)> attributes, Action<LogEventReply> callback)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(playerId);
+        LogEvent(eventKey, attributes, playerId, callback);
+    }
+
+    void LogEvent(string eventKey, IReadOnlyList<(string Name, int Value)> attributes, string? onlyFor, Action<LogEventReply> callback)
     {
         var values = new Dictionary<string, int>();
         foreach (var (name, value) in attributes)
@@ -105,7 +119,7 @@ public sealed class BackendClient : IAsyncDisposable
             {
                 Errors = errors,
                 ScriptData = body?.Deserialize(BackendJson.Default.EventReply)?.ScriptData,
-            }, callback);
+            }, callback, onlyFor);
     }
 
     public void LeaderboardData(string shortCode, int entryCount, Action<BackendReply<LeaderboardReply>> callback) =>
@@ -127,7 +141,7 @@ public sealed class BackendClient : IAsyncDisposable
         // Only a real sign-in replaces the session; a failed one or a recovery action leaves it as it was.
         if (signedIn is { AuthToken.Length: > 0 })
         {
-            _session = signedIn.AuthToken;
+            _session = new Session(signedIn.AuthToken, signedIn.UserId);
             _push.Listen(signedIn.AuthToken);
         }
         return new AuthenticationReply(signedIn?.UserId, signedIn?.DisplayName, signedIn?.NewPlayer ?? false) { Errors = errors };
@@ -141,14 +155,21 @@ public sealed class BackendClient : IAsyncDisposable
     static string Json<T>(T request, JsonTypeInfo<T> type) => JsonSerializer.Serialize(request, type);
 
     // Errors come with a null body; a success body that does not read as its record is a bad reply.
+    // With `onlyFor`, the request goes out only with that player's session: the session read here is the one sent.
     void Send<TReply>(HttpMethod method, string path, Func<string>? body, bool auth,
-        Func<JsonObject?, JsonObject?, TReply> make, Action<TReply> callback) where TReply : BackendReply
+        Func<JsonObject?, JsonObject?, TReply> make, Action<TReply> callback, string? onlyFor = null) where TReply : BackendReply
     {
         ArgumentNullException.ThrowIfNull(callback);
         var session = _session;
+        if (onlyFor is not null && session?.PlayerId != onlyFor)
+        {
+            var refused = make(null, BackendTransport.Problem("authentication", "OTHER_PLAYER"));
+            Deliver(() => callback(refused));
+            return;
+        }
         _ = Task.Run(async () =>
         {
-            var (json, errors) = await _transport.SendAsync(method, path, body?.Invoke(), auth ? session : null);
+            var (json, errors, status) = await _transport.SendAsync(method, path, body?.Invoke(), auth ? session?.Token : null);
             TReply reply;
             try
             {
@@ -158,6 +179,7 @@ public sealed class BackendClient : IAsyncDisposable
             {
                 reply = make(null, BackendTransport.Problem("request", "BAD_REPLY"));
             }
+            reply.Status = status;
             Deliver(() => callback(reply));
         });
     }
@@ -210,4 +232,6 @@ public sealed class BackendClient : IAsyncDisposable
         await _stopping.CancelAsync();
         _transport.Http.Dispose();
     }
+
+    sealed record Session(string Token, string? PlayerId);
 }

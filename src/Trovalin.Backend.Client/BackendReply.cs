@@ -11,6 +11,9 @@ public abstract record BackendReply
 
     public bool HasErrors => Errors is not null;
 
+    // The service's HTTP status; null when no answer came (no connection, a time-out) or nothing was sent.
+    public int? Status { get; internal set; }
+
     // The text under an error key, or null when the key is missing.
     public string? Error(string key) => Errors?[key] switch
     {

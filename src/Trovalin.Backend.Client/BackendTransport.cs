@@ -11,7 +11,7 @@ sealed class BackendTransport(HttpClient http, TimeSpan timeout, CancellationTok
 {
     public HttpClient Http { get; } = http;
 
-    public async Task<(JsonObject? Body, JsonObject? Errors)> SendAsync(HttpMethod method, string path, string? body, string? token)
+    public async Task<(JsonObject? Body, JsonObject? Errors, int? Status)> SendAsync(HttpMethod method, string path, string? body, string? token)
     {
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         cts.CancelAfter(timeout);
@@ -28,34 +28,39 @@ sealed class BackendTransport(HttpClient http, TimeSpan timeout, CancellationTok
             }
             using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cts.Token);
             var text = await response.Content.ReadAsStringAsync(cts.Token);
-            var json = text.Length == 0 ? null : JsonNode.Parse(text) as JsonObject;
+            int status = (int)response.StatusCode;
+            JsonObject? json;
+            try
+            {
+                json = text.Length == 0 ? null : JsonNode.Parse(text) as JsonObject;
+            }
+            catch (JsonException)
+            {
+                return (null, Problem("request", "BAD_REPLY"), status);
+            }
             if (json?["error"] is JsonObject error)
             {
-                return (json, (JsonObject)error.DeepClone());
+                return (json, (JsonObject)error.DeepClone(), status);
             }
             if (!response.IsSuccessStatusCode || json is null)
             {
-                return (json, Problem("request", response.IsSuccessStatusCode ? "BAD_REPLY" : $"HTTP_{(int)response.StatusCode}"));
+                return (json, Problem("request", response.IsSuccessStatusCode ? "BAD_REPLY" : $"HTTP_{status}"), status);
             }
-            return (json, null);
+            return (json, null, status);
         }
         catch (OperationCanceledException) when (!stopping.IsCancellationRequested)
         {
-            return (null, Problem("connection", "TIMEOUT"));
+            return (null, Problem("connection", "TIMEOUT"), null);
         }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or ObjectDisposedException)
         {
-            return (null, Problem("connection", "UNAVAILABLE"));
-        }
-        catch (JsonException)
-        {
-            return (null, Problem("request", "BAD_REPLY"));
+            return (null, Problem("connection", "UNAVAILABLE"), null);
         }
     }
 
     public async Task<bool> IsHealthyAsync()
     {
-        var (_, errors) = await SendAsync(HttpMethod.Get, "health", null, null);
+        var (_, errors, _) = await SendAsync(HttpMethod.Get, "health", null, null);
         return errors is null;
     }
 

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Trovalin.Backend.Extensions;
@@ -55,7 +56,16 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         {
             builder.Services.AddSingleton(clock);
         }
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        if (options.ListenSocket is { LocalEndPoint: IPEndPoint bound } socket)
+        {
+            // Clients that connect before the service is up wait in the socket's backlog.
+            builder.WebHost.UseSockets(s => s.CreateBoundListenSocket = _ => socket);
+            builder.WebHost.ConfigureKestrel(k => k.Listen(bound));
+        }
+        else
+        {
+            builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        }
         builder.AddBackendServices();
         if (options.PasswordIterationsForTests is { } iterations)
         {
@@ -76,6 +86,28 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new EmbeddedBackend(app, new Uri(address.EndsWith('/') ? address : address + "/"));
     }
+
+    // A socket on a free loopback port, bound and listening: its address is the service's before the service
+    // is built (pass it as ListenSocket). Connections made meanwhile wait until the service answers them.
+    public static Socket OpenLoopbackListener()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen(512);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    // The base address of a service that listens on socket.
+    public static Uri AddressOf(Socket socket) =>
+        new($"http://127.0.0.1:{((IPEndPoint)socket.LocalEndPoint!).Port}/");
 
     public async ValueTask DisposeAsync()
     {

@@ -1,3 +1,5 @@
+using System.Net.Sockets;
+
 namespace Trovalin.Backend;
 
 public sealed record EmbeddedBackendOptions
@@ -13,6 +15,10 @@ public sealed record EmbeddedBackendOptions
     public IReadOnlyDictionary<string, string?> Settings { get; init; } = new Dictionary<string, string?>();
 
     public TimeProvider? TimeProvider { get; init; }
+
+    // A loopback socket already bound and listening (OpenLoopbackListener), so the caller knows the address
+    // before the service is built; the service takes it over. Null: a free port is picked while starting.
+    public Socket? ListenSocket { get; init; }
 
     // Cheap password hashing for tests, below the least that Passwords:Iterations allows.
     internal int? PasswordIterationsForTests { get; init; }

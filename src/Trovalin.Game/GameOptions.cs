@@ -20,4 +20,6 @@ public sealed record GameOptions
     public string BackendUrl { get; init; } = "";
     /// <summary>The file that keeps this installation's device id; null: the default under the XDG data folder.</summary>
     public string? DeviceIdPath { get; init; }
+    /// <summary>The file that keeps finished games' results the backend could not take yet; null: the default under the XDG data folder.</summary>
+    public string? OutboxPath { get; init; }
 }

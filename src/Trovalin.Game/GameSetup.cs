@@ -1,4 +1,5 @@
 using Trovalin.Game.App;
+using Trovalin.Game.Content.Audio;
 using Trovalin.Game.Gameplay;
 using Trovalin.Game.Scenes;
 using Trovalin.Platform;
@@ -39,6 +40,12 @@ public static class GameSetup
         foreach (var (name, build) in Scenes)
             if (!engine.Scenes.IsRegistered(name)) engine.Scenes.Register(name, scene => build(scene, options));
     }
+
+    /// <summary>
+    /// Starts making, on the thread pool, what the start-up scene is built from (the sounds), so that it is ready
+    /// or nearly so by the time the window is open; call it as early as the program can.
+    /// </summary>
+    public static void Prepare() => SoundLibrary.Prepare();
 
     /// <summary>
     /// Registers the scenes and opens the start-up scene, which goes on to the intro; with a content scene

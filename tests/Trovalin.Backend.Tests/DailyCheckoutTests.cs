@@ -123,6 +123,25 @@ public abstract class DailyCheckoutTests(StoreKind store)
         Assert.Equal("""{"Games":[]}""", (await backend.EventAsync(fresh, "GetRecentGames")).Body["scriptData"]!["Result"]!.ToJsonString());
     }
 
+    [Fact]
+    public async Task A_game_sent_again_with_the_clients_id_is_recorded_once()
+    {
+        await using var backend = await TestBackend.StartAsync(store);
+        var (token, _) = await backend.NewGuestAsync("Ann");
+        JsonObject Game(int score, int? id) => id is null
+            ? new JsonObject { ["SCORE"] = score, ["DAILY"] = 0 }
+            : new JsonObject { ["SCORE"] = score, ["DAILY"] = 0, ["GAME"] = id };
+
+        // A reply lost on the way makes the client send the same game again, maybe while the first is still being stored.
+        var sent = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => backend.EventAsync(token, "RecordGame", Game(30, 123456))));
+        sent = [.. sent, await backend.EventAsync(token, "RecordGame", Game(30, 123456)), await backend.EventAsync(token, "RecordGame", Game(31, 99))];
+        sent = [.. sent, await backend.EventAsync(token, "RecordGame", Game(8, null)), await backend.EventAsync(token, "RecordGame", Game(8, null))];
+        Assert.All(sent, r => Assert.True(r.Status == 200, r.Body.ToJsonString()));
+
+        var games = (await backend.EventAsync(token, "GetRecentGames")).Body["scriptData"]!["Result"]!["Games"]!.AsArray();
+        Assert.Equal([8, 8, 31, 30], games.Select(g => (int)g!["SCORE"]!));
+    }
+
     [Theory]
     [InlineData("""{"eventKey":"RecordGame","attributes":{"SCORE":5,"DAILY":2}}""", "DAILY", "INVALID")]
     [InlineData("""{"eventKey":"RecordGame","attributes":{"SCORE":5}}""", "DAILY", "REQUIRED")]

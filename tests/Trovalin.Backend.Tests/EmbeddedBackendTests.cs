@@ -43,6 +43,27 @@ public sealed class EmbeddedBackendTests
         Assert.StartsWith("pbkdf2-sha256$2000$", StoredHash(options.DatabasePath, name));
     }
 
+    [Fact]
+    public async Task A_request_sent_to_the_reserved_port_before_the_service_is_up_is_answered_once_it_is()
+    {
+        using var folder = new TempFolder();
+        var socket = EmbeddedBackend.OpenLoopbackListener();
+        var address = EmbeddedBackend.AddressOf(socket);
+        using var http = new HttpClient { BaseAddress = address };
+        var early = http.GetAsync("health");
+        await Task.Delay(100);
+        Assert.False(early.IsCompleted);
+
+        await using var backend = await EmbeddedBackend.StartAsync(new EmbeddedBackendOptions
+        {
+            DatabasePath = folder.File("data/trovalin.db"),
+            MailPickupFolder = folder.File("mail"),
+            ListenSocket = socket,
+        });
+        Assert.Equal(address, backend.BaseAddress);
+        Assert.True((await early).IsSuccessStatusCode);
+    }
+
     static StringContent Json(JsonNode body) => new(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json");
 
     static string StoredHash(string db, string userName)

@@ -53,8 +53,16 @@ public abstract class SchemaVersionTests(StoreKind kind)
         Assert.Equal(new AccountRow("acc-2", "Bob", "bob@example.com", "hash-3", null), await upgraded.FindAccountAsync("bob", None));
         await upgraded.SubmitScoreAsync("SCORE_LEADERBOARD", "acc-1", 55, Now, None);
         Assert.Equal(2, await upgraded.GetRankAsync("SCORE_LEADERBOARD", "acc-1", None));
-        Assert.True(await upgraded.RecordGameAsync("acc-1", 55, daily: false, Now, keep: 30, None));
+        Assert.True(await upgraded.RecordGameAsync("acc-1", 55, daily: false, gameId: null, Now, keep: 30, None));
         Assert.Equal([new PlayedGame(55, false, Now)], await upgraded.GetRecentGamesAsync("acc-1", 30, None));
+        // Games without the client's id may repeat; one with an id is kept once, per player.
+        Assert.True(await upgraded.RecordGameAsync("acc-1", 55, daily: false, gameId: null, Now, keep: 30, None));
+        foreach (var player in new[] { "acc-1", "acc-1", "acc-2" })
+        {
+            Assert.True(await upgraded.RecordGameAsync(player, 61, daily: true, gameId: 7, Now, keep: 30, None));
+        }
+        Assert.Equal([61, 55, 55], (await upgraded.GetRecentGamesAsync("acc-1", 30, None)).Select(g => g.Score));
+        Assert.Equal([61], (await upgraded.GetRecentGamesAsync("acc-2", 30, None)).Select(g => g.Score));
     }
 
     [Fact]

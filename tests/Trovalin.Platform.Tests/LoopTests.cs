@@ -89,6 +89,34 @@ public class LoopTests
     }
 
     [Fact]
+    public void A_stalled_frame_counts_in_full_for_real_time_waits_and_ui_clips_but_not_for_game_time()
+    {
+        var host = new HeadlessHost();
+        var r = new SceneObject("A", host.Scene).AddComponent<Recorder>(); r.Label = "a";
+        bool realDone = false;
+        r.StartRoutine(RealWait());
+        r.StartRoutine(r.Wait(0.5f));
+        var animator = new SceneObject("Ui", host.Scene).AddComponent<Animator>();
+        animator.UseUnscaledTime = true;
+        float shown = 0;
+        animator.OnTrigger("Show", new AnimationClip("Show", 0.4f, t => shown = t));
+        host.Step();
+        animator.SetTrigger("Show");
+        // One frame held up for 0.45 s (a scene's first draw): game time moves by at most the longest frame.
+        host.Step(0.45f);
+        host.Step(1f / 60);
+        Assert.True(realDone);
+        Assert.Equal(1f, shown);
+        Assert.DoesNotContain("a:waited", r.Events);
+
+        IEnumerator RealWait()
+        {
+            yield return new WaitForSecondsRealtime(0.45f);
+            realDone = true;
+        }
+    }
+
+    [Fact]
     public void Scene_load_holds_activation_until_allowed_and_unloading_the_older_copy_keeps_the_newer()
     {
         var host = new HeadlessHost();

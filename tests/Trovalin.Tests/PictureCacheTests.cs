@@ -2,6 +2,7 @@ using System.Globalization;
 using Raylib_cs;
 using Trovalin.Platform;
 using Trovalin.Rendering;
+using Trovalin.Rendering.Ui;
 
 namespace Trovalin.Tests;
 
@@ -49,6 +50,39 @@ public sealed unsafe class PictureCacheTests : IDisposable
             Raylib.UnloadImage(kept.Value);
             Raylib.UnloadImage(image);
         }
+    }
+
+    [Theory]
+    [InlineData(48, 80, 64, 128)]
+    [InlineData(512, 112, 512, 128)]
+    [InlineData(64, 64, 64, 64)]
+    public void A_picture_for_3d_surfaces_is_stretched_to_powers_of_two_and_kept_apart_from_its_own_size(int w, int h, int tw, int th)
+    {
+        using var fonts = new FontSet(FontSet.ProgramFolder, imagesOnly: true);
+        var baker = new PictureBaker(fonts, _cache);
+        // Red on the left, blue on the right: the stretch must keep which side is which.
+        var picture = new Picture("Halves", w, h, new Platform.Color(0, 0, 1)).Rect(0, 0, w / 2f, h, Platform.Color.Red);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var surface = baker.MipmappedImage(picture, powerOfTwo: true);
+            var flat = baker.MipmappedImage(picture);
+            try
+            {
+                Assert.Equal((tw, th), (surface.Width, surface.Height));
+                Assert.Equal(PictureCache.MipmapCount(tw, th), surface.Mipmaps);
+                Assert.Equal((w, h), (flat.Width, flat.Height));
+                var px = (byte*)surface.Data;
+                int row = th / 2 * tw * 4;
+                Assert.True(px[row + tw / 8 * 4] > 200 && px[row + tw / 8 * 4 + 2] < 60);
+                Assert.True(px[row + tw * 7 / 8 * 4] < 60 && px[row + tw * 7 / 8 * 4 + 2] > 200);
+            }
+            finally
+            {
+                Raylib.UnloadImage(surface);
+                Raylib.UnloadImage(flat);
+            }
+        }
+        Assert.Equal(tw == w && th == h ? 1 : 2, Directory.GetFiles(_folder).Length);
     }
 
     public static TheoryData<string> Damages => new() { "pixel", "digest", "truncated", "grown", "magic", "key" };

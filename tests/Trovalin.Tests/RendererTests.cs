@@ -111,6 +111,40 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Assert.True(Brightness(lit) > Brightness(shaded) + 80, $"shadow side {shaded} should be much darker than the sun side {lit}");
     }
 
+    [Fact]
+    public void A_thing_that_moved_and_stopped_keeps_its_shadow_without_redrawing_the_kept_shadows()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.3f, 0.3f, 0.3f), FogDensity = 0 };
+        CameraAt(new Vector3(0, 12, 0), new Vector3(90, 0, 0), Platform.Color.Black);
+        var sun = new SceneObject("Sun", _engine.Scenes.PersistentScene);
+        sun.AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(60, 90, 0);
+        Box(Vector3.Zero, new Vector3(20, 0.1f, 20), new Platform.Material(Platform.Color.White));
+        var post = Box(new Vector3(-2, 1.5f, 0), new Vector3(1, 3, 1), new Platform.Material(Platform.Color.Red));
+        var renderer = window.Renderer!;
+        for (int i = 0; i < 5; i++) window.Capture(_engine);
+
+        // Moving takes it out of the kept shadows once; resting a moment (a cashier between swipes) does not
+        // put it back, which would redraw them again.
+        for (int i = 0; i < 4; i++)
+        {
+            post.Transform.Position += new Vector3(0.5f, 0, 0);
+            Step();
+            window.Capture(_engine);
+        }
+        int afterMoving = renderer.StillShadowDraws;
+        Png png = window.Capture(_engine);
+        for (int i = 0; i < 20; i++) png = window.Capture(_engine);
+        Assert.Equal(afterMoving, renderer.StillShadowDraws);
+
+        int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2;
+        int Brightness((byte R, byte G, byte B) p) => p.R + p.G + p.B;
+        var shaded = png[cx + 35, cy];
+        var lit = png[cx - 35 - 20, cy];
+        Assert.True(Brightness(lit) > Brightness(shaded) + 80, $"the resting post's shadow {shaded} should be much darker than the lit floor {lit}");
+    }
+
     SceneObject UiCanvas()
     {
         var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);

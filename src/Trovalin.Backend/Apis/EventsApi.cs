@@ -18,8 +18,12 @@ public static class EventsApi
 
     // Made from the table the handler checks against, so the document can never name a stale event.
     static string EventList() =>
-        "A custom event on the session's own record; every attribute is a 32-bit integer, all of them given, none extra. Events: " +
-        string.Join("; ", PlayerEvents.Attributes.Select(e => $"{e.Key} ({string.Join(", ", e.Value)})")) + ".";
+        "A custom event on the session's own record; every attribute is a 32-bit integer, all of them given except the optional ones, none extra. " +
+        "RecordGame's optional GAME is the client's own id of the game: a game sent again with the same id is kept once. Events: " +
+        string.Join("; ", PlayerEvents.Attributes.Select(e => $"{e.Key} ({string.Join(", ", e.Value)}{Optional(e.Key)})")) + ".";
+
+    static string Optional(string eventKey) =>
+        PlayerEvents.OptionalAttributes.TryGetValue(eventKey, out var names) ? $"; optional {string.Join(", ", names)}" : "";
 
     public static async Task<Results<Ok<EventReply>, JsonHttpResult<ErrorReply>>> LogEvent(
         EventRequest request, ClaimsPrincipal user, PlayerEvents events, CancellationToken ct)

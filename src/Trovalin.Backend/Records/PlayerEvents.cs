@@ -24,6 +24,12 @@ public sealed class PlayerEvents(IGameStore store, IPushBus push, TimeProvider c
         ["GetRecentGames"] = [],
     };
 
+    // Attributes an event may leave out: the client's own id of a game, so a game sent again is kept once.
+    public static readonly IReadOnlyDictionary<string, string[]> OptionalAttributes = new Dictionary<string, string[]>
+    {
+        ["RecordGame"] = ["GAME"],
+    };
+
     // GetRecentGames answers this many, and the record keeps no more.
     public const int RecentGames = 30;
 
@@ -35,7 +41,8 @@ public sealed class PlayerEvents(IGameStore store, IPushBus push, TimeProvider c
         {
             checks.Add(name, "REQUIRED");
         }
-        foreach (var name in attributes.Keys.Where(n => !Attributes[eventKey].Contains(n)))
+        var optional = OptionalAttributes.GetValueOrDefault(eventKey, []);
+        foreach (var name in attributes.Keys.Where(n => !Attributes[eventKey].Contains(n) && !optional.Contains(n)))
         {
             checks.Add(name, "UNEXPECTED");
         }
@@ -86,7 +93,8 @@ public sealed class PlayerEvents(IGameStore store, IPushBus push, TimeProvider c
                 await store.SubmitScoreAsync(LeaderboardNames.Daily(day), playerId, attributes["SCORE"], clock.GetUtcNow(), ct);
                 return Reply(null);
             case "RecordGame":
-                return await store.RecordGameAsync(playerId, attributes["SCORE"], attributes["DAILY"] == 1, clock.GetUtcNow(), RecentGames, ct)
+                var gameId = attributes.TryGetValue("GAME", out var id) ? id : (int?)null;
+                return await store.RecordGameAsync(playerId, attributes["SCORE"], attributes["DAILY"] == 1, gameId, clock.GetUtcNow(), RecentGames, ct)
                     ? Reply(null)
                     : NoRecord();
             case "GetRecentGames":

@@ -24,6 +24,9 @@ public interface IGameStore
     Task<SignInPlace> ReserveSignInAttemptAsync(
         string playerId, string attemptId, DateTimeOffset now, TimeSpan window, int maxFailures, bool wait, CancellationToken ct);
 
+    // An attempt that stopped waiting for a place (its caller went away) takes its mark back.
+    Task ForgetSignInAttemptAsync(string attemptId, CancellationToken ct);
+
     // The reserved attempt had a wrong password: it becomes a failure, and the account is locked when the
     // failures inside the window reach the limit. Returns true when the account is now locked.
     Task<bool> RecordSignInFailureAsync(
@@ -76,7 +79,8 @@ public interface IGameStore
     Task<BoosterStock?> ChangeStockAsync(string playerId, int slowMotion, int magnet, int goldenApple, CancellationToken ct);
 
     // Adds a finished game to the player's record and keeps only the newest `keep`; false when there is no record.
-    Task<bool> RecordGameAsync(string playerId, int score, bool daily, DateTimeOffset now, int keep, CancellationToken ct);
+    // A game with the client's id `gameId` that the record already holds is not added again (and counts as recorded).
+    Task<bool> RecordGameAsync(string playerId, int score, bool daily, int? gameId, DateTimeOffset now, int keep, CancellationToken ct);
 
     // The player's newest games, newest first.
     Task<IReadOnlyList<PlayedGame>> GetRecentGamesAsync(string playerId, int count, CancellationToken ct);

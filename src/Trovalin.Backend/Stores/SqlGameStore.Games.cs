@@ -4,7 +4,7 @@ namespace Trovalin.Backend.Stores;
 
 public abstract partial class SqlGameStore
 {
-    public async Task<bool> RecordGameAsync(string playerId, int score, bool daily, DateTimeOffset now, int keep, CancellationToken ct)
+    public async Task<bool> RecordGameAsync(string playerId, int score, bool daily, int? gameId, DateTimeOffset now, int keep, CancellationToken ct)
     {
         await using var tx = await BeginWriteAsync(ct);
         var (c, t) = (tx.Connection, tx.Transaction);
@@ -13,10 +13,16 @@ public abstract partial class SqlGameStore
         {
             return false;
         }
+        // The player's row is held, so the same game sent twice at once is still seen here the second time.
+        if (gameId is { } id
+            && await Sql.ScalarAsync(c, t, "SELECT n FROM games WHERE player_id = @p AND game_id = @g", ct, ("@p", playerId), ("@g", id)) is not null)
+        {
+            return true;
+        }
         var n = 1 + Sql.Int64(await Sql.ScalarAsync(c, t, "SELECT MAX(n) FROM games WHERE player_id = @p", ct, ("@p", playerId)));
         await Sql.ExecuteAsync(c, t,
-            "INSERT INTO games (player_id, n, score, daily, played_at) VALUES (@p, @n, @s, @d, @at)", ct,
-            ("@p", playerId), ("@n", n), ("@s", score), ("@d", daily ? 1 : 0), ("@at", Sql.Millis(now)));
+            "INSERT INTO games (player_id, n, score, daily, played_at, game_id) VALUES (@p, @n, @s, @d, @at, @g)", ct,
+            ("@p", playerId), ("@n", n), ("@s", score), ("@d", daily ? 1 : 0), ("@at", Sql.Millis(now)), ("@g", gameId));
         await Sql.ExecuteAsync(c, t, "DELETE FROM games WHERE player_id = @p AND n <= @oldest", ct,
             ("@p", playerId), ("@oldest", n - keep));
         await tx.CommitAsync(ct);

@@ -12,6 +12,7 @@ static class StoreSchema
         new(2, "games: each player's finished games", GameRecord),
         new(3, "sign-in attempts: the lockout's reserved places, in place of sign-in failures", SignInAttempts),
         new(4, "mail outbox: recovery mails waiting to go out, and those sent lately", MailOutbox),
+        new(5, "games: the client's own id of each game, so a game sent again is kept once", GameIds),
     ];
 
     public static int Latest => Steps[^1].Version;
@@ -144,5 +145,12 @@ static class StoreSchema
         """,
         "CREATE INDEX mail_outbox_due ON mail_outbox (sent_at, next_attempt_at)",
         "CREATE INDEX mail_outbox_player ON mail_outbox (player_id, created_at)",
+    ];
+
+    // Null for the games recorded before, and for clients that send no id; both stores let NULLs repeat in a unique index.
+    static IReadOnlyList<string> GameIds(StoreDialect dialect) =>
+    [
+        "ALTER TABLE games ADD COLUMN game_id INTEGER NULL",
+        "CREATE UNIQUE INDEX games_client_id ON games (player_id, game_id)",
     ];
 }

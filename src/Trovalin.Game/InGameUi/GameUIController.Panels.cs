@@ -102,7 +102,10 @@ public sealed partial class GameUIController
             Global.DAILY_PLAYED_DAY = day;
             Backend_Manager.Instance?.Submit_DailyScore(score, day, posted: () => ShowDailyPlace(day));
         }
-        Backend_Manager.Instance?.RecordGame(score, daily);
+        Backend_Manager.Instance?.RecordGame(score, daily, kept: () =>
+        {
+            if (!Object.IsDestroyed) Card?.ShowKept();
+        });
     }
 
     void ShowDailyPlace(int day)

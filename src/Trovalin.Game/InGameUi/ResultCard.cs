@@ -20,8 +20,11 @@ public sealed class ResultCard : Behaviour
     public UiText? GuestNote;
     /// <summary>In a daily checkout, the signed-in player's place on today's board, once the board has answered.</summary>
     public UiText? DailyNote;
+    /// <summary>Says that the game could not reach the backend and waits on the device.</summary>
+    public UiText? KeptNote;
 
     public const string GuestNoteText = "Playing as a guest: your best is not kept and is not ranked.";
+    public const string KeptNoteText = "No connection: this game is saved and sent later.";
 
     int _score;
     bool _gameOver;
@@ -60,12 +63,21 @@ public sealed class ResultCard : Behaviour
         if (Header is not null) Header.Color = header;
         GuestNote?.Object.SetActive(Global.IS_GUEST);
         DailyNote?.Object.SetActive(false);
+        KeptNote?.Object.SetActive(false);
+    }
+
+    /// <summary>The game's results wait in the outbox: the note takes the place of the daily one, which cannot come.</summary>
+    public void ShowKept()
+    {
+        DailyNote?.Object.SetActive(false);
+        KeptNote?.Object.SetActive(true);
     }
 
     /// <summary>Shows the player's place on the day's board under the numbers (a guest's note keeps that place).</summary>
     public void ShowDaily(long rank, int best)
     {
-        if (DailyNote is null || Global.IS_GUEST) return;
+        // The note that the game waits on the device stays: it is the one the player must not miss.
+        if (DailyNote is null || Global.IS_GUEST || KeptNote is { Object.ActiveSelf: true }) return;
         DailyNote.Text = "Daily checkout: #" + rank.ToString(CultureInfo.InvariantCulture) + " today, with your best of "
                          + best.ToString(CultureInfo.InvariantCulture);
         DailyNote.Object.SetActive(true);

@@ -12,8 +12,9 @@ namespace Trovalin.Game.Online;
 /// The game's gateway to the player's record on the backend. Every operation sends one request and
 /// returns; the reply handler runs later on the main loop, writes <see cref="Global"/> and logs the outcome.
 /// A guest has no record, so the record operations take a local short-cut for guests and send nothing.
+/// A finished game's results that fail for want of a backend are kept in the outbox and sent again later.
 /// </summary>
-public sealed class Backend_Manager : Behaviour
+public sealed partial class Backend_Manager : Behaviour
 {
     public static Backend_Manager? Instance;
 
@@ -112,7 +113,7 @@ public sealed class Backend_Manager : Behaviour
     public void Submit_Score(int score)
     {
         if (Global.IS_GUEST) return;
-        SendEvent("SUBMIT_SCORE", [("SCORE", score)],
+        SendResult("SUBMIT_SCORE", [("SCORE", score)],
             reply => Outcome(reply, "Error Posting Score...", "Score Posted Successfully..."));
     }
 
@@ -120,19 +121,23 @@ public sealed class Backend_Manager : Behaviour
     public void Submit_DailyScore(int score, int day, Action? posted = null)
     {
         if (Global.IS_GUEST) return;
-        SendEvent("SUBMIT_DAILY_SCORE", [("SCORE", score), ("DAY", day)], reply =>
+        SendResult("SUBMIT_DAILY_SCORE", [("SCORE", score), ("DAY", day)], reply =>
         {
             Log.Info(reply.HasErrors ? "Error Posting Daily Score..." : "Daily Score Posted...");
             if (!reply.HasErrors) posted?.Invoke();
         });
     }
 
-    /// <summary>Adds a finished game to the player's record; a guest keeps none.</summary>
-    public void RecordGame(int score, bool daily)
+    /// <summary>
+    /// Adds a finished game to the player's record; a guest keeps none. The game's own id lets the backend keep it
+    /// once however often it is sent. <paramref name="kept"/> runs when the backend cannot be reached and the game
+    /// waits in the outbox.
+    /// </summary>
+    public void RecordGame(int score, bool daily, Action? kept = null)
     {
         if (Global.IS_GUEST) return;
-        SendEvent("RecordGame", [("SCORE", score), ("DAILY", daily ? 1 : 0)],
-            reply => Log.Info(reply.HasErrors ? "Error Recording Game..." : "Game Recorded..."));
+        SendResult("RecordGame", [("SCORE", score), ("DAILY", daily ? 1 : 0), ("GAME", NewGameId())],
+            reply => Log.Info(reply.HasErrors ? "Error Recording Game..." : "Game Recorded..."), kept);
     }
 
     /// <summary>Asks for the player's newest games; the reply goes to the caller, a guest gets an empty list at once.</summary>
@@ -185,7 +190,12 @@ public sealed class Backend_Manager : Behaviour
             Engine.MainThread.Post(() => handle(new LogEventReply { Errors = NoBackend() }));
             return;
         }
-        Client.LogEvent(eventKey, attributes, handle);
+        Client.LogEvent(eventKey, attributes, reply =>
+        {
+            handle(reply);
+            // The backend answers for the player again: what was kept for them can go now.
+            if (!reply.HasErrors) SendKept();
+        });
     }
 
     static void GuestStock()

@@ -64,6 +64,10 @@ public static partial class GamePlayScene
             w => w.At(new Vector2(0.5f, 0), new Vector2(0, 372), new Vector2(560, 28)));
         result.DailyNote.Bold = true;
         result.DailyNote.Object.SetActive(false);
+        result.KeptNote = UiKit.Text(card, "KeptNote", ResultCard.KeptNoteText, Theme.SmallSize - 2, Theme.DarkRed,
+            w => w.At(new Vector2(0.5f, 0), new Vector2(0, 372), new Vector2(560, 28)));
+        result.KeptNote.Bold = true;
+        result.KeptNote.Object.SetActive(false);
 
         hud.BTN_Exit = UiKit.Button(card, "BTN_Exit", "Exit", Icons.Home,
             w => w.At(new Vector2(0.5f, 1), new Vector2(-134, -30), new Vector2(248, 68), new Vector2(0.5f, 1)), ButtonStyle.Secondary);

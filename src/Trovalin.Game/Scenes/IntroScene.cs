@@ -82,6 +82,8 @@ public static class IntroScene
                     item.Transform.LocalPosition = new Vector3(x, y + 0.02f + kind.BoundingSize.Y / 2, 0);
                 }
             }
+            // The shelves stand still: a few draws a material instead of one a product part.
+            StaticBatch.Combine(unit);
         }
     }
 

@@ -16,9 +16,9 @@ public sealed class AnimationSystem
     /// <summary>Sources playing now (the desktop's audio device mirrors them).</summary>
     public IReadOnlyList<AudioSource> PlayingSources => _sources;
 
-    internal void Tick(float dt, float unscaledDt)
+    internal void Tick(float dt, float unscaledDt, float realDt)
     {
-        Run(_animators, a => a.Tick(dt, unscaledDt));
+        Run(_animators, a => a.Tick(dt, realDt));
         Run(_paths, p => p.Tick(dt));
         Run(_cameras, c => c.TickShake(unscaledDt));
         Run(_sources, s => s.Tick(unscaledDt));

@@ -19,7 +19,10 @@ public sealed class Animator : Component
     readonly List<Playing> _oneShots = new();
     readonly Dictionary<AnimationClip, Playing> _loops = new();
 
-    /// <summary>Clips advance on real time (UI that must move while game time stands still).</summary>
+    /// <summary>
+    /// Clips advance on wall-clock time (UI that must move while game time stands still, and keep pace with the
+    /// real-time waits after a stalled frame).
+    /// </summary>
     public bool UseUnscaledTime { get; set; }
     /// <summary>Every trigger fired, in order.</summary>
     public IReadOnlyList<string> TriggerHistory => _history;
@@ -75,11 +78,11 @@ public sealed class Animator : Component
     protected override void OnEnable() { if (_loops.Count > 0 || _oneShots.Count > 0) Engine.Animation.Track(this); }
 
     /// <summary>Advances the clips; false when nothing is left to play.</summary>
-    internal bool Tick(float dt, float unscaledDt)
+    internal bool Tick(float dt, float realDt)
     {
         if (Object.IsDestroyed) return false;
         if (!IsActiveAndEnabled) return false;
-        float step = UseUnscaledTime ? unscaledDt : dt;
+        float step = UseUnscaledTime ? realDt : dt;
         foreach (var p in _loops.Values)
         {
             p.Time += step;

@@ -85,6 +85,8 @@ public sealed class Engine : IDisposable
         Clock.FrameDelta = dt;
         Clock.UnscaledDeltaTime = dt;
         Clock.UnscaledTime += dt;
+        Clock.RealDeltaTime = Math.Max(0f, deltaSeconds);
+        Clock.RealTime += Clock.RealDeltaTime;
         Clock.Time += dt * Clock.TimeScale;
         ScreenWidth = Math.Max(1, input.ScreenWidth);
         ScreenHeight = Math.Max(1, input.ScreenHeight);
@@ -111,6 +113,7 @@ public sealed class Engine : IDisposable
             }
             finally { Clock.InPhysicsStep = false; }
         }
+        Clock.PhysicsSteps = steps;
         if (steps == Options.MaxPhysicsStepsPerFrame) _physicsAccumulator = 0f; // drop what a slow frame could not catch up
 
         RunPendingStarts();
@@ -119,7 +122,7 @@ public sealed class Engine : IDisposable
 
         Scheduler.Tick();
         Scenes.Tick();
-        Animation.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Animation.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime, Clock.RealDeltaTime);
         FlushDestruction();
     }
 

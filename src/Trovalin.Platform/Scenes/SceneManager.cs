@@ -3,8 +3,11 @@ namespace Trovalin.Platform;
 /// <summary>Scenes as named builders, loaded additively over frames and unloaded on request.</summary>
 public sealed class SceneManager
 {
-    /// <summary>Frames a load takes before its data counts as complete (progress 0.9).</summary>
-    public const int LoadFrames = 3;
+    /// <summary>
+    /// Frames a load takes before its data counts as complete (progress 0.9). A scene is a builder with no
+    /// data to read, so one frame: the scene is activated in the frame after its load starts.
+    /// </summary>
+    public const int LoadFrames = 1;
 
     readonly Engine _engine;
     readonly Dictionary<string, Action<Scene>> _builders = new();

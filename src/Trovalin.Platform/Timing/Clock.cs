@@ -18,8 +18,17 @@ public sealed class Clock
     public double Time { get; internal set; }
     /// <summary>Real time since start, in seconds.</summary>
     public double UnscaledTime { get; internal set; }
+    /// <summary>
+    /// Wall-clock seconds this frame, never clamped: a stalled frame counts in full (the unscaled time counts it
+    /// as at most the engine's longest frame, so that play does not leap).
+    /// </summary>
+    public float RealDeltaTime { get; internal set; }
+    /// <summary>Wall-clock seconds since start, stalls included: what real-time waits and UI clips run on.</summary>
+    public double RealTime { get; internal set; }
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; internal set; }
+    /// <summary>Physics steps the current frame ran (0 when a frame fell between two steps).</summary>
+    public int PhysicsSteps { get; internal set; }
     internal float FrameDelta { get; set; }
     internal bool InPhysicsStep { get; set; }
 }

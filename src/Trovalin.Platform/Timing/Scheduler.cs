@@ -10,7 +10,7 @@ public sealed class Scheduler
         public required RoutineHandle Handle;
         public required Stack<IEnumerator> Stack;
         public double WakeScaled;
-        public double WakeUnscaled;
+        public double WakeReal;
         public Func<bool>? Until;
         public bool NextFrame;
         public int StartedFrame;
@@ -88,13 +88,13 @@ public sealed class Scheduler
     {
         if (r.Until is not null) return r.Until();
         if (r.NextFrame) return true;
-        return clock.Time + 1e-9 >= r.WakeScaled && clock.UnscaledTime + 1e-9 >= r.WakeUnscaled;
+        return clock.Time + 1e-9 >= r.WakeScaled && clock.RealTime + 1e-9 >= r.WakeReal;
     }
 
     void Advance(Routine r)
     {
         var clock = _engine.Clock;
-        r.Until = null; r.NextFrame = false; r.WakeScaled = double.MinValue; r.WakeUnscaled = double.MinValue;
+        r.Until = null; r.NextFrame = false; r.WakeScaled = double.MinValue; r.WakeReal = double.MinValue;
         while (r.Stack.Count > 0 && !r.Handle.IsFinished)
         {
             var top = r.Stack.Peek();
@@ -106,7 +106,7 @@ public sealed class Scheduler
             {
                 case null: r.NextFrame = true; r.StartedFrame = clock.FrameCount; return;
                 case WaitForSeconds w: r.WakeScaled = clock.Time + w.Seconds; return;
-                case WaitForSecondsRealtime w: r.WakeUnscaled = clock.UnscaledTime + w.Seconds; return;
+                case WaitForSecondsRealtime w: r.WakeReal = clock.RealTime + w.Seconds; return;
                 case WaitUntil w: if (w.Condition()) continue; r.Until = w.Condition; return;
                 case IEnumerator nested: r.Stack.Push(nested); continue;
                 case RoutineHandle other: var o = other; r.Until = () => o.IsFinished; if (o.IsFinished) continue; return;

@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Microsoft.Extensions.Logging;
 using Trovalin.Backend;
 using Trovalin.Cli;
@@ -20,6 +21,7 @@ public sealed class BackendLauncher : IAsyncDisposable
 
     EmbeddedBackend? _embedded;
     Task<string>? _starting;
+    string? _url;
 
     /// <summary>Starts the embedded backend in the background when none is configured.</summary>
     public void Begin(DesktopOptions options)
@@ -35,12 +37,24 @@ public sealed class BackendLauncher : IAsyncDisposable
             }
             Log.Info($"{UrlVariable} is not an http(s) URL ({configured}); starting the embedded backend instead.");
         }
+        // The port is taken here, so the game has the address at once; requests sent before the service is up
+        // wait in the socket's backlog.
+        Socket? listener = null;
+        try
+        {
+            listener = EmbeddedBackend.OpenLoopbackListener();
+            _url = EmbeddedBackend.AddressOf(listener).ToString();
+        }
+        catch (SocketException ex)
+        {
+            Log.Info($"No loopback port could be taken at once ({ex.Message}); the game waits for the backend to pick one.");
+        }
         // All of it on the thread pool: building the service is seconds of processor work before its first wait,
         // which would otherwise hold up the window.
-        _starting = Task.Run(StartEmbeddedAsync);
+        _starting = Task.Run(() => StartEmbeddedAsync(listener));
     }
 
-    async Task<string> StartEmbeddedAsync()
+    async Task<string> StartEmbeddedAsync(Socket? listener)
     {
         var data = XdgFolders.Data;
         try
@@ -49,6 +63,7 @@ public sealed class BackendLauncher : IAsyncDisposable
             {
                 DatabasePath = DatabasePath,
                 MailPickupFolder = MailFolder,
+                ListenSocket = listener,
                 ConfigureLogging = logging => logging.AddProvider(new DevLogLoggerProvider()),
             });
             Log.Info($"Embedded game backend at {_embedded.BaseUrl} (data in {data})");
@@ -56,14 +71,19 @@ public sealed class BackendLauncher : IAsyncDisposable
         }
         catch (Exception ex)
         {
-            // The game still runs; it reports the backend as unavailable.
+            // Closed, so that requests already waiting on the port fail instead of hanging. The game still runs;
+            // it reports the backend as unavailable.
+            listener?.Dispose();
             Log.Info($"The embedded game backend could not start ({ex.GetBaseException().Message}); playing without it.");
             return "";
         }
     }
 
-    /// <summary>The backend's base URL once it is up; empty when there is none.</summary>
-    public string WaitForUrl() => _starting?.GetAwaiter().GetResult() ?? "";
+    /// <summary>
+    /// The backend's base URL: at once when its port was taken up front (the service may still be starting),
+    /// else once it is up; empty when there is none.
+    /// </summary>
+    public string WaitForUrl() => _url ?? _starting?.GetAwaiter().GetResult() ?? "";
 
     public async ValueTask DisposeAsync()
     {

@@ -34,20 +34,27 @@ public sealed class DesktopHost : IGameHost, IDisposable
     volatile bool _quitRequested;
     readonly List<PosixSignalRegistration> _signals = new();
     FramePacer _pacer = new(0);
+    readonly FrameClock _frameClock = new();
+    readonly ShaderWarmup _warmup = new();
     int _samples;
     readonly MemoryReport? _memory = MemoryReport.FromEnvironment();
     SceneMemory? _sceneMemory;
+    Scene? _shownScene;
+    readonly FrameTimeline? _timeline = FrameTimeline.FromEnvironment();
 
     DesktopHost(DesktopOptions options)
     {
+        NativeHeap.KeepBigBlocksMapped();
         _options = options;
         _log = new DevLog();
         _backend.Begin(options);
+        StartupTrace.Mark("backend begun");
         Engine = new Engine(new EngineOptions
         {
             RethrowExceptions = false,
             Preferences = JsonFilePreferenceStore.OpenDefault(),
         });
+        StartupTrace.Mark("engine made");
         Engine.Services.Set<IUrlOpener>(new XdgUrlOpener());
         Engine.Services.Set<ILocalNotifications>(_notifications);
         // A terminate or interrupt ends the loop, so the window and the backend close as on the close button.
@@ -63,12 +70,13 @@ public sealed class DesktopHost : IGameHost, IDisposable
     public int Run(Action<Engine, GameOptions> startGame)
     {
         if (!OpenWindow()) return WindowFailureExitCode;
-        // While the embedded backend is still being built, the shaders get compiled for their first draws.
-        ShaderWarmup.Run(_renderer!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        StartupTrace.Mark("window open");
         var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, Daily = _options.Daily, GuestWhenDirect = true, BackendUrl = _backend.WaitForUrl() };
+        StartupTrace.Mark("backend url");
         try
         {
             startGame(Engine, game);
+            StartupTrace.Mark("game started");
         }
         catch (ArgumentException ex)
         {
@@ -84,6 +92,10 @@ public sealed class DesktopHost : IGameHost, IDisposable
             Log.Info($"The game stopped on an error: {ex}");
             return 1;
         }
+        finally
+        {
+            _timeline?.Write();
+        }
     }
 
     bool OpenWindow()
@@ -93,6 +105,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         bool timed = _options.BenchFrames > 0 || _options.ScreenshotPath is not null;
         // Held until the window is up, so the X server never sees its last client leave while the window connects.
         using var display = DisplayProbe.Open();
+        StartupTrace.Mark("display probed");
         if (display.Problem is { } problem)
         {
             Log.Info(WindowFailure(problem));
@@ -110,6 +123,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             Log.Info(WindowFailure("raylib reports no window"));
             return false;
         }
+        StartupTrace.Mark("raylib window");
         int samples = GlNative.FramebufferSamples();
         var gl = GlNative.Describe();
         _windowOpen = true;
@@ -125,13 +139,34 @@ public sealed class DesktopHost : IGameHost, IDisposable
             // Screenshot and benchmark runs are not real time: they keep the full picture.
             Adaptive = software && !timed,
         };
+        StartupTrace.Mark("renderer made");
         _audio = new AudioMirror(new RaylibVoiceOutput());
+        StartupTrace.Mark("audio opened");
         _samples = samples;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, {gl}, {Edges()}.");
         return true;
     }
 
-    /// <summary>The window's icon and the notification icons' files: painted after the first frame, which need not wait for them.</summary>
+    /// <summary>
+    /// What the first frames need not wait for: the icons after the first, then the shaders of the 3D scenes to
+    /// come, one kind after each frame, while the start-up scene holds the overlay up before the first content
+    /// scene loads.
+    /// </summary>
+    void AfterFrame(int frame)
+    {
+        if (frame == 1)
+        {
+            StartupTrace.Mark("first frame drawn");
+            PaintIcons();
+        }
+        else if (!_warmup.Done)
+        {
+            _warmup.Step(_renderer!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (_warmup.Done) StartupTrace.Mark("warm-up done");
+        }
+    }
+
+    /// <summary>The window's icon and the notification icons' files.</summary>
     void PaintIcons()
     {
         NotificationIcons.Write(_renderer!.Gpu.Baker, AppIcons.All, DesktopNotifications.IconFolder);
@@ -161,6 +196,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
     int Loop()
     {
         _sceneMemory = new SceneMemory(Engine, _renderer!.Gpu.PurgeNow);
+        NativeHeap.LogTrims = _memory is not null;
+        _timeline?.Watch(_renderer);
         var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
         var startup = _options.BenchStartup ? new StartupTimes(Trovalin.Game.App.SceneController.Login) : null;
         int frame = 0;
@@ -171,18 +208,23 @@ public sealed class DesktopHost : IGameHost, IDisposable
                 Log.Info("Quitting: the program was asked to stop.");
                 return 0;
             }
-            bench?.Mark();
+            bench?.Mark(_options.Scene is not { } scene || Engine.Scenes.LoadedScenes.Any(s => s.Name == scene));
+            _timeline?.BeginFrame(frame + 1, _renderer!);
             _pacer.BeginFrame();
             var input = _input.Read();
             HandleWindowKeys(input, out bool screenshotKey);
             TrackFocus();
+            _timeline?.Lap();
             // Screenshot runs step a steady 60 Hz so the picture shows the same moment on any machine.
-            float dt = _options.ScreenshotPath is not null ? 1f / 60f : Raylib.GetFrameTime();
+            float dt = _options.ScreenshotPath is not null ? 1f / 60f : _frameClock.Next();
             Engine.RunFrame(input, dt);
+            _timeline?.Lap();
             _audio!.Sync(Engine);
+            _timeline?.Lap();
 
             Raylib.BeginDrawing();
             _renderer!.Draw(Engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _timeline?.Lap();
             frame++;
             if (screenshotKey) ScreenCapture.Save(ScreenCapture.NextPath());
             if (_options.ScreenshotPath is { } path && frame >= _options.Frames)
@@ -192,20 +234,28 @@ public sealed class DesktopHost : IGameHost, IDisposable
                 return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
-            _pacer.EndFrame();
-            if (frame == 1) PaintIcons();
-            _renderer.ReportFrameWork(_pacer.LastWorkMs);
-            _sceneMemory.EndFrame();
-            _memory?.Tick(Engine, _renderer);
+            _timeline?.Lap();
             if (startup is not null)
             {
                 startup.FrameDrawn(Engine.Scenes.LoadedScenes.Any(s => s.Name == startup.Scene));
                 if (startup.Done)
                 {
                     Log.Info(startup.Report());
+                    if (StartupTrace.On) Console.Error.WriteLine(StartupTrace.Report());
                     return 0;
                 }
             }
+            _pacer.EndFrame();
+            AfterFrame(frame);
+            if (Engine.Scenes.ActiveScene != _shownScene)
+            {
+                _shownScene = Engine.Scenes.ActiveScene;
+                _renderer.SceneChanged();
+            }
+            _renderer.ReportFrameWork(_pacer.LastWorkMs);
+            _sceneMemory.EndFrame();
+            _memory?.Tick(Engine, _renderer);
+            _timeline?.EndFrame(Engine, _renderer);
 
             if (bench is { Done: true })
             {

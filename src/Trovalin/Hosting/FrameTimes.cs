@@ -18,9 +18,18 @@ public sealed class FrameTimes(int warmup, int frames)
     /// <summary>Processor time a frame over the timed frames, all threads (the software rasteriser's too).</summary>
     public double CpuMsPerFrame { get; private set; }
 
-    /// <summary>Marks the start of a frame; the time since the previous mark counts after the warm-up.</summary>
-    public void Mark()
+    /// <summary>
+    /// Marks the start of a frame; the time since the previous mark counts after the warm-up, which starts once
+    /// <paramref name="ready"/> (the scene asked for has been loaded), so the start-up scene and the load are
+    /// never timed as frames of that scene, however long the start takes.
+    /// </summary>
+    public void Mark(bool ready = true)
     {
+        if (!ready && _seen == 0)
+        {
+            _clock.Reset();
+            return;
+        }
         if (_clock.IsRunning && ++_seen > warmup) _ms.Add(_clock.Elapsed.TotalMilliseconds);
         if (_seen == warmup)
         {

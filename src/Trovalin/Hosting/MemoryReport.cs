@@ -31,9 +31,12 @@ public sealed class MemoryReport
         long rss = Environment.WorkingSet;
         int objects = engine.Scenes.PersistentScene.AllObjects().Count() + engine.Scenes.LoadedScenes.Sum(s => s.AllObjects().Count());
         var gpu = renderer.Gpu;
+        var c = NativeHeap.Usage() is { } u
+            ? $"C heap in use {u.InUse / 1048576.0:F1} MB, free {u.Free / 1048576.0:F1} MB, mapped {u.Mapped / 1048576.0:F1} MB; "
+            : "";
         Log.Info($"Memory: resident {rss / 1048576.0:F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB " +
             $"(heap {gc.HeapSizeBytes / 1048576.0:F1} MB, committed {gc.TotalCommittedBytes / 1048576.0:F1} MB), " +
-            $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; " +
+            $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; {c}" +
             $"GPU meshes {gpu.Meshes.Count}, mesh textures {gpu.MeshTextures.Count}, UI textures {gpu.UiTextures.Count}, " +
             $"render targets {gpu.RenderTargets.Count}; scene objects {objects}, scenes {engine.Scenes.LoadedScenes.Count}");
     }

@@ -1,5 +1,4 @@
 using System.Runtime;
-using System.Runtime.InteropServices;
 using Trovalin.Platform;
 
 namespace Trovalin.Hosting;
@@ -10,7 +9,7 @@ namespace Trovalin.Hosting;
 /// their GPU copies (in process memory on a software renderer) wait for it: so the collector runs at once,
 /// the renderer frees the GPU copies of what it collected, and the C heap hands its free pages back.
 /// </summary>
-public sealed partial class SceneMemory : IDisposable
+public sealed class SceneMemory : IDisposable
 {
     // The renderer's draw lists still name the last frame's objects: they let go within two frames.
     const int FramesAfterUnload = 2;
@@ -25,7 +24,7 @@ public sealed partial class SceneMemory : IDisposable
     readonly Engine _engine;
     readonly Action _releaseGpuCopies;
     readonly System.Diagnostics.Stopwatch _sincePass = System.Diagnostics.Stopwatch.StartNew();
-    int _countdown, _trimCountdown, _playCountdown;
+    int _countdown, _trimCountdown, _playCountdown, _backgroundTrimCountdown;
 
     /// <param name="releaseGpuCopies">Frees the GPU copies of what the collector has taken (the renderer's purge).</param>
     public SceneMemory(Engine engine, Action releaseGpuCopies)
@@ -40,8 +39,14 @@ public sealed partial class SceneMemory : IDisposable
     /// <summary>Call once a frame, after drawing.</summary>
     public void EndFrame()
     {
-        if (_trimCountdown > 0 && --_trimCountdown == 0) TrimNativeHeap();
-        if (_playCountdown > 0 && --_playCountdown == 0) _releaseGpuCopies();
+        if (_trimCountdown > 0 && --_trimCountdown == 0) NativeHeap.Trim();
+        if (_playCountdown > 0 && --_playCountdown == 0)
+        {
+            _releaseGpuCopies();
+            // Behind the fade a trim may take a frame; in play it runs beside the frames.
+            _backgroundTrimCountdown = FramesAfterRelease;
+        }
+        if (_backgroundTrimCountdown > 0 && --_backgroundTrimCountdown == 0) NativeHeap.TrimInBackground();
         if (_countdown == 0 && _sincePass.Elapsed >= PlayPass)
         {
             _sincePass.Restart();
@@ -58,19 +63,6 @@ public sealed partial class SceneMemory : IDisposable
         _releaseGpuCopies();
         _trimCountdown = FramesAfterRelease;
     }
-
-    static bool _noTrim;
-
-    // glibc keeps freed blocks for reuse; malloc_trim returns the whole free pages among them to the system.
-    static void TrimNativeHeap()
-    {
-        if (_noTrim || !OperatingSystem.IsLinux()) return;
-        try { _ = malloc_trim(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noTrim = true; }
-    }
-
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int malloc_trim(nuint pad);
 
     public void Dispose() => _engine.Scenes.SceneUnloaded -= OnUnloaded;
 }

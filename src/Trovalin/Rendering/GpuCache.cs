@@ -22,11 +22,14 @@ public sealed class GpuCache<TKey, TValue> where TKey : class
     }
 
     public int Count => _all.Count;
+    /// <summary>Resources made so far (for the frame timeline: a frame that made one paid for it).</summary>
+    public int Created { get; private set; }
 
     public TValue Get(TKey key)
     {
         if (_table.TryGetValue(key, out var box)) return box.Value;
         var value = _create(key);
+        Created++;
         _table.Add(key, new Box(value));
         _all.Add((new WeakReference<TKey>(key), value));
         return value;

@@ -28,6 +28,7 @@ public sealed class GpuResources : IDisposable
         UiTextures = new GpuCache<Picture, UiSprite>(CreateSprite, s => { if (s.OwnsTexture) Raylib.UnloadTexture(s.Texture); });
         RenderTargets = new GpuCache<GameRenderTexture, RenderTexture2D>(CreateTarget, Raylib.UnloadRenderTexture);
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SurfaceWhite = Baker.Bake(new Picture("White surface", 4, 4, Platform.Color.White), forMeshes: true);
     }
 
     public FontSet Fonts { get; }
@@ -38,8 +39,14 @@ public sealed class GpuResources : IDisposable
     public GpuCache<Picture, UiSprite> UiTextures { get; }
     public UiAtlas Atlas { get; } = new();
     public GpuCache<GameRenderTexture, RenderTexture2D> RenderTargets { get; }
-    /// <summary>raylib's 1×1 white texture, for surfaces without a picture.</summary>
+    /// <summary>raylib's 1×1 white texture, for UI shapes without a picture.</summary>
     public Texture2D White { get; }
+    /// <summary>
+    /// White for 3D surfaces without a picture, made and sampled as their pictures are (mipmapped, repeating):
+    /// a software rasteriser compiles a shader for each kind of texture it samples, and this one is the kind
+    /// the pictured surfaces already need.
+    /// </summary>
+    public Texture2D SurfaceWhite { get; }
 
     UiSprite CreateSprite(Picture picture)
     {
@@ -84,6 +91,7 @@ public sealed class GpuResources : IDisposable
         UiTextures.Clear();
         RenderTargets.Clear();
         Atlas.Dispose();
+        Raylib.UnloadTexture(SurfaceWhite);
         Fonts.Dispose();
     }
 }

@@ -12,10 +12,15 @@ namespace Trovalin.Rendering;
 /// </summary>
 public sealed unsafe class PictureBaker(FontSet fonts, PictureCache? cache = null)
 {
-    /// <summary>A texture for a picture, mipmapped (it may be shown smaller than it was painted).</summary>
+    /// <summary>
+    /// A texture for a picture, mipmapped (it may be shown smaller than it was painted). On 3D surfaces its
+    /// sides are stretched to powers of two: a software rasteriser compiles the lit shader once for every
+    /// kind of texture it samples, and sides that are not powers of two are kinds of their own (a tenth of a
+    /// second each, at every start); stretched up, the picture keeps every pixel's detail.
+    /// </summary>
     public Texture2D Bake(Picture picture, bool forMeshes)
     {
-        var image = MipmappedImage(picture);
+        var image = MipmappedImage(picture, powerOfTwo: forMeshes);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -24,14 +29,18 @@ public sealed unsafe class PictureBaker(FontSet fonts, PictureCache? cache = nul
     }
 
     /// <summary>The picture with its mipmaps, from the cache when it holds a sound copy (the caller unloads it).</summary>
-    public Image MipmappedImage(Picture picture)
+    public Image MipmappedImage(Picture picture, bool powerOfTwo = false)
     {
-        byte[]? key = null;
-        try { key = cache?.KeyOf(picture); }
-        catch (NotSupportedException) { }
         int w = Math.Clamp(picture.Width, 1, 4096), h = Math.Clamp(picture.Height, 1, 4096);
-        if (key is not null && cache!.TryLoad(key, w, h) is { } kept) return kept;
+        int tw = powerOfTwo ? (int)BitOperations.RoundUpToPowerOf2((uint)w) : w;
+        int th = powerOfTwo ? (int)BitOperations.RoundUpToPowerOf2((uint)h) : h;
+        bool stretched = tw != w || th != h;
+        byte[]? key = null;
+        try { key = stretched ? cache?.KeyOf(picture, tw, th) : cache?.KeyOf(picture); }
+        catch (NotSupportedException) { }
+        if (key is not null && cache!.TryLoad(key, tw, th) is { } kept) return kept;
         var image = Render(picture);
+        if (stretched) Raylib.ImageResize(ref image, tw, th);
         // Mipmaps made here: a software rasteriser makes them on the GPU side with a draw and a wait per level.
         Raylib.ImageMipmaps(ref image);
         if (key is not null) cache!.Store(key, image);

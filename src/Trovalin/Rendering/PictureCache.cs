@@ -42,8 +42,8 @@ public sealed unsafe class PictureCache
         return Path.Combine(root, "trovalin", "pictures");
     }
 
-    /// <summary>The digest that names a picture's file.</summary>
-    public byte[] KeyOf(Picture picture)
+    /// <summary>The digest that names a picture's file; a picture kept at another size than its own names that size too.</summary>
+    public byte[] KeyOf(Picture picture, int storedWidth = 0, int storedHeight = 0)
     {
         using var buffer = new MemoryStream();
         using (var w = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
@@ -54,6 +54,11 @@ public sealed unsafe class PictureCache
             w.Write(picture.Height);
             Write(w, picture.Background);
             foreach (var op in picture.Ops) Write(w, op);
+            if (storedWidth != 0 || storedHeight != 0)
+            {
+                w.Write(storedWidth);
+                w.Write(storedHeight);
+            }
         }
         return SHA256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }

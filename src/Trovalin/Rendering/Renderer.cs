@@ -23,7 +23,7 @@ public sealed class Renderer : IDisposable
     readonly OffscreenView _offscreen = new();
     readonly EdgeSmoother _edges = new();
     readonly List<PixelRect> _smallThings = new();
-    readonly PhaseTimes? _phases = PhaseTimes.Wanted ? new PhaseTimes() : null;
+    PhaseTimes? _phases = PhaseTimes.Wanted ? new PhaseTimes(finish: true) : null;
     sealed class TextureState
     {
         public int? Key;
@@ -61,15 +61,24 @@ public sealed class Renderer : IDisposable
 
     public GpuResources Gpu => _gpu;
 
+    /// <summary>Clocks each frame's phases (for the frame timeline) even when they are not finished one by one.</summary>
+    public PhaseTimes ClockPhases() => _phases ??= new PhaseTimes(finish: false);
+
+    /// <summary>How often the kept shadows of still things have been drawn.</summary>
+    public int StillShadowDraws => _scene.StillShadowDraws;
+
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int MeshRendererCount => _scene.RendererCount;
     /// <summary>The size of the scene last drawn, for benchmarks.</summary>
     public string Stats => $"{_scene.TriangleCount} triangles, {TextureCameraDraws} camera-texture draws"
-        + (SmoothsEdges ? $", edge filter over {_edges.LastPixels} pixels" : "") + (_phases is null ? "" : $", phases: {_phases}");
+        + (SmoothsEdges ? $", edge filter over {_edges.LastPixels} pixels" : "") + (_phases is not { Finishes: true } ? "" : $", phases: {_phases}");
 
     /// <summary>Camera textures drawn so far (a camera whose view is unchanged is not drawn again, and one whose
     /// view keeps changing is drawn every other frame).</summary>
     public int TextureCameraDraws { get; private set; }
+
+    /// <summary>Another scene is shown: the governor leaves its first seconds out.</summary>
+    public void SceneChanged() => _governor?.Settle();
 
     /// <summary>How long the last frame's work took, for the governor.</summary>
     public void ReportFrameWork(double milliseconds) => _governor?.Report(milliseconds);

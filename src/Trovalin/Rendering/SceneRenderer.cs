@@ -35,7 +35,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     Material _material;
     readonly List<MeshRenderer> _renderers = new();
     readonly List<Draw> _all = new();
-    Dictionary<MeshRenderer, (int Version, int StillFrames)> _motion = new(), _lastMotion = new();
+    Dictionary<MeshRenderer, Motion> _motion = new(), _lastMotion = new();
+
+    /// <summary>A renderer's transform version when last seen, the frames since it last moved, and whether it
+    /// has ever moved.</summary>
+    readonly record struct Motion(int Version, int StillFrames, bool Moved);
+
+    /// <summary>
+    /// Frames without moving before a thing counts as standing still for the kept shadows. Scenery stands still
+    /// from its first frames; a thing that has moved (the cashier between swipes, a product that stops for a
+    /// moment) has to rest for seconds first, since each change to the still set redraws the kept shadow maps,
+    /// a whole scene's worth of casters in one frame.
+    /// </summary>
+    const int StillAfter = 3, SettledAfter = 300;
     Light? _sun;
     readonly List<Draw> _opaque = new();
     readonly List<Draw> _transparent = new();
@@ -148,6 +160,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         return key.ToHashCode();
     }
 
+    /// <summary>How often the shadows of still things have been drawn again (for the frame timeline).</summary>
+    public int StillShadowDraws => (_shadowNear?.StillDraws ?? 0) + (_shadowFar?.StillDraws ?? 0);
+
     /// <summary>Active mesh renderers in the last frame (for tools and benchmarks).</summary>
     public int RendererCount => _renderers.Count;
     /// <summary>Triangles of every active mesh renderer in the last frame.</summary>
@@ -178,9 +193,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var (centre, radius) = ViewFrustum.Bounds(r.Mesh!, world);
             bool casts = r.CastShadows && IsOpaque(r) && !IsGroundSlab(r.Mesh!, world);
             int version = r.Transform.Version;
-            int stillFrames = _lastMotion.TryGetValue(r, out var last) && last.Version == version ? last.StillFrames + 1 : 0;
-            _motion[r] = (version, stillFrames);
-            _all.Add(new Draw { Renderer = r, World = world, Centre = centre, Radius = radius, Casts = casts, Still = stillFrames >= 3, StillFrames = stillFrames });
+            bool seen = _lastMotion.TryGetValue(r, out var last);
+            int stillFrames = seen && last.Version == version ? last.StillFrames + 1 : 0;
+            bool moved = seen && (last.Moved || last.Version != version);
+            _motion[r] = new Motion(version, stillFrames, moved);
+            bool still = stillFrames >= (moved ? SettledAfter : StillAfter);
+            _all.Add(new Draw { Renderer = r, World = world, Centre = centre, Radius = radius, Casts = casts, Still = still, StillFrames = stillFrames });
         }
     }
 
@@ -332,7 +350,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var mesh = _gpu.Meshes.Get(r.Mesh!);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = (m.Color * r.Tint).ToRaylib();
-        map->Texture = m.Texture is null ? _gpu.White : _gpu.MeshTextures.Get(m.Texture);
+        map->Texture = m.Texture is null ? _gpu.SurfaceWhite : _gpu.MeshTextures.Get(m.Texture);
         _shader.SetSurface(m.Emission.Rgb(), Math.Clamp(m.Glossiness, 0, 1), m.Unlit);
         Raylib.DrawMesh(mesh, _material, GlSpace.Model(d.World));
     }

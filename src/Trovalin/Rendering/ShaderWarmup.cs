@@ -6,18 +6,33 @@ namespace Trovalin.Rendering;
 
 /// <summary>
 /// A software rasteriser compiles each shader for the state it is drawn with at its first draw, which holds
-/// up the first frame of the scene that first uses it (a fifth of a second for the lit shader). A tiny scene
-/// with the same kinds of draws (lit, shadowed, textured, filtered edges, UI pictures and text) drawn once into
-/// the back buffer before the first frame moves that wait to where the program waits anyway.
+/// up the first frame of the scene that first uses it (a fifth of a second for the lit shader). Tiny scenes
+/// with the same kinds of draws (lit, shadowed, textured, half-transparent, filtered edges, UI pictures and
+/// text) are drawn into the back buffer, one kind after each frame, while the start-up scene holds the overlay
+/// up: each frame then waits for one compile, not for all of them, and the next frame clears the picture.
 /// </summary>
-public static class ShaderWarmup
+public sealed class ShaderWarmup
 {
-    /// <summary>Draws the warm-up scene into the back buffer, which the first frame then clears; nothing is shown.</summary>
-    public static void Run(Renderer renderer, int width, int height) =>
-        // Its own flow of control, so the throwaway engine does not become the current one.
-        ExecutionContext.Run(ExecutionContext.Capture()!, _ => Draw(renderer, width, height), null);
+    readonly Queue<Action<Scene>> _steps = new(
+    [
+        // The lit shader, the shadow maps' pass and the edge filter, with a picture (3D surfaces all sample
+        // one kind of texture, see PictureBaker.Bake).
+        root => Solid(root, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.5f, 0.5f), Pictured("Warm-up label", 48, 80)),
+        root => Solid(root, new Vector3(0.6f, 0.4f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Platform.Material(new Platform.Color(1, 1, 1, 0.5f))),
+        Interface,
+    ]);
 
-    static void Draw(Renderer renderer, int width, int height)
+    public bool Done => _steps.Count == 0;
+
+    /// <summary>Draws the next kind into the back buffer, which the next frame clears; nothing is shown.</summary>
+    public void Step(Renderer renderer, int width, int height)
+    {
+        if (_steps.TryDequeue(out var build))
+            // Its own flow of control, so the throwaway engine does not become the current one.
+            ExecutionContext.Run(ExecutionContext.Capture()!, _ => Draw(renderer, width, height, build), null);
+    }
+
+    static void Draw(Renderer renderer, int width, int height, Action<Scene> build)
     {
         var engine = new Engine(new EngineOptions { RethrowExceptions = false });
         var root = engine.Scenes.PersistentScene;
@@ -28,10 +43,20 @@ public static class ShaderWarmup
         sun.AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(50, 30, 0);
         Solid(root, Vector3.Zero, new Vector3(4, 0.1f, 4), new Platform.Material(Platform.Color.White));
-        var label = new Picture("Warm-up label", 64, 64, Platform.Color.Red).Rect(0, 0, 64, 16, Platform.Color.White);
-        Solid(root, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.5f, 0.5f), new Platform.Material(Platform.Color.White) { Texture = label });
-        Solid(root, new Vector3(0.6f, 0.4f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Platform.Material(new Platform.Color(1, 1, 1, 0.5f)));
+        build(root);
 
+        engine.RunFrame(new FrameInput { ScreenWidth = width, ScreenHeight = height }, 1f / 60f);
+        Raylib.BeginDrawing();
+        renderer.Draw(engine, width, height);
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Finish();
+    }
+
+    static Platform.Material Pictured(string name, int width, int height) =>
+        new(Platform.Color.White) { Texture = new Picture(name, width, height, new Platform.Color(0.2f, 0.3f, 0.8f)).Rect(0, 0, width, 8, Platform.Color.White) };
+
+    static void Interface(Scene root)
+    {
         var canvas = new SceneObject("Canvas", root);
         canvas.AddComponent<Widget>().Fill();
         canvas.AddComponent<Canvas>();
@@ -43,12 +68,6 @@ public static class ShaderWarmup
         var t = text.AddComponent<UiText>();
         t.Text = "Trovalin";
         t.Shadow = true;
-
-        engine.RunFrame(new FrameInput { ScreenWidth = width, ScreenHeight = height }, 1f / 60f);
-        Raylib.BeginDrawing();
-        renderer.Draw(engine, width, height);
-        Rlgl.DrawRenderBatchActive();
-        GlNative.Finish();
     }
 
     static void Solid(Scene root, Vector3 at, Vector3 size, Platform.Material material)

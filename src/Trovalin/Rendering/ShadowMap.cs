@@ -57,6 +57,8 @@ public sealed class ShadowMap : IDisposable
     public bool IsValid { get; }
     /// <summary>How far from the camera shadows reach.</summary>
     public float Distance { get; }
+    /// <summary>How often the kept map of still casters has been drawn (for the frame timeline).</summary>
+    public int StillDraws { get; private set; }
     /// <summary>World (OpenGL space) to shadow-map clip space, raylib layout.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
     /// <summary>The width of one shadow texel in world units.</summary>
@@ -119,6 +121,7 @@ public sealed class ShadowMap : IDisposable
         {
             if (_still is { } still) Pass(still, 0, view, projection, drawStill, clear: true);
             else Pass(_atlas.Target, _left, view, projection, drawStill, clear: true);
+            StillDraws++;
             _stillKey = stillKey;
             _stillReady = true;
         }

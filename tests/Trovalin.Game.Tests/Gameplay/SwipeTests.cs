@@ -64,7 +64,8 @@ public sealed class SwipeTests
         var hitB = Hit(play, b);
         AssertClose((hitA + hitB) / 2, game.ObjInputPath.Transform.Position);
         Assert.True(play.Log.Contains("Hit"));
-        // The blade sphere follows the finger too.
+        // The blade sphere follows the finger too, in physics steps: a frame can pass without one.
+        play.Step();
         AssertClose(hitB, Blade._Instance!.Transform.Position);
 
         play.Host.PointerUp();

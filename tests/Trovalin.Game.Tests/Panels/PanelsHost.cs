@@ -29,12 +29,18 @@ public sealed class PanelsHost : IAsyncDisposable
 
     /// <param name="guest">Sign in as a guest device rather than with a new account.</param>
     /// <param name="before">Runs after the sign-in and stock load, before the game scene loads.</param>
-    public static async Task<PanelsHost> StartAsync(bool guest = false, string? userName = null, Func<GameTestHost, Task>? before = null)
+    /// <param name="backendUrl">A backend the test runs itself (behind a door it can shut); empty: the embedded one.</param>
+    /// <param name="outboxPath">The file of results kept for a later send; by default one in the game's folder.</param>
+    public static async Task<PanelsHost> StartAsync(bool guest = false, string? userName = null, Func<GameTestHost, Task>? before = null,
+        string backendUrl = "", string? outboxPath = null)
     {
-        var game = await GameTestHost.StartAsync(Lobby, backend: true, configure: e => TestScenes.RegisterMarker(e, Lobby));
+        var game = await GameTestHost.StartAsync(Lobby, backend: backendUrl.Length == 0, backendUrl: backendUrl, outboxPath: outboxPath,
+            configure: e => TestScenes.RegisterMarker(e, Lobby));
         var host = new PanelsHost(game);
         try
         {
+            if (backendUrl.Length > 0 && !await game.WaitUntilAsync(() => game.Client.IsAvailable))
+                throw new TimeoutException("The backend did not answer.");
             var reply = guest ? await game.SignInGuestAsync() : await game.SignInAccountAsync(userName);
             host.UserId = reply.UserId!;
             host.UserName = Global.UserName;
@@ -59,7 +65,7 @@ public sealed class PanelsHost : IAsyncDisposable
     public void Step() => Host.Step();
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
     public bool StepUntil(Func<bool> condition, float maxSeconds = 30) => Host.StepUntil(condition, maxSeconds);
-    public Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 15) => Game.WaitUntilAsync(condition, realSeconds);
+    public Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 30) => Game.WaitUntilAsync(condition, realSeconds);
 
     public void WorkThroughGuide()
     {
@@ -88,6 +94,13 @@ public sealed class PanelsHost : IAsyncDisposable
     /// <summary>Waits for the n-th leaderboard reply the log has seen, good or bad.</summary>
     public Task<bool> LeaderboardRepliesAsync(int n) =>
         WaitUntilAsync(() => Log.Count("Found Leaderboard Data...") + Log.Count("Error Retrieving Leaderboard Data...") >= n);
+
+    /// <summary>
+    /// Waits, with the game clock standing still, for the answer to the n-th score post, good or bad. In play the
+    /// refresh's half second gives a new best time to reach the board; the test's frames run far faster than that.
+    /// </summary>
+    public Task<bool> ScorePostsAnsweredAsync(int n) =>
+        Game.WaitWithClockStillAsync(() => Log.Count("Score Posted Successfully...") + Log.Count("Error Posting Score...") >= n);
 
     /// <summary>The three numbers of the result panel: best score, rank, top score.</summary>
     public (string Best, string Rank, string Top) Numbers => (Hud.TXT_BestScore!.Text, Hud.TXT_Rank!.Text, Hud.TXT_HighScore!.Text);

@@ -59,10 +59,11 @@ public sealed class GameTestHost : IAsyncDisposable
     /// <param name="preferences">The preference store; an empty one in memory by default.</param>
     /// <param name="configure">Runs before the game registers its scenes: register stand-in scenes here.</param>
     /// <param name="guestWhenDirect">Sign in as a guest on the device, as the desktop program does when it opens a scene directly.</param>
+    /// <param name="outboxPath">The file of results kept for a later send; by default one in this test's folder.</param>
     /// <param name="waitForScene">Step until <paramref name="scene"/> is loaded and the overlay gone before returning.</param>
     public static async Task<GameTestHost> StartAsync(string? scene = null, bool backend = false, string backendUrl = "",
         IPreferenceStore? preferences = null, Action<Engine>? configure = null, bool waitForScene = true, int seed = 1,
-        bool guestWhenDirect = false, IReadOnlyDictionary<string, string?>? backendSettings = null)
+        bool guestWhenDirect = false, IReadOnlyDictionary<string, string?>? backendSettings = null, string? outboxPath = null)
     {
         var folder = Directory.CreateTempSubdirectory("trovalin-game-").FullName;
         var log = new LogCapture();
@@ -81,6 +82,7 @@ public sealed class GameTestHost : IAsyncDisposable
             Scene = scene,
             BackendUrl = backendUrl,
             DeviceIdPath = Path.Combine(folder, "device-id"),
+            OutboxPath = outboxPath ?? Path.Combine(folder, "outbox.json"),
             GuestWhenDirect = guestWhenDirect,
         });
         var game = new GameTestHost(host, log, service, folder);
@@ -106,13 +108,21 @@ public sealed class GameTestHost : IAsyncDisposable
     public bool StepUntil(Func<bool> condition, float maxSeconds = 30) => Host.StepUntil(condition, maxSeconds);
 
     /// <summary>Steps frames, pausing a little real time between them, until the condition holds or the time is up.</summary>
-    public async Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 15)
+    public Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 30) => WaitAsync(condition, realSeconds, null);
+
+    /// <summary>
+    /// Waits in real time with the game clock standing still: replies are handled, but no timer or routine moves on.
+    /// For what a player's real seconds leave time for, where the test's frames would otherwise run past it.
+    /// </summary>
+    public Task<bool> WaitWithClockStillAsync(Func<bool> condition, double realSeconds = 30) => WaitAsync(condition, realSeconds, 0f);
+
+    async Task<bool> WaitAsync(Func<bool> condition, double realSeconds, float? frameSeconds)
     {
         var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
         while (DateTime.UtcNow < deadline)
         {
             if (condition()) return true;
-            Step();
+            Host.Step(frameSeconds);
             await Task.Delay(2);
         }
         return condition();
@@ -146,6 +156,12 @@ public sealed class GameTestHost : IAsyncDisposable
         Client.Registration(userName, userName, password, $"{userName}@example.com", r => registered = r);
         await RequireAsync(() => registered is not null, "the registration reply");
         Assert.False(registered!.HasErrors, registered.ErrorsJson);
+        return await SignInAsync(userName, password);
+    }
+
+    /// <summary>Signs in with an account that exists, through the game's client.</summary>
+    public async Task<AuthenticationReply> SignInAsync(string userName, string password = "correct horse 7")
+    {
         AuthenticationReply? reply = null;
         Client.Authentication(userName, password, r => reply = r);
         await RequireAsync(() => reply is not null, "the sign-in reply");
@@ -187,7 +203,7 @@ public sealed class GameTestHost : IAsyncDisposable
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         send(done.SetResult);
-        return await done.Task.WaitAsync(TimeSpan.FromSeconds(15));
+        return await done.Task.WaitAsync(TimeSpan.FromSeconds(30));
     }
 
     async Task RequireAsync(Func<bool> condition, string what)

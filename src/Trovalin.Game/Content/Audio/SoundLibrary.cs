@@ -17,6 +17,9 @@ public static class SoundLibrary
     /// <summary>The music: 0 the login track, 1 the main-menu track.</summary>
     public static IReadOnlyList<AudioClip> Music => All.Value.Music;
 
+    /// <summary>Starts the synthesis on the thread pool, so the start-up scene finds the clips made.</summary>
+    public static void Prepare() => Task.Run(() => All.Value);
+
     sealed record Clips(AudioClip[] Effects, AudioClip[] Music);
 
     static Clips Build()

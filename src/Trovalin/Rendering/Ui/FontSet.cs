@@ -43,6 +43,9 @@ public sealed unsafe class FontSet : IDisposable
         string.Join(";", new[] { _regularPath, _boldPath }.Select(p => new FileInfo(p)).Select(f =>
             f.Exists ? $"{f.Name}:{f.Length}:{f.LastWriteTimeUtc.Ticks}" : $"{f.Name}:missing"));
 
+    /// <summary>Fonts rasterised so far (each one a glyph atlas).</summary>
+    public int Loaded { get; private set; }
+
     /// <summary>The font to draw text at this pixel size with.</summary>
     public LoadedFont ForDrawing(float pixelSize, bool bold)
     {
@@ -70,6 +73,7 @@ public sealed unsafe class FontSet : IDisposable
         }
         f = new LoadedFont(font);
         _fonts[(bold, size)] = f;
+        Loaded++;
         return f;
     }
 
