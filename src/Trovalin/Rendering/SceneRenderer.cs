@@ -106,16 +106,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             aspect, camera.NearClip, sunDirection);
         int mask = camera.CullingMask;
         var key = new HashCode();
+        bool anyMoving = false;
         foreach (var d in _all)
         {
-            if (d.Still && Throws(d, map, mask, minRadius))
-            {
-                key.Add(HashCode.Combine(RuntimeHelpers.GetHashCode(d.Renderer), d.Renderer.Transform.Version,
-                    RuntimeHelpers.GetHashCode(d.Renderer.Mesh)));
-            }
+            if (!Throws(d, map, mask, minRadius)) continue;
+            if (!d.Still) anyMoving = true;
+            else key.Add(HashCode.Combine(RuntimeHelpers.GetHashCode(d.Renderer), d.Renderer.Transform.Version, RuntimeHelpers.GetHashCode(d.Renderer.Mesh)));
         }
 
-        map.Render(view, projection, key.ToHashCode(),
+        map.Render(view, projection, key.ToHashCode(), anyMoving,
             material => DrawCasters(material, map, mask, minRadius, still: true),
             material => DrawCasters(material, map, mask, minRadius, still: false));
     }
