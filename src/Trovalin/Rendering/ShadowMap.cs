@@ -24,7 +24,7 @@ public sealed class ShadowMap : IDisposable
         """;
 
     readonly RenderTexture2D _target, _still;
-    int _stillKey;
+    int _viewKey;
     bool _stillReady;
     Matrix4x4 _lightView;
     Vector3 _boxMin, _boxMax;
@@ -70,7 +70,7 @@ public sealed class ShadowMap : IDisposable
     /// <summary>How far from the camera shadows reach.</summary>
     public float Distance { get; }
     public uint DepthTexture => _target.Depth.Id;
-    /// <summary>How often the kept map of still casters has been drawn (for the frame timeline).</summary>
+    /// <summary>How often the kept map of still casters has been drawn whole (for the frame timeline).</summary>
     public int StillDraws { get; private set; }
     /// <summary>World (OpenGL space) to shadow-map clip space, raylib layout.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -120,22 +120,27 @@ public sealed class ShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Draws the casters' depth. Casters that have not moved are drawn into a second map that is kept while
-    /// <paramref name="stillKey"/> (which names them and the light's view) stays the same; each frame starts
-    /// from a copy of it, and only the moving casters are drawn on top.
+    /// Draws the casters' depth. Casters that have not moved are drawn into a second map that is kept while the
+    /// light's view stays the same and <paramref name="change"/> says none of them left: casters that only joined
+    /// are drawn over it (the nearer depth wins, as in a whole new map). Each frame starts from a copy of it, and
+    /// only the moving casters are drawn on top.
     /// </summary>
-    public void Render(Matrix4x4 view, Matrix4x4 projection, int stillKey, Action<Raylib_cs.Material> drawStill,
-        Action<Raylib_cs.Material> drawMoving)
+    public void Render(Matrix4x4 view, Matrix4x4 projection, StillChange change, Action<Raylib_cs.Material> drawStill,
+        Action<Raylib_cs.Material> drawJoined, Action<Raylib_cs.Material> drawMoving)
     {
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
-        stillKey = HashCode.Combine(stillKey, view, projection);
-        if (!_stillReady || stillKey != _stillKey)
+        int viewKey = HashCode.Combine(view, projection);
+        if (!_stillReady || viewKey != _viewKey || change == StillChange.Changed)
         {
             Pass(_still, view, projection, drawStill, clear: true);
             StillDraws++;
-            _stillKey = stillKey;
+            _viewKey = viewKey;
             _stillReady = true;
+        }
+        else if (change == StillChange.Joined)
+        {
+            Pass(_still, view, projection, drawJoined, clear: false);
         }
         if (WithMoving)
         {
