@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuResources _gpu;
     readonly LitShader _shader;
+    readonly ShadowAtlas? _shadowAtlas;
     readonly ShadowMap? _shadowNear, _shadowFar;
     bool _shadowsReady;
     Material _material;
@@ -77,16 +78,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader.Shader;
         // Things move near the camera (the belt, the cashier); far off, only what stands still throws a
         // shadow, which saves a software rasteriser a copy and a pass of the wide map every frame.
-        var near = new ShadowMap(1024, 9f, withMoving: true);
-        var far = new ShadowMap(1024, 34f, withMoving: false);
+        var atlas = new ShadowAtlas(1024, 2);
+        var near = new ShadowMap(atlas, 0, 9f, withMoving: true);
+        var far = new ShadowMap(atlas, 1, 34f, withMoving: false);
         if (near.IsValid && far.IsValid)
         {
-            (_shadowNear, _shadowFar) = (near, far);
+            (_shadowAtlas, _shadowNear, _shadowFar) = (atlas, near, far);
         }
         else
         {
             near.Dispose();
             far.Dispose();
+            atlas.Dispose();
             Log.Info("Shadows are off: this OpenGL cannot draw into a depth texture.");
         }
     }
@@ -95,7 +98,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void PrepareShadows(Camera? camera, int width, int height)
     {
         _shadowsReady = false;
-        if (_shadowNear is null || _shadowFar is null || _sun is null || camera is null) return;
+        if (_shadowNear is null || _shadowFar is null) return;
+        if (_sun is null || camera is null)
+        {
+            // A scene without sun or camera: what the kept maps hold is let go (it may be a scene that is gone),
+            // and they are drawn whole when shadows are next cast.
+            if (_baked.Count == 0) return;
+            _baked.Clear();
+            _shadowNear.Forget();
+            _shadowFar.Forget();
+            return;
+        }
         float aspect = camera.TargetTexture is { } t ? (float)t.Width / t.Height : (float)width / Math.Max(1, height);
         var sunDirection = GlSpace.Direction(_sun.Transform.Forward);
         Cast(_shadowNear, camera, aspect, sunDirection, minRadius: 0);
@@ -276,8 +289,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sunDirection = _sun is null ? new Vector3(0, -1, 0) : GlSpace.Direction(_sun.Transform.Forward);
         var sunColor = _sun is null ? Vector3.Zero : _sun.Color.Rgb() * _sun.Intensity;
         _shader.SetView(settings.Ambient.Rgb(), sunDirection, sunColor, GlSpace.Point(eye), settings.FogColor.Rgb(), settings.FogDensity);
-        if (_shadowsReady) _shader.SetShadows(_shadowNear, _shadowFar);
-        else _shader.SetShadows(null, null);
+        if (_shadowsReady) _shader.SetShadows(_shadowAtlas, _shadowNear, _shadowFar);
+        else _shader.SetShadows(null, null, null);
 
         Sort(camera, eye, aspect);
         foreach (var d in _opaque) DrawOne(d);
@@ -369,5 +382,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.Dispose();
         _shadowNear?.Dispose();
         _shadowFar?.Dispose();
+        _shadowAtlas?.Dispose();
     }
 }

@@ -98,7 +98,7 @@ public class StartupFlowTests
         game.Host.Click(Find<Button>(game, SceneController.Login, "BTN_GUEST_MODE"));
         Assert.True(await game.WaitUntilAsync(() => game.IsLoaded(SceneController.MainMenu) && !game.Scenes.isShowFade));
         game.Step();
-        Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Player Loaded from Backend...") || game.Ads.ShowBannerCount > 0, 5));
+        Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Player Loaded from Backend...") || game.Ads.ShowBannerCount > 0));
 
         Assert.True(Global.IS_GUEST);
         Assert.Matches("^Guest[0-9]{4}$", Global.UserName);

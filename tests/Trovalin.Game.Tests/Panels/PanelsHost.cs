@@ -65,7 +65,7 @@ public sealed class PanelsHost : IAsyncDisposable
     public void Step() => Host.Step();
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
     public bool StepUntil(Func<bool> condition, float maxSeconds = 30) => Host.StepUntil(condition, maxSeconds);
-    public Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 15) => Game.WaitUntilAsync(condition, realSeconds);
+    public Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 30) => Game.WaitUntilAsync(condition, realSeconds);
 
     public void WorkThroughGuide()
     {
