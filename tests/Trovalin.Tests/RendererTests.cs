@@ -143,6 +143,16 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         var shaded = png[cx + 35, cy];
         var lit = png[cx - 35 - 20, cy];
         Assert.True(Brightness(lit) > Brightness(shaded) + 80, $"the resting post's shadow {shaded} should be much darker than the lit floor {lit}");
+
+        // A thing that appears and stands still joins the kept shadows by being drawn over them alone.
+        var litBefore = png[cx - 57, cy + 73];
+        Box(new Vector3(-3.5f, 1.5f, -2.8f), new Vector3(1, 3, 1), new Platform.Material(Platform.Color.Red));
+        Step();
+        for (int i = 0; i < 6; i++) png = window.Capture(_engine);
+        Assert.Equal(afterMoving, renderer.StillShadowDraws);
+        var newShadow = png[cx - 57, cy + 73];
+        Assert.True(Brightness(litBefore) > Brightness(newShadow) + 80, $"the new post's shadow {newShadow} should darken the floor, lit {litBefore}");
+        Assert.True(Brightness(png[cx + 35, cy]) + 80 < Brightness(lit), "the first post's shadow is still there");
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class ShadowMap : IDisposable
     readonly int _left;
     // Without moving casters, the map's place in the atlas is its only copy.
     readonly RenderTexture2D? _still;
-    int _stillKey;
+    int _viewKey;
     bool _stillReady;
     /// <summary>The map's square in the atlas is the kept copy with no moving casters on it.</summary>
     bool _holdsOnlyStill;
@@ -59,7 +59,7 @@ public sealed class ShadowMap : IDisposable
     public bool IsValid { get; }
     /// <summary>How far from the camera shadows reach.</summary>
     public float Distance { get; }
-    /// <summary>How often the kept map of still casters has been drawn (for the frame timeline).</summary>
+    /// <summary>How often the kept map of still casters has been drawn whole (for the frame timeline).</summary>
     public int StillDraws { get; private set; }
     /// <summary>World (OpenGL space) to shadow-map clip space, raylib layout.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -109,24 +109,28 @@ public sealed class ShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Draws the casters' depth. Casters that have not moved are drawn into a second map that is kept while
-    /// <paramref name="stillKey"/> (which names them and the light's view) stays the same; each frame starts
-    /// from a copy of it, and only the moving casters are drawn on top. While nothing moves the copy in the
-    /// atlas is left as it is.
+    /// Draws the casters' depth. Casters that have not moved are drawn into a second map that is kept while the
+    /// light's view stays the same and <paramref name="change"/> says none of them left: casters that only joined
+    /// are drawn over it (the nearer depth wins, as in a whole new map). Each frame starts from a copy of it, and
+    /// only the moving casters are drawn on top; while none is, the copy in the atlas is left as it is.
     /// </summary>
-    public void Render(Matrix4x4 view, Matrix4x4 projection, int stillKey, bool anyMoving, Action<Raylib_cs.Material> drawStill,
-        Action<Raylib_cs.Material> drawMoving)
+    public void Render(Matrix4x4 view, Matrix4x4 projection, StillChange change, bool anyMoving, Action<Raylib_cs.Material> drawStill,
+        Action<Raylib_cs.Material> drawJoined, Action<Raylib_cs.Material> drawMoving)
     {
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
-        stillKey = HashCode.Combine(stillKey, view, projection);
-        if (!_stillReady || stillKey != _stillKey)
+        int viewKey = HashCode.Combine(view, projection);
+        if (!_stillReady || viewKey != _viewKey || change == StillChange.Changed)
         {
-            if (_still is { } still) Pass(still, 0, view, projection, drawStill, clear: true);
-            else Pass(_atlas.Target, _left, view, projection, drawStill, clear: true);
+            DrawKept(view, projection, drawStill, clear: true);
             StillDraws++;
-            _stillKey = stillKey;
+            _viewKey = viewKey;
             _stillReady = true;
+            _holdsOnlyStill = false;
+        }
+        else if (change == StillChange.Joined)
+        {
+            DrawKept(view, projection, drawJoined, clear: false);
             _holdsOnlyStill = false;
         }
         if (_still is { } kept && (anyMoving || !_holdsOnlyStill))
@@ -141,6 +145,16 @@ public sealed class ShadowMap : IDisposable
         }
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
+    }
+
+    /// <summary>The kept map no longer stands for the casters it was drawn with: it is drawn whole next time.</summary>
+    public void Forget() => _stillReady = false;
+
+    /// <summary>Draws still casters into the kept map (without moving casters, its place in the atlas).</summary>
+    void DrawKept(Matrix4x4 view, Matrix4x4 projection, Action<Raylib_cs.Material> draw, bool clear)
+    {
+        if (_still is { } still) Pass(still, 0, view, projection, draw, clear);
+        else Pass(_atlas.Target, _left, view, projection, draw, clear);
     }
 
     /// <summary>Draws casters into the square of <paramref name="target"/> that starts <paramref name="left"/> texels in.</summary>
