@@ -187,6 +187,30 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Assert.True(Brightness(png[cx + 35, cy]) + 80 < Brightness(lit), "the first post's shadow is still there");
     }
 
+    [Fact]
+    public void A_shadow_goes_with_its_caster_when_everything_left_stands_still()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.3f, 0.3f, 0.3f), FogDensity = 0 };
+        CameraAt(new Vector3(0, 12, 0), new Vector3(90, 0, 0), Platform.Color.Black);
+        var sun = new SceneObject("Sun", _engine.Scenes.PersistentScene);
+        sun.AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(60, 90, 0);
+        Box(Vector3.Zero, new Vector3(20, 0.1f, 20), new Platform.Material(Platform.Color.White));
+        var post = Box(new Vector3(0, 1.5f, 0), new Vector3(1, 3, 1), new Platform.Material(Platform.Color.Red));
+        int Brightness((byte R, byte G, byte B) p) => p.R + p.G + p.B;
+        int cx = WindowFixture.Width / 2 + 31, cy = WindowFixture.Height / 2;
+        Step();
+        int shaded = Brightness(window.Capture(_engine)[cx, cy]);
+        // The post, new and so a moving caster, goes; the floor that stays has stood still all along.
+        SceneObject.Destroy(post);
+        Step();
+        window.Capture(_engine);
+        Step();
+        int after = Brightness(window.Capture(_engine)[cx, cy]);
+        Assert.True(after > shaded + 80, $"the floor where the post's shadow was should be lit again ({shaded} → {after})");
+    }
+
     SceneObject UiCanvas()
     {
         var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);

@@ -131,12 +131,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             aspect, camera.NearClip, sunDirection);
         int mask = camera.CullingMask;
         _stillNow.Clear();
+        bool anyMoving = false;
         foreach (var d in _all)
-            if (d.Still && Throws(d, map, mask, minRadius)) _stillNow.Add(StillKey(d));
+        {
+            if (!Throws(d, map, mask, minRadius)) continue;
+            if (d.Still) _stillNow.Add(StillKey(d));
+            else anyMoving = true;
+        }
         if (!_baked.TryGetValue(map, out var baked)) _baked[map] = baked = new HashSet<StillCaster>();
         var change = _stillNow.SetEquals(baked) ? StillChange.None : baked.IsSubsetOf(_stillNow) ? StillChange.Joined : StillChange.Changed;
 
-        map.Render(view, projection, change,
+        map.Render(view, projection, change, anyMoving,
             material => DrawCasters(material, map, mask, minRadius, still: true, except: null),
             material => DrawCasters(material, map, mask, minRadius, still: true, except: baked),
             material => DrawCasters(material, map, mask, minRadius, still: false, except: null));
