@@ -112,6 +112,38 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     }
 
     [Fact]
+    public void Small_things_that_come_with_a_whole_scene_are_left_unfiltered_until_they_move()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        CameraAt(new Vector3(0, 0, -4), Vector3.Zero, Platform.Color.White);
+        var black = new Platform.Material(Platform.Color.Black) { Unlit = true };
+        // A scene's worth of small scenery arriving in one frame, one of them in view, turned so its edges slant.
+        var shown = Box(new Vector3(-1.2f, 0.6f, 0), new Vector3(0.6f, 0.6f, 0.6f), black);
+        shown.Transform.EulerAngles = new Vector3(0, 0, 30);
+        for (int i = 0; i < 40; i++) Box(new Vector3(100 + i, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), black);
+        Step();
+        using var smoothing = new Rendering.Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), smoothEdges: true);
+        int Greys(Png png)
+        {
+            int n = 0, x0 = WindowFixture.Width / 2 - 200, y0 = WindowFixture.Height / 2 - 137;
+            for (int y = y0; y < y0 + 150; y++)
+            {
+                for (int x = x0; x < x0 + 150; x++)
+                    if (png[x, y].R is > 50 and < 205) n++;
+            }
+            return n;
+        }
+        int still = 0;
+        for (int i = 0; i < 4; i++) still = Math.Max(still, Greys(window.Capture(_engine, smoothing)));
+        Assert.True(still < 10, $"scenery that stands still is not filtered, {still} grey pixels");
+
+        shown.Transform.Position += new Vector3(0.01f, 0, 0);
+        Step();
+        int moved = Greys(window.Capture(_engine, smoothing));
+        Assert.True(moved > 60, $"once it moves it is, {moved} grey pixels");
+    }
+
+    [Fact]
     public void A_thing_that_moved_and_stopped_keeps_its_shadow_without_redrawing_the_kept_shadows()
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);
@@ -153,6 +185,30 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         var newShadow = png[cx - 57, cy + 73];
         Assert.True(Brightness(litBefore) > Brightness(newShadow) + 80, $"the new post's shadow {newShadow} should darken the floor, lit {litBefore}");
         Assert.True(Brightness(png[cx + 35, cy]) + 80 < Brightness(lit), "the first post's shadow is still there");
+    }
+
+    [Fact]
+    public void A_shadow_goes_with_its_caster_when_everything_left_stands_still()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.3f, 0.3f, 0.3f), FogDensity = 0 };
+        CameraAt(new Vector3(0, 12, 0), new Vector3(90, 0, 0), Platform.Color.Black);
+        var sun = new SceneObject("Sun", _engine.Scenes.PersistentScene);
+        sun.AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(60, 90, 0);
+        Box(Vector3.Zero, new Vector3(20, 0.1f, 20), new Platform.Material(Platform.Color.White));
+        var post = Box(new Vector3(0, 1.5f, 0), new Vector3(1, 3, 1), new Platform.Material(Platform.Color.Red));
+        int Brightness((byte R, byte G, byte B) p) => p.R + p.G + p.B;
+        int cx = WindowFixture.Width / 2 + 31, cy = WindowFixture.Height / 2;
+        Step();
+        int shaded = Brightness(window.Capture(_engine)[cx, cy]);
+        // The post, new and so a moving caster, goes; the floor that stays has stood still all along.
+        SceneObject.Destroy(post);
+        Step();
+        window.Capture(_engine);
+        Step();
+        int after = Brightness(window.Capture(_engine)[cx, cy]);
+        Assert.True(after > shaded + 80, $"the floor where the post's shadow was should be lit again ({shaded} → {after})");
     }
 
     SceneObject UiCanvas()

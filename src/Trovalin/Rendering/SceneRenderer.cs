@@ -25,6 +25,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public bool Still;
         /// <summary>Frames since it last moved.</summary>
         public int StillFrames;
+        /// <summary>Moved or arrived on its own (not with a whole scene) in the last <see cref="LivelyFrames"/>.</summary>
+        public bool Lively;
     }
 
     readonly GpuResources _gpu;
@@ -37,9 +39,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Draw> _all = new();
     Dictionary<MeshRenderer, Motion> _motion = new(), _lastMotion = new();
 
-    /// <summary>A renderer's transform version when last seen, the frames since it last moved, and whether it
-    /// has ever moved.</summary>
-    readonly record struct Motion(int Version, int StillFrames, bool Moved);
+    /// <summary>A renderer's transform version when last seen, the frames since it last moved, the frames since
+    /// it appeared, whether it has moved since, and whether it appeared on its own rather than with a scene.</summary>
+    readonly record struct Motion(int Version, int StillFrames, int Age, bool Moved, bool Alone);
+
+    /// <summary>
+    /// More renderers than this appearing in one frame came with a scene: they count as standing still until
+    /// they move, and moves in their first frames (their scene setting them in place) do not count.
+    /// </summary>
+    const int SceneArrival = 32;
 
     /// <summary>
     /// Frames without moving before a thing counts as standing still for the kept shadows. Scenery stands still
@@ -123,12 +131,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             aspect, camera.NearClip, sunDirection);
         int mask = camera.CullingMask;
         _stillNow.Clear();
+        bool anyMoving = false;
         foreach (var d in _all)
-            if (d.Still && Throws(d, map, mask, minRadius)) _stillNow.Add(StillKey(d));
+        {
+            if (!Throws(d, map, mask, minRadius)) continue;
+            if (d.Still) _stillNow.Add(StillKey(d));
+            else anyMoving = true;
+        }
         if (!_baked.TryGetValue(map, out var baked)) _baked[map] = baked = new HashSet<StillCaster>();
         var change = _stillNow.SetEquals(baked) ? StillChange.None : baked.IsSubsetOf(_stillNow) ? StillChange.Joined : StillChange.Changed;
 
-        map.Render(view, projection, change,
+        map.Render(view, projection, change, anyMoving,
             material => DrawCasters(material, map, mask, minRadius, still: true, except: null),
             material => DrawCasters(material, map, mask, minRadius, still: true, except: baked),
             material => DrawCasters(material, map, mask, minRadius, still: false, except: null));
@@ -206,18 +219,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         _all.Clear();
         (_lastMotion, _motion) = (_motion, _lastMotion);
         _motion.Clear();
+        int arriving = 0;
+        foreach (var r in _renderers)
+            if (!_lastMotion.ContainsKey(r)) arriving++;
+        bool alone = arriving <= SceneArrival;
         foreach (var r in _renderers)
         {
             var world = r.Transform.WorldMatrix;
             var (centre, radius) = ViewFrustum.Bounds(r.Mesh!, world);
             bool casts = r.CastShadows && IsOpaque(r) && !IsGroundSlab(r.Mesh!, world);
             int version = r.Transform.Version;
-            bool seen = _lastMotion.TryGetValue(r, out var last);
-            int stillFrames = seen && last.Version == version ? last.StillFrames + 1 : 0;
-            bool moved = seen && (last.Moved || last.Version != version);
-            _motion[r] = new Motion(version, stillFrames, moved);
-            bool still = stillFrames >= (moved ? SettledAfter : StillAfter);
-            _all.Add(new Draw { Renderer = r, World = world, Centre = centre, Radius = radius, Casts = casts, Still = still, StillFrames = stillFrames });
+            var motion = _lastMotion.TryGetValue(r, out var last)
+                ? new Motion(version, last.Version == version ? last.StillFrames + 1 : 0, last.Age + 1,
+                    last.Moved || (last.Version != version && (last.Alone || last.Age >= StillAfter)), last.Alone)
+                : new Motion(version, 0, 0, false, alone);
+            _motion[r] = motion;
+            bool still = motion.StillFrames >= (motion.Moved ? SettledAfter : StillAfter);
+            bool lively = motion.StillFrames < LivelyFrames && (motion.Moved || motion.Alone);
+            _all.Add(new Draw
+            {
+                Renderer = r,
+                World = world,
+                Centre = centre,
+                Radius = radius,
+                Casts = casts,
+                Still = still,
+                StillFrames = motion.StillFrames,
+                Lively = lively
+            });
         }
     }
 
@@ -322,7 +351,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var d in draws)
         {
-            if (d.Radius > SmallRadius || d.StillFrames >= LivelyFrames) continue;
+            if (d.Radius > SmallRadius || !d.Lively) continue;
             var mesh = d.Renderer.Mesh!;
             var toClip = d.World * _worldToClip;
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;

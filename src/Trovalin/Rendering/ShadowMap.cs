@@ -29,6 +29,8 @@ public sealed class ShadowMap : IDisposable
     readonly RenderTexture2D? _still;
     int _viewKey;
     bool _stillReady;
+    /// <summary>The map's square in the atlas is the kept copy with no moving casters on it.</summary>
+    bool _holdsOnlyStill;
     Matrix4x4 _lightView;
     Vector3 _boxMin, _boxMax;
     Raylib_cs.Material _material;
@@ -110,9 +112,9 @@ public sealed class ShadowMap : IDisposable
     /// Draws the casters' depth. Casters that have not moved are drawn into a second map that is kept while the
     /// light's view stays the same and <paramref name="change"/> says none of them left: casters that only joined
     /// are drawn over it (the nearer depth wins, as in a whole new map). Each frame starts from a copy of it, and
-    /// only the moving casters are drawn on top.
+    /// only the moving casters are drawn on top; while none is, the copy in the atlas is left as it is.
     /// </summary>
-    public void Render(Matrix4x4 view, Matrix4x4 projection, StillChange change, Action<Raylib_cs.Material> drawStill,
+    public void Render(Matrix4x4 view, Matrix4x4 projection, StillChange change, bool anyMoving, Action<Raylib_cs.Material> drawStill,
         Action<Raylib_cs.Material> drawJoined, Action<Raylib_cs.Material> drawMoving)
     {
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -124,19 +126,22 @@ public sealed class ShadowMap : IDisposable
             StillDraws++;
             _viewKey = viewKey;
             _stillReady = true;
+            _holdsOnlyStill = false;
         }
         else if (change == StillChange.Joined)
         {
             DrawKept(view, projection, drawJoined, clear: false);
+            _holdsOnlyStill = false;
         }
-        if (_still is { } kept)
+        if (_still is { } kept && (anyMoving || !_holdsOnlyStill))
         {
             // The still casters' copy and the moving casters go into the map in one pass.
             Raylib.BeginTextureMode(_atlas.Target);
             Rlgl.DrawRenderBatchActive();
             GlNative.CopyDepth(kept.Id, _atlas.Target.Id, Size, Size, _left);
-            Casters(_left, view, projection, drawMoving, clear: false);
+            if (anyMoving) Casters(_left, view, projection, drawMoving, clear: false);
             Raylib.EndTextureMode();
+            _holdsOnlyStill = !anyMoving;
         }
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
