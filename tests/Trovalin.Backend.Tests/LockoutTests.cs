@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using Trovalin.Backend.Tests.Support;
 
@@ -21,8 +23,8 @@ public abstract class LockoutTests(StoreKind store)
 
         // Five wrong passwords judged: four answered UNRECOGNISED, the fifth earns the lock; the rest are
         // answered LOCKED without being judged.
-        Assert.Equal(4, replies.Count(r => Details(r) == "UNRECOGNISED"));
-        Assert.Equal(56, replies.Count(r => r.Status == 403 && Details(r) == "LOCKED"));
+        Assert.True(replies.Count(r => Details(r) == "UNRECOGNISED") == 4, Summary(replies));
+        Assert.True(replies.Count(r => r.Status == 403 && Details(r) == "LOCKED") == 56, Summary(replies));
         Assert.Equal("LOCKED", Details(await first.SignInAsync(name, "right")));
         Assert.Equal("LOCKED", Details(await second.SignInAsync(name, "right")));
     }
@@ -39,7 +41,7 @@ public abstract class LockoutTests(StoreKind store)
         var replies = await Task.WhenAll(attempts);
         var right = replies[20];
 
-        Assert.True(replies.Count(r => Details(r) == "UNRECOGNISED") <= 4, string.Join(" ", replies.Select(r => r.Status)));
+        Assert.True(replies.Count(r => Details(r) == "UNRECOGNISED") <= 4, Summary(replies));
         Assert.All(replies.Where((_, i) => i != 20), r => Assert.Contains(r.Status, new[] { 401, 403 }));
         if (right.Status != 200)
         {
@@ -72,7 +74,49 @@ public abstract class LockoutTests(StoreKind store)
         Assert.Equal(200, (await backend.SignInAsync(name, "right")).Status);
     }
 
+    [Fact]
+    public async Task An_attempt_whose_caller_goes_away_while_it_waits_for_a_place_takes_its_mark_back()
+    {
+        await using var backend = await TestBackend.StartAsync(store);
+        var name = TestBackend.UniqueName();
+        var player = await backend.RegisterAsync(name, "right");
+        // Every place is held by a judgement under way (as on another instance), so the next attempt waits.
+        var now = backend.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+        for (var i = 0; i < 5; i++)
+        {
+            await backend.SqlAsync("INSERT INTO sign_in_attempts (id, player_id, at, failed) VALUES (@id, @p, @at, 0)",
+                ("@id", $"held-{i}-{player}"), ("@p", player), ("@at", now));
+        }
+        async Task MarksWaiting(long count, string what)
+        {
+            for (var end = DateTime.UtcNow.AddSeconds(20); ; await Task.Delay(20))
+            {
+                var marks = Convert.ToInt64(await backend.SqlAsync(
+                    "SELECT COUNT(*) FROM sign_in_attempts WHERE player_id = @p AND failed = 2", ("@p", player)), CultureInfo.InvariantCulture);
+                if (marks == count) return;
+                Assert.True(DateTime.UtcNow < end, $"{what}: {marks} waiting mark(s)");
+            }
+        }
+
+        using var gone = new CancellationTokenSource();
+        using var request = new HttpRequestMessage(HttpMethod.Post, "auth/account")
+        {
+            Content = JsonContent.Create(new { userName = name, password = "wrong" }),
+        };
+        var waiting = backend.Http.SendAsync(request, gone.Token);
+        await MarksWaiting(1, "the attempt did not wait");
+        await gone.CancelAsync();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => waiting);
+
+        // Left behind, the mark would keep a later success from clearing the failures.
+        await MarksWaiting(0, "the attempt that went away left its mark");
+    }
+
     static string? Details((int Status, JsonObject Body) reply) => (string?)reply.Body["error"]?["DETAILS"];
+
+    // Every answer of a burst, counted by status and body, for the failure message.
+    static string Summary((int Status, JsonObject Body)[] replies) =>
+        string.Join("; ", replies.GroupBy(r => $"{r.Status} {r.Body.ToJsonString()}").Select(g => $"{g.Count()} x {g.Key}"));
 }
 
 public sealed class LockoutTestsOnSqlite() : LockoutTests(StoreKind.Sqlite);

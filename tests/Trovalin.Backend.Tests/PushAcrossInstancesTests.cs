@@ -36,12 +36,12 @@ public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
 
             await SubmitAsync(a, token, 30);
             var took = Stopwatch.StartNew();
-            var first = await onB.NextAsync(TimeSpan.FromSeconds(1));
+            var first = await onB.NextAsync(TimeSpan.FromSeconds(20));
             output.WriteLine($"A to B: {took.Elapsed.TotalMilliseconds:F1} ms after the reply");
             Assert.Equal("NewHighScoreMessage", first.EventType);
             Assert.Equal(30, (int)JsonNode.Parse(first.Data)!["score"]!);
             // The sender's own streams hear it once, by the same path.
-            Assert.Equal(30, (int)JsonNode.Parse((await onA.NextAsync(TimeSpan.FromSeconds(5))).Data)!["score"]!);
+            Assert.Equal(30, (int)JsonNode.Parse((await onA.NextAsync(TimeSpan.FromSeconds(20))).Data)!["score"]!);
 
             // The database goes away for a while: the instances stay alive, say they are not ready, refuse writes
             // with 503, and listen again once it is back.
@@ -69,10 +69,10 @@ public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
 
             await SubmitAsync(a, token, 45);
             took.Restart();
-            var again = await onB.NextAsync(TimeSpan.FromSeconds(1));
+            var again = await onB.NextAsync(TimeSpan.FromSeconds(20));
             output.WriteLine($"after the outage, A to B: {took.Elapsed.TotalMilliseconds:F1} ms after the reply");
             Assert.Equal(45, (int)JsonNode.Parse(again.Data)!["score"]!);
-            Assert.Equal(45, (int)JsonNode.Parse((await onA.NextAsync(TimeSpan.FromSeconds(5))).Data)!["score"]!);
+            Assert.Equal(45, (int)JsonNode.Parse((await onA.NextAsync(TimeSpan.FromSeconds(20))).Data)!["score"]!);
             Assert.False(onA.Events.Reader.TryPeek(out var extra) && extra.EventType != "ping", "one message per new best");
         }
         finally

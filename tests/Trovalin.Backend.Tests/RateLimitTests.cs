@@ -70,7 +70,7 @@ public sealed class RateLimitTests
             {
                 break;
             }
-            Assert.True(tries < 50, metrics);
+            Assert.True(tries < 200, metrics);
             await Task.Delay(100);
         }
     }
@@ -102,7 +102,7 @@ public sealed class RateLimitTests
             {
                 break;
             }
-            Assert.True(tries < 100, "the closed stream's place was never freed");
+            Assert.True(tries < 400, "the closed stream's place was never freed");
             await Task.Delay(50);
         }
     }

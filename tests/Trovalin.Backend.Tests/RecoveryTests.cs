@@ -131,7 +131,9 @@ public abstract partial class RecoveryTests(StoreKind store)
             Assert.Equal("complete", Action(await RecoveryRequestAsync(backend, name)));
             backend.Clock.Advance(TimeSpan.FromMinutes(1));
         }
-        Assert.Equal(2, (await backend.WaitForMailAsync(3, TimeSpan.FromSeconds(2))).Count);
+        // The two of the hour arrive in the background; then a moment more shows that no third follows.
+        Assert.Equal(2, (await backend.WaitForMailAsync(2)).Count);
+        Assert.Equal(2, (await backend.WaitForMailAsync(3, TimeSpan.FromSeconds(1))).Count);
         backend.Clock.Advance(TimeSpan.FromMinutes(58));
         Assert.Equal("complete", Action(await RecoveryRequestAsync(backend, name)));
         Assert.Equal(3, (await backend.WaitForMailAsync(3)).Count);

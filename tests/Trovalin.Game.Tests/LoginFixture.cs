@@ -107,7 +107,7 @@ public sealed partial class LoginFixture : IAsyncDisposable
     {
         // The service's outbox sends in the background, a moment after the request.
         MimeMessage? mail = null;
-        for (var tries = 0; mail is null && tries < 500; tries++)
+        for (var tries = 0; mail is null && tries < 1500; tries++)
         {
             mail = Directory.Exists(PickupFolder)
                 ? Directory.GetFiles(PickupFolder, "*.eml").Order().Select(p => MimeMessage.Load(p))

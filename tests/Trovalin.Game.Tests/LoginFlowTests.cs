@@ -130,6 +130,7 @@ public class LoginFlowTests
         var c = f.Login;
         f.Click(c.BTN_LOGIN_MODE);
         f.Type(c.Input_UserName_IN, name);
+        f.Type(c.Input_Password_IN, "forgotten password");
 
         f.Send(c.BTN_FORGOT_IN);
         Assert.Equal(LoginMessages.CheckMail, f.Message);
@@ -144,6 +145,7 @@ public class LoginFlowTests
         Assert.Equal(LoginMessages.PasswordChanged, f.Message);
         Assert.True(c.Panel_IN.ActiveSelf);
         Assert.Equal(("", "", ""), (c.Input_Token_Reset.Text, c.Input_Password_Reset.Text, c.Input_Confirm_Reset.Text));
+        Assert.Equal((name, ""), (c.Input_UserName_IN.Text, c.Input_Password_IN.Text));
 
         // A spent token is refused.
         f.Send(c.BTN_FORGOT_IN);
@@ -160,7 +162,7 @@ public class LoginFlowTests
         f.Send(c.BTN_SIGN_IN);
         f.WaitForMainMenu();
         Assert.Equal(name, Global.UserName);
-        Assert.DoesNotContain(f.Log.Lines, l => l.Contains("new password") || l.Contains("third password") || l.Contains(token));
+        Assert.DoesNotContain(f.Log.Lines, l => l.Contains("new password") || l.Contains("third password") || l.Contains("forgotten password") || l.Contains(token));
     }
 
     [Fact]

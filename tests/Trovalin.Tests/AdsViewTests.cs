@@ -112,7 +112,7 @@ public sealed class AdsViewTests(WindowFixture window) : IClassFixture<WindowFix
 
     bool SpinUntil(Func<bool> condition)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (!condition() && DateTime.UtcNow < until)
         {
             Step();

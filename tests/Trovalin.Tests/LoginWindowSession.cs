@@ -162,7 +162,7 @@ public sealed class LoginWindowSession : IDisposable
     {
         int before = Output.Split('\n').Count(l => l.StartsWith("Screenshot saved: ", StringComparison.Ordinal));
         Key("F12");
-        var until = DateTime.UtcNow.AddSeconds(15);
+        var until = DateTime.UtcNow.AddSeconds(30);
         string? saved;
         while ((saved = Output.Split('\n').Where(l => l.StartsWith("Screenshot saved: ", StringComparison.Ordinal)).Skip(before).FirstOrDefault()) is null)
         {

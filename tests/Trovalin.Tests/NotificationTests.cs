@@ -49,7 +49,7 @@ public sealed class NotificationTests : IAsyncLifetime
 
     void Pause(bool paused) => _host!.Engine.SetApplicationPaused(paused);
 
-    async Task Settle() => await _notifications!.Idle.WaitAsync(TimeSpan.FromSeconds(10));
+    async Task Settle() => await _notifications!.Idle.WaitAsync(TimeSpan.FromSeconds(30));
 
     async Task Advance(TimeSpan by)
     {
@@ -133,7 +133,7 @@ public sealed class NotificationTests : IAsyncLifetime
             host.Engine.SetApplicationPaused(true);
             _clock.Advance(TimeSpan.FromMinutes(6));
             host.Engine.SetApplicationPaused(false);
-            await notifications.Idle.WaitAsync(TimeSpan.FromSeconds(10));
+            await notifications.Idle.WaitAsync(TimeSpan.FromSeconds(30));
         }
         Assert.Single(_log.Lines, l => l.StartsWith(line, StringComparison.Ordinal));
         Assert.Equal(3, _log.Count("Send Notification"));

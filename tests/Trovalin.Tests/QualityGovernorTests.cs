@@ -58,6 +58,18 @@ public sealed class QualityGovernorTests
     }
 
     [Fact]
+    public void The_first_seconds_of_a_new_scene_cost_no_picture()
+    {
+        var g = Run(12, 12, 12);
+        g.Settle();
+        // Building the scene and compiling its code: three slow seconds, then the machine is as fast as before.
+        foreach (var ms in new double[] { 40, 25, 25, 12, 12, 12, 12 })
+            for (int i = 0; i < 60; i++) g.Report(ms);
+        Assert.Equal(0, g.Level);
+        Assert.True(g.Smooth);
+    }
+
+    [Fact]
     public void Where_pixels_cost_the_time_it_steps_down_until_frames_fit_and_no_further()
     {
         // 31 ms at the best picture; 70 % resolution brings it to 15.8 ms.

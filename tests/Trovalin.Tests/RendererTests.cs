@@ -75,15 +75,19 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
             $"left {png[cx - 70, cy]} should be much brighter than right {png[cx + 70, cy]}");
     }
 
+    // Near the camera the sharp map holds the shadow (of a post that just appeared, or, once it stands still,
+    // from the kept copy); far off, the wide one.
     [Theory]
-    [InlineData(60, 90)]
-    [InlineData(60, -90)]
-    public void A_box_casts_its_shadow_away_from_the_sun(float pitch, float yaw)
+    [InlineData(60, 90, 12, 1)]
+    [InlineData(60, -90, 12, 1)]
+    [InlineData(60, 90, 12, 5)]
+    [InlineData(60, -90, 30, 5)]
+    public void A_box_casts_its_shadow_away_from_the_sun(float pitch, float yaw, float height, int frames)
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);
         _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.3f, 0.3f, 0.3f), FogDensity = 0 };
         // Looking straight down at a floor, with a post standing in the middle of it.
-        CameraAt(new Vector3(0, 12, 0), new Vector3(90, 0, 0), Platform.Color.Black);
+        CameraAt(new Vector3(0, height, 0), new Vector3(90, 0, 0), Platform.Color.Black);
         var sun = new SceneObject("Sun", _engine.Scenes.PersistentScene);
         sun.AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
@@ -91,12 +95,19 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Box(new Vector3(0, 1.5f, 0), new Vector3(1, 3, 1), new Platform.Material(Platform.Color.Red));
         Step();
         var png = window.Capture(_engine);
+        for (int i = 1; i < frames; i++)
+        {
+            Step();
+            png = window.Capture(_engine);
+        }
         int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2;
         int Brightness((byte R, byte G, byte B) p) => p.R + p.G + p.B;
-        // Light travelling towards +x (yaw 90) throws the shadow to +x: the right of the screen.
+        // Light travelling towards +x (yaw 90) throws the shadow to +x: the right of the screen. The shadow
+        // reaches 0.5 to 2.2 units from the post's axis; look 1.2 units out on either side.
         int towards = yaw > 0 ? 1 : -1;
-        var shaded = png[cx + towards * 35, cy];
-        var lit = png[cx - towards * 35, cy];
+        int offset = (int)MathF.Round(1.2f * WindowFixture.Height / 2 / MathF.Tan(MathF.PI / 6) / (height - 0.05f));
+        var shaded = png[cx + towards * offset, cy];
+        var lit = png[cx - towards * offset, cy];
         Assert.True(Brightness(lit) > Brightness(shaded) + 80, $"shadow side {shaded} should be much darker than the sun side {lit}");
     }
 
@@ -132,6 +143,40 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         var shaded = png[cx + 35, cy];
         var lit = png[cx - 35 - 20, cy];
         Assert.True(Brightness(lit) > Brightness(shaded) + 80, $"the resting post's shadow {shaded} should be much darker than the lit floor {lit}");
+
+        // A thing that appears and stands still joins the kept shadows by being drawn over them alone.
+        var litBefore = png[cx - 57, cy + 73];
+        Box(new Vector3(-3.5f, 1.5f, -2.8f), new Vector3(1, 3, 1), new Platform.Material(Platform.Color.Red));
+        Step();
+        for (int i = 0; i < 6; i++) png = window.Capture(_engine);
+        Assert.Equal(afterMoving, renderer.StillShadowDraws);
+        var newShadow = png[cx - 57, cy + 73];
+        Assert.True(Brightness(litBefore) > Brightness(newShadow) + 80, $"the new post's shadow {newShadow} should darken the floor, lit {litBefore}");
+        Assert.True(Brightness(png[cx + 35, cy]) + 80 < Brightness(lit), "the first post's shadow is still there");
+    }
+
+    [Fact]
+    public void A_shadow_goes_with_its_caster_when_everything_left_stands_still()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.3f, 0.3f, 0.3f), FogDensity = 0 };
+        CameraAt(new Vector3(0, 12, 0), new Vector3(90, 0, 0), Platform.Color.Black);
+        var sun = new SceneObject("Sun", _engine.Scenes.PersistentScene);
+        sun.AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(60, 90, 0);
+        Box(Vector3.Zero, new Vector3(20, 0.1f, 20), new Platform.Material(Platform.Color.White));
+        var post = Box(new Vector3(0, 1.5f, 0), new Vector3(1, 3, 1), new Platform.Material(Platform.Color.Red));
+        int Brightness((byte R, byte G, byte B) p) => p.R + p.G + p.B;
+        int cx = WindowFixture.Width / 2 + 31, cy = WindowFixture.Height / 2;
+        Step();
+        int shaded = Brightness(window.Capture(_engine)[cx, cy]);
+        // The post, new and so a moving caster, goes; the floor that stays has stood still all along.
+        SceneObject.Destroy(post);
+        Step();
+        window.Capture(_engine);
+        Step();
+        int after = Brightness(window.Capture(_engine)[cx, cy]);
+        Assert.True(after > shaded + 80, $"the floor where the post's shadow was should be lit again ({shaded} → {after})");
     }
 
     SceneObject UiCanvas()

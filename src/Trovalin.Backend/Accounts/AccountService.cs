@@ -78,15 +78,25 @@ public sealed class AccountService(
     async Task<bool> ReservePlaceAsync(string playerId, string attempt, LockoutOptions rule, CancellationToken ct)
     {
         var pause = TimeSpan.FromMilliseconds(20);
-        for (var waited = TimeSpan.Zero; ; waited += pause, pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, PlaceWaitStep.Ticks)))
+        try
         {
-            var last = waited >= PlaceWaitLimit;
-            var place = await store.ReserveSignInAttemptAsync(playerId, attempt, clock.GetUtcNow(), rule.Window, rule.MaxFailures, !last, ct);
-            if (place != SignInPlace.Busy || last)
+            for (var waited = TimeSpan.Zero; ; waited += pause, pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, PlaceWaitStep.Ticks)))
             {
-                return place == SignInPlace.Reserved;
+                var last = waited >= PlaceWaitLimit;
+                var place = await store.ReserveSignInAttemptAsync(playerId, attempt, clock.GetUtcNow(), rule.Window, rule.MaxFailures, !last, ct);
+                if (place != SignInPlace.Busy || last)
+                {
+                    return place == SignInPlace.Reserved;
+                }
+                await Task.Delay(pause, ct);
             }
-            await Task.Delay(pause, ct);
+        }
+        catch (OperationCanceledException) when (ct.IsCancellationRequested)
+        {
+            // The caller went away while waiting: left behind, its mark would keep every later success from
+            // clearing the account's failures until the window passes.
+            await store.ForgetSignInAttemptAsync(attempt, CancellationToken.None);
+            throw;
         }
     }
 

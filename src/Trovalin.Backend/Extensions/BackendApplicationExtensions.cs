@@ -6,6 +6,7 @@ namespace Trovalin.Backend.Extensions;
 public static class BackendApplicationExtensions
 {
     public const string RequestIdHeader = "X-Request-Id";
+    public const string MetricsPath = "/metrics";
 
     public static WebApplication MapBackend(this WebApplication app)
     {
@@ -33,7 +34,7 @@ public static class BackendApplicationExtensions
         app.MapLeaderboardApi();
         app.MapPushApi();
         app.MapAdvertApi();
-        app.MapPrometheusScrapingEndpoint("/metrics");
+        app.MapPrometheusScrapingEndpoint(MetricsPath);
         app.MapOpenApi();
         return app;
     }

@@ -36,6 +36,7 @@ public static class ApiDescriptions
                 Scheme = "bearer",
                 Description = "The authToken of a device or account sign-in",
             };
+            OperatorEndpointDescriptions.AddTo(document);
             return Task.CompletedTask;
         });
         options.AddOperationTransformer((operation, context, _) =>

@@ -24,6 +24,9 @@ public interface IGameStore
     Task<SignInPlace> ReserveSignInAttemptAsync(
         string playerId, string attemptId, DateTimeOffset now, TimeSpan window, int maxFailures, bool wait, CancellationToken ct);
 
+    // An attempt that stopped waiting for a place (its caller went away) takes its mark back.
+    Task ForgetSignInAttemptAsync(string attemptId, CancellationToken ct);
+
     // The reserved attempt had a wrong password: it becomes a failure, and the account is locked when the
     // failures inside the window reach the limit. Returns true when the account is now locked.
     Task<bool> RecordSignInFailureAsync(

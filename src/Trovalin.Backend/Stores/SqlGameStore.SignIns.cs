@@ -51,6 +51,13 @@ public abstract partial class SqlGameStore
         return place;
     }
 
+    public async Task ForgetSignInAttemptAsync(string attemptId, CancellationToken ct)
+    {
+        await using var tx = await BeginWriteAsync(ct);
+        await ForgetAsync(tx.Connection, tx.Transaction, attemptId, ct);
+        await tx.CommitAsync(ct);
+    }
+
     static Task ForgetAsync(DbConnection c, DbTransaction t, string attemptId, CancellationToken ct) =>
         Sql.ExecuteAsync(c, t, "DELETE FROM sign_in_attempts WHERE id = @id", ct, ("@id", attemptId));
 

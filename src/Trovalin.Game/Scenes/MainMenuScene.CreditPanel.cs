@@ -7,16 +7,9 @@ namespace Trovalin.Game.Scenes;
 
 public static partial class MainMenuScene
 {
-    // The credits and the links their entries open.
-    static readonly (string Name, string What, string Url)[] Credits =
-    [
-        ("Raylib", "window, 3D drawing and sound", "https://www.raylib.com/"),
-        ("Raylib-cs", "C# bindings for raylib", "https://github.com/raylib-cs/raylib-cs"),
-        ("Jitter Physics 2", "rigid-body physics", "https://github.com/notgiven688/jitterphysics2"),
-        (".NET and ASP.NET Core", "runtime and game backend", "https://dotnet.microsoft.com/"),
-        ("SQLite", "the backend's embedded store", "https://www.sqlite.org/"),
-        ("DejaVu Fonts", "the typeface", "https://dejavu-fonts.github.io/"),
-    ];
+    // Two columns of entries, so that every project fits between the intro and the back button.
+    const int CreditColumns = 2;
+    const float CreditWidth = 344, CreditHeight = 48, CreditPitch = 56, CreditTop = 128;
 
     static SceneObject BuildCreditPanel(SceneObject canvas, Menu_Controller controller)
     {
@@ -28,15 +21,18 @@ public static partial class MainMenuScene
             Theme.SmallSize, Theme.Muted, w => w.At(new(0.5f, 0), new(0, 70), new(660, 52)));
         intro.WordWrap = true;
 
-        for (int i = 0; i < Credits.Length; i++)
+        var credits = CreditList.All;
+        for (int i = 0; i < credits.Count; i++)
         {
-            var (name, what, url) = Credits[i];
-            var entry = UiKit.Button(card, "BTN_Credit_" + i, "", w => w.At(new(0.5f, 0), new(0, 128 + i * 64), new(660, 56)),
+            var (name, what, url) = (credits[i].Name, credits[i].What, credits[i].Url);
+            int column = i % CreditColumns, row = i / CreditColumns;
+            var at = new Vector2((column - (CreditColumns - 1) / 2f) * (CreditWidth + 12), CreditTop + row * CreditPitch);
+            var entry = UiKit.Button(card, "BTN_Credit_" + i, "", w => w.At(new(0.5f, 0), at, new(CreditWidth, CreditHeight), new(0.5f, 0)),
                 ButtonStyle.Secondary);
-            Bold(UiKit.Text(entry.Object, "Name", name, Theme.BodySize - 2, Theme.Navy,
-                w => w.At(new(0, 0.5f), new(22, 0), new(300, 36)), TextAlign.Left));
-            UiKit.Text(entry.Object, "What", what, Theme.SmallSize - 2, Theme.Muted,
-                w => w.At(new(1, 0.5f), new(-22, 0), new(330, 30)), TextAlign.Right);
+            Bold(UiKit.Text(entry.Object, "Name", name, Theme.BodySize - 6, Theme.Navy,
+                w => w.At(new(0, 0), new(18, 4), new(CreditWidth - 36, 24)), TextAlign.Left));
+            UiKit.Text(entry.Object, "What", what, Theme.SmallSize - 4, Theme.Muted,
+                w => w.At(new(0, 1), new(18, -4), new(CreditWidth - 36, 20)), TextAlign.Left);
             entry.AddListener(() => credit.Click_Button(url));
         }
 

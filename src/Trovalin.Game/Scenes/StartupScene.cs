@@ -2,6 +2,8 @@ using System.Numerics;
 using Trovalin.Backend.Client;
 using Trovalin.Game.App;
 using Trovalin.Game.Content.Audio;
+using Trovalin.Game.Content.Products;
+using Trovalin.Game.Content.Store;
 using Trovalin.Game.Engagement;
 using Trovalin.Game.Online;
 using Trovalin.Game.Ui;
@@ -29,6 +31,18 @@ public static class StartupScene
         if (options.GuestWhenDirect && DirectPlaySignIn.IsNeededFor(options.Scene)) new SceneObject("DirectPlaySignIn", scene).AddComponent<DirectPlaySignIn>();
         // The start-up scene is never unloaded, so the reminder is scheduled on every pause of the run.
         new SceneObject("NotificationManager", scene).AddComponent<NotificationManager>();
+        BuildContentPreparer(scene);
+    }
+
+    // The intro's products and the store that the account screens and the main menu stand in are made while the
+    // overlay is up, a few pieces a frame, rather than in the frame that builds those scenes.
+    static void BuildContentPreparer(Scene scene)
+    {
+        var preparer = new SceneObject("ContentPreparer", scene).AddComponent<ContentPreparer>();
+        var kinds = ProductCatalogue.Ordinary.Append(ProductCatalogue.GoldenApple).ToList();
+        preparer.Add(kinds.Select(kind => (Action)(() => ProductModels.Get(kind))));
+        preparer.Add([() => StoreInterior.Prepare()]);
+        preparer.Add(ProductCatalogue.All.Except(kinds).Select(kind => (Action)(() => ProductModels.Get(kind))));
     }
 
     static void BuildSceneController(Scene scene, string firstScene)

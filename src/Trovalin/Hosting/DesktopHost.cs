@@ -39,6 +39,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
     int _samples;
     readonly MemoryReport? _memory = MemoryReport.FromEnvironment();
     SceneMemory? _sceneMemory;
+    Scene? _shownScene;
     readonly FrameTimeline? _timeline = FrameTimeline.FromEnvironment();
 
     DesktopHost(DesktopOptions options)
@@ -246,6 +247,11 @@ public sealed class DesktopHost : IGameHost, IDisposable
             }
             _pacer.EndFrame();
             AfterFrame(frame);
+            if (Engine.Scenes.ActiveScene != _shownScene)
+            {
+                _shownScene = Engine.Scenes.ActiveScene;
+                _renderer.SceneChanged();
+            }
             _renderer.ReportFrameWork(_pacer.LastWorkMs);
             _sceneMemory.EndFrame();
             _memory?.Tick(Engine, _renderer);

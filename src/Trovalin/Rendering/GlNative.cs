@@ -14,6 +14,7 @@ public static partial class GlNative
     public const int TextureMinFilter = 0x2801;
     public const int TextureMagFilter = 0x2800;
     public const int Linear = 0x2601;
+    public const int TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToEdge = 0x812F;
     public const int Samples = 0x80A9;
     public const int Renderer = 0x1F01;
     public const int Version = 0x1F02;
@@ -38,13 +39,16 @@ public static partial class GlNative
 
     const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, Nearest = 0x2600;
 
-    /// <summary>Copies the depth of one framebuffer into another of the same size; the target stays bound.</summary>
-    public static void CopyDepth(uint from, uint to, int width, int height)
+    /// <summary>
+    /// Copies the depth of one framebuffer into another, <paramref name="toLeft"/> pixels in from the target's
+    /// left edge; the target stays bound.
+    /// </summary>
+    public static void CopyDepth(uint from, uint to, int width, int height, int toLeft = 0)
     {
         const int DepthBit = 0x100;
         BindFramebuffer(ReadFramebuffer, from);
         BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, DepthBit, Nearest);
+        BlitFramebuffer(0, 0, width, height, toLeft, 0, toLeft + width, height, DepthBit, Nearest);
         BindFramebuffer(Framebuffer, to);
     }
 
@@ -95,6 +99,8 @@ public static partial class GlNative
             TexParameteri(Texture2D, TextureCompareFunc, Lequal);
             TexParameteri(Texture2D, TextureMinFilter, Linear);
             TexParameteri(Texture2D, TextureMagFilter, Linear);
+            TexParameteri(Texture2D, TextureWrapS, ClampToEdge);
+            TexParameteri(Texture2D, TextureWrapT, ClampToEdge);
             BindTexture(Texture2D, 0);
             return true;
         }

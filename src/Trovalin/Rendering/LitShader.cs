@@ -46,8 +46,7 @@ public sealed class LitShader : IDisposable
         in vec4 fragNear;
         in vec4 fragFar;
         uniform sampler2D texture0;
-        uniform sampler2DShadow shadowNear;
-        uniform sampler2DShadow shadowFar;
+        uniform sampler2DShadow shadowAtlas;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 sunDirection;
@@ -66,17 +65,21 @@ public sealed class LitShader : IDisposable
             return c.x > margin && c.x < 1.0 - margin && c.y > margin && c.y < 1.0 - margin && c.z < 1.0;
         }
 
-        // Two cascades: a sharp map near the camera inside a wider one. Each lookup is one filtered depth
-        // test (the sampler compares the four nearest texels and blends them), for soft edges.
+        // Two cascades: a sharp map near the camera inside a wider one, side by side in one texture. A
+        // software rasteriser runs every branch for every pixel, so the cascade is picked first and each pixel
+        // makes one filtered depth test (the sampler compares the four nearest texels and blends them), for
+        // soft edges.
         float sunVisibility(float ndl)
         {
             if (shadows == 0) return 1.0;
             float bias = 0.0006 + 0.0015 * (1.0 - clamp(ndl, 0.0, 1.0));
             vec3 c = fragNear.xyz * 0.5 + 0.5;
-            if (inside(c, 0.01)) return texture(shadowNear, vec3(c.xy, c.z - bias));
-            c = fragFar.xyz * 0.5 + 0.5;
-            if (!inside(c, 0.0)) return 1.0;
-            return texture(shadowFar, vec3(c.xy, c.z - bias * 0.5));
+            vec3 f = fragFar.xyz * 0.5 + 0.5;
+            bool near = inside(c, 0.01);
+            // Two texels in from the far map's edges, so the filter never reads its neighbour.
+            if (!near && !inside(f, 0.002)) return 1.0;
+            vec3 at = near ? vec3(c.x * 0.5, c.y, c.z - bias) : vec3(0.5 + f.x * 0.5, f.y, f.z - bias * 0.5);
+            return texture(shadowAtlas, at);
         }
 
         void main()
@@ -117,7 +120,7 @@ public sealed class LitShader : IDisposable
         """;
 
     readonly int _ambient, _sunDirection, _sunColor, _viewPos, _fogColor, _fogDensity, _emission, _glossiness, _unlit;
-    readonly int _shadows, _lightNear, _lightFar, _texelNear, _texelFar, _shadowNear, _shadowFar;
+    readonly int _shadows, _lightNear, _lightFar, _texelNear, _texelFar, _shadowAtlas;
 
     public LitShader()
     {
@@ -136,12 +139,11 @@ public sealed class LitShader : IDisposable
         _lightFar = Location("lightFar");
         _texelNear = Location("texelNear");
         _texelFar = Location("texelFar");
-        _shadowNear = Location("shadowNear");
-        _shadowFar = Location("shadowFar");
+        _shadowAtlas = Location("shadowAtlas");
     }
 
-    /// <summary>The texture units of the shadow maps; material maps use the low ones.</summary>
-    public const int NearSlot = 10, FarSlot = 11;
+    /// <summary>The texture unit of the shadow maps; material maps use the low ones.</summary>
+    public const int ShadowSlot = 10;
 
     public Shader Shader { get; }
 
@@ -160,24 +162,27 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Binds the sun's two shadow maps for this view, or turns shadows off (nulls).</summary>
-    public void SetShadows(ShadowMap? near, ShadowMap? far)
+    /// <summary>
+    /// Binds the sun's two shadow maps (the near one first in the atlas, the far one beside it) for this view,
+    /// or turns shadows off (nulls).
+    /// </summary>
+    public void SetShadows(ShadowAtlas? atlas, ShadowMap? near, ShadowMap? far)
     {
-        bool on = near is not null && far is not null;
+        bool on = atlas is not null && near is not null && far is not null;
         Raylib.SetShaderValue(Shader, _shadows, on ? 1 : 0, ShaderUniformDataType.Int);
         if (!on) return;
-        Bind(near!, _lightNear, _texelNear, _shadowNear, NearSlot);
-        Bind(far!, _lightFar, _texelFar, _shadowFar, FarSlot);
+        Bind(near!, _lightNear, _texelNear);
+        Bind(far!, _lightFar, _texelFar);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(atlas!.DepthTexture);
+        Raylib.SetShaderValue(Shader, _shadowAtlas, ShadowSlot, ShaderUniformDataType.Int);
         Rlgl.ActiveTextureSlot(0);
     }
 
-    void Bind(ShadowMap map, int matrix, int texel, int sampler, int slot)
+    void Bind(ShadowMap map, int matrix, int texel)
     {
         Raylib.SetShaderValueMatrix(Shader, matrix, map.LightViewProjection);
         Raylib.SetShaderValue(Shader, texel, map.TexelWorld, ShaderUniformDataType.Float);
-        Rlgl.ActiveTextureSlot(slot);
-        Rlgl.EnableTexture(map.DepthTexture);
-        Raylib.SetShaderValue(Shader, sampler, slot, ShaderUniformDataType.Int);
     }
 
     Vector3 _lastEmission = new(float.NaN);

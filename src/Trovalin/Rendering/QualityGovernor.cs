@@ -44,6 +44,19 @@ public sealed class QualityGovernor
 
     public string Describe() => $"{(Smooth ? "FXAA" : "no edge filter")}, 3D at {Scale * 100:F0} %";
 
+    /// <summary>
+    /// A new scene: its first seconds (building, compiling its code and shaders) say nothing about the machine,
+    /// so they are left out as at the start, and a step being judged keeps its level.
+    /// </summary>
+    public void Settle()
+    {
+        _seen = 0;
+        _count = 0;
+        _slow = 0;
+        _calm = 0;
+        _judging = 0;
+    }
+
     /// <summary>One frame's work in milliseconds (without waiting for the display).</summary>
     public void Report(double milliseconds)
     {

@@ -77,6 +77,9 @@ public sealed class Renderer : IDisposable
     /// view keeps changing is drawn every other frame).</summary>
     public int TextureCameraDraws { get; private set; }
 
+    /// <summary>Another scene is shown: the governor leaves its first seconds out.</summary>
+    public void SceneChanged() => _governor?.Settle();
+
     /// <summary>How long the last frame's work took, for the governor.</summary>
     public void ReportFrameWork(double milliseconds) => _governor?.Report(milliseconds);
 

@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuResources _gpu;
     readonly LitShader _shader;
+    readonly ShadowAtlas? _shadowAtlas;
     readonly ShadowMap? _shadowNear, _shadowFar;
     bool _shadowsReady;
     Material _material;
@@ -47,6 +48,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// a whole scene's worth of casters in one frame.
     /// </summary>
     const int StillAfter = 3, SettledAfter = 300;
+
+    /// <summary>A caster in a kept shadow map: the renderer, where it was and what it drew.</summary>
+    readonly record struct StillCaster(MeshRenderer Renderer, int Version, Platform.Mesh? Mesh);
+
+    /// <summary>The still casters each kept map holds, and this frame's.</summary>
+    readonly Dictionary<ShadowMap, HashSet<StillCaster>> _baked = new();
+    readonly HashSet<StillCaster> _stillNow = new();
     Light? _sun;
     readonly List<Draw> _opaque = new();
     readonly List<Draw> _transparent = new();
@@ -70,16 +78,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader.Shader;
         // Things move near the camera (the belt, the cashier); far off, only what stands still throws a
         // shadow, which saves a software rasteriser a copy and a pass of the wide map every frame.
-        var near = new ShadowMap(1024, 9f, withMoving: true);
-        var far = new ShadowMap(1024, 34f, withMoving: false);
+        var atlas = new ShadowAtlas(1024, 2);
+        var near = new ShadowMap(atlas, 0, 9f, withMoving: true);
+        var far = new ShadowMap(atlas, 1, 34f, withMoving: false);
         if (near.IsValid && far.IsValid)
         {
-            (_shadowNear, _shadowFar) = (near, far);
+            (_shadowAtlas, _shadowNear, _shadowFar) = (atlas, near, far);
         }
         else
         {
             near.Dispose();
             far.Dispose();
+            atlas.Dispose();
             Log.Info("Shadows are off: this OpenGL cannot draw into a depth texture.");
         }
     }
@@ -88,7 +98,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void PrepareShadows(Camera? camera, int width, int height)
     {
         _shadowsReady = false;
-        if (_shadowNear is null || _shadowFar is null || _sun is null || camera is null) return;
+        if (_shadowNear is null || _shadowFar is null) return;
+        if (_sun is null || camera is null)
+        {
+            // A scene without sun or camera: what the kept maps hold is let go (it may be a scene that is gone),
+            // and they are drawn whole when shadows are next cast.
+            if (_baked.Count == 0) return;
+            _baked.Clear();
+            _shadowNear.Forget();
+            _shadowFar.Forget();
+            return;
+        }
         float aspect = camera.TargetTexture is { } t ? (float)t.Width / t.Height : (float)width / Math.Max(1, height);
         var sunDirection = GlSpace.Direction(_sun.Transform.Forward);
         Cast(_shadowNear, camera, aspect, sunDirection, minRadius: 0);
@@ -102,30 +122,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         var (view, projection) = map.Aim(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
             aspect, camera.NearClip, sunDirection);
         int mask = camera.CullingMask;
-        var key = new HashCode();
+        _stillNow.Clear();
+        bool anyMoving = false;
         foreach (var d in _all)
         {
-            if (d.Still && Throws(d, map, mask, minRadius))
-            {
-                key.Add(HashCode.Combine(RuntimeHelpers.GetHashCode(d.Renderer), d.Renderer.Transform.Version,
-                    RuntimeHelpers.GetHashCode(d.Renderer.Mesh)));
-            }
+            if (!Throws(d, map, mask, minRadius)) continue;
+            if (d.Still) _stillNow.Add(StillKey(d));
+            else anyMoving = true;
         }
+        if (!_baked.TryGetValue(map, out var baked)) _baked[map] = baked = new HashSet<StillCaster>();
+        var change = _stillNow.SetEquals(baked) ? StillChange.None : baked.IsSubsetOf(_stillNow) ? StillChange.Joined : StillChange.Changed;
 
-        map.Render(view, projection, key.ToHashCode(),
-            material => DrawCasters(material, map, mask, minRadius, still: true),
-            material => DrawCasters(material, map, mask, minRadius, still: false));
+        map.Render(view, projection, change, anyMoving,
+            material => DrawCasters(material, map, mask, minRadius, still: true, except: null),
+            material => DrawCasters(material, map, mask, minRadius, still: true, except: baked),
+            material => DrawCasters(material, map, mask, minRadius, still: false, except: null));
+        baked.Clear();
+        baked.UnionWith(_stillNow);
     }
+
+    static StillCaster StillKey(in Draw d) => new(d.Renderer, d.Renderer.Transform.Version, d.Renderer.Mesh);
 
     bool Throws(in Draw d, ShadowMap map, int mask, float minRadius) =>
         d.Casts && d.Radius >= minRadius && (mask & (1 << (d.Renderer.Object.Layer & 31))) != 0
         && map.Covers(GlSpace.Point(d.Centre), d.Radius);
 
-    void DrawCasters(Material material, ShadowMap map, int mask, float minRadius, bool still)
+    /// <summary>Draws the casters that stand still (or move), leaving out those already in <paramref name="except"/>.</summary>
+    void DrawCasters(Material material, ShadowMap map, int mask, float minRadius, bool still, HashSet<StillCaster>? except)
     {
         foreach (var d in _all)
         {
-            if (d.Still == still && Throws(d, map, mask, minRadius))
+            if (d.Still == still && Throws(d, map, mask, minRadius) && except?.Contains(StillKey(d)) != true)
                 Raylib.DrawMesh(_gpu.Meshes.Get(d.Renderer.Mesh!), material, GlSpace.Model(d.World));
         }
     }
@@ -267,8 +294,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sunDirection = _sun is null ? new Vector3(0, -1, 0) : GlSpace.Direction(_sun.Transform.Forward);
         var sunColor = _sun is null ? Vector3.Zero : _sun.Color.Rgb() * _sun.Intensity;
         _shader.SetView(settings.Ambient.Rgb(), sunDirection, sunColor, GlSpace.Point(eye), settings.FogColor.Rgb(), settings.FogDensity);
-        if (_shadowsReady) _shader.SetShadows(_shadowNear, _shadowFar);
-        else _shader.SetShadows(null, null);
+        if (_shadowsReady) _shader.SetShadows(_shadowAtlas, _shadowNear, _shadowFar);
+        else _shader.SetShadows(null, null, null);
 
         Sort(camera, eye, aspect);
         foreach (var d in _opaque) DrawOne(d);
@@ -360,5 +387,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.Dispose();
         _shadowNear?.Dispose();
         _shadowFar?.Dispose();
+        _shadowAtlas?.Dispose();
     }
 }

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Trovalin.Rendering;
 
 /// <summary>
-/// The sun's shadow map: a depth texture drawn from the sun with an orthographic view that covers the
-/// main camera's view out to <see cref="Distance"/>. Its square is sized by a bounding sphere and snapped to
-/// whole texels, so shadow edges stay still while the camera turns or moves.
+/// One of the sun's shadow maps: a square of the <see cref="ShadowAtlas"/> drawn from the sun with an
+/// orthographic view that covers the main camera's view out to <see cref="Distance"/>. Its square is sized by
+/// a bounding sphere and snapped to whole texels, so shadow edges stay still while the camera turns or moves.
 /// </summary>
 public sealed class ShadowMap : IDisposable
 {
@@ -23,44 +23,34 @@ public sealed class ShadowMap : IDisposable
         void main() { }
         """;
 
-    readonly RenderTexture2D _target, _still;
-    int _stillKey;
+    readonly ShadowAtlas _atlas;
+    readonly int _left;
+    // Without moving casters, the map's place in the atlas is its only copy.
+    readonly RenderTexture2D? _still;
+    int _viewKey;
     bool _stillReady;
+    /// <summary>The map's square in the atlas is the kept copy with no moving casters on it.</summary>
+    bool _holdsOnlyStill;
     Matrix4x4 _lightView;
     Vector3 _boxMin, _boxMax;
     Raylib_cs.Material _material;
 
-    /// <param name="size">Texels along each side.</param>
+    /// <param name="atlas">Where the map is kept, in the place of number <paramref name="slot"/>.</param>
     /// <param name="distance">How far from the camera the map reaches.</param>
     /// <param name="withMoving">Moving casters are drawn too (each frame, over a copy of the still ones);
     /// without, the map holds only what stands still and is sampled as it is kept.</param>
-    public ShadowMap(int size, float distance, bool withMoving)
+    public ShadowMap(ShadowAtlas atlas, int slot, float distance, bool withMoving)
     {
-        Size = size;
+        _atlas = atlas;
+        _left = atlas.Left(slot);
+        Size = atlas.MapSize;
         Distance = distance;
         WithMoving = withMoving;
-        _still = DepthTarget(size, out bool stillOk);
         bool ok = true;
-        _target = withMoving ? DepthTarget(size, out ok) : _still;
-        IsValid = ok && stillOk && GlNative.UseAsShadowSampler(_target.Depth.Id);
+        if (withMoving) _still = ShadowAtlas.DepthTarget(Size, Size, out ok);
+        IsValid = ok && atlas.IsValid;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
-    }
-
-    static RenderTexture2D DepthTarget(int size, out bool complete)
-    {
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint depth = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.EnableFramebuffer(fbo);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        complete = Rlgl.FramebufferComplete(fbo);
-        Rlgl.DisableFramebuffer();
-        return new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = 0, Width = size, Height = size },
-            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 },
-        };
     }
 
     public int Size { get; }
@@ -69,8 +59,7 @@ public sealed class ShadowMap : IDisposable
     public bool IsValid { get; }
     /// <summary>How far from the camera shadows reach.</summary>
     public float Distance { get; }
-    public uint DepthTexture => _target.Depth.Id;
-    /// <summary>How often the kept map of still casters has been drawn (for the frame timeline).</summary>
+    /// <summary>How often the kept map of still casters has been drawn whole (for the frame timeline).</summary>
     public int StillDraws { get; private set; }
     /// <summary>World (OpenGL space) to shadow-map clip space, raylib layout.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -120,40 +109,74 @@ public sealed class ShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Draws the casters' depth. Casters that have not moved are drawn into a second map that is kept while
-    /// <paramref name="stillKey"/> (which names them and the light's view) stays the same; each frame starts
-    /// from a copy of it, and only the moving casters are drawn on top.
+    /// Draws the casters' depth. Casters that have not moved are drawn into a second map that is kept while the
+    /// light's view stays the same and <paramref name="change"/> says none of them left: casters that only joined
+    /// are drawn over it (the nearer depth wins, as in a whole new map). Each frame starts from a copy of it, and
+    /// only the moving casters are drawn on top; while none is, the copy in the atlas is left as it is.
     /// </summary>
-    public void Render(Matrix4x4 view, Matrix4x4 projection, int stillKey, Action<Raylib_cs.Material> drawStill,
-        Action<Raylib_cs.Material> drawMoving)
+    public void Render(Matrix4x4 view, Matrix4x4 projection, StillChange change, bool anyMoving, Action<Raylib_cs.Material> drawStill,
+        Action<Raylib_cs.Material> drawJoined, Action<Raylib_cs.Material> drawMoving)
     {
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
-        stillKey = HashCode.Combine(stillKey, view, projection);
-        if (!_stillReady || stillKey != _stillKey)
+        int viewKey = HashCode.Combine(view, projection);
+        if (!_stillReady || viewKey != _viewKey || change == StillChange.Changed)
         {
-            Pass(_still, view, projection, drawStill, clear: true);
+            DrawKept(view, projection, drawStill, clear: true);
             StillDraws++;
-            _stillKey = stillKey;
+            _viewKey = viewKey;
             _stillReady = true;
+            _holdsOnlyStill = false;
         }
-        if (WithMoving)
+        else if (change == StillChange.Joined)
         {
-            Raylib.BeginTextureMode(_target);
+            DrawKept(view, projection, drawJoined, clear: false);
+            _holdsOnlyStill = false;
+        }
+        if (_still is { } kept && (anyMoving || !_holdsOnlyStill))
+        {
+            // The still casters' copy and the moving casters go into the map in one pass.
+            Raylib.BeginTextureMode(_atlas.Target);
             Rlgl.DrawRenderBatchActive();
-            GlNative.CopyDepth(_still.Id, _target.Id, Size, Size);
+            GlNative.CopyDepth(kept.Id, _atlas.Target.Id, Size, Size, _left);
+            if (anyMoving) Casters(_left, view, projection, drawMoving, clear: false);
             Raylib.EndTextureMode();
-            Pass(_target, view, projection, drawMoving, clear: false);
+            _holdsOnlyStill = !anyMoving;
         }
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
     }
 
-    void Pass(RenderTexture2D target, Matrix4x4 view, Matrix4x4 projection, Action<Raylib_cs.Material> draw, bool clear)
+    /// <summary>The kept map no longer stands for the casters it was drawn with: it is drawn whole next time.</summary>
+    public void Forget() => _stillReady = false;
+
+    /// <summary>Draws still casters into the kept map (without moving casters, its place in the atlas).</summary>
+    void DrawKept(Matrix4x4 view, Matrix4x4 projection, Action<Raylib_cs.Material> draw, bool clear)
+    {
+        if (_still is { } still) Pass(still, 0, view, projection, draw, clear);
+        else Pass(_atlas.Target, _left, view, projection, draw, clear);
+    }
+
+    /// <summary>Draws casters into the square of <paramref name="target"/> that starts <paramref name="left"/> texels in.</summary>
+    void Pass(RenderTexture2D target, int left, Matrix4x4 view, Matrix4x4 projection, Action<Raylib_cs.Material> draw, bool clear)
     {
         Raylib.BeginTextureMode(target);
-        if (clear) Rlgl.ClearScreenBuffers();
+        Casters(left, view, projection, draw, clear);
+        Raylib.EndTextureMode();
+    }
+
+    void Casters(int left, Matrix4x4 view, Matrix4x4 projection, Action<Raylib_cs.Material> draw, bool clear)
+    {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(left, 0, Size, Size);
+        if (clear)
+        {
+            // Only this map's square: its neighbours in the atlas stay.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(left, 0, Size, Size);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+        }
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
@@ -164,7 +187,6 @@ public sealed class ShadowMap : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.SetCullFace(1);
-        Raylib.EndTextureMode();
     }
 
     /// <summary>A GL orthographic projection (depth −1 to 1), raylib layout.</summary>
@@ -177,7 +199,6 @@ public sealed class ShadowMap : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMaterial(_material);
-        if (WithMoving) Rlgl.UnloadFramebuffer(_target.Id);
-        Rlgl.UnloadFramebuffer(_still.Id);
+        if (_still is { } still) Rlgl.UnloadFramebuffer(still.Id);
     }
 }

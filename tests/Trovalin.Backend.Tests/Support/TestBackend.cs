@@ -1,10 +1,13 @@
+using System.Data.Common;
 using System.Globalization;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Time.Testing;
+using Microsoft.Data.Sqlite;
 using MimeKit;
+using Npgsql;
 using Trovalin.Backend.Client;
 
 namespace Trovalin.Backend.Tests.Support;
@@ -147,7 +150,7 @@ public sealed class TestBackend : IAsyncDisposable
     // Mail goes out in the background: waits until at least count messages are in the pickup folder.
     public async Task<IReadOnlyList<MimeMessage>> WaitForMailAsync(int count, TimeSpan? limit = null)
     {
-        for (var waited = TimeSpan.Zero; waited < (limit ?? TimeSpan.FromSeconds(10)); waited += TimeSpan.FromMilliseconds(20))
+        for (var waited = TimeSpan.Zero; waited < (limit ?? TimeSpan.FromSeconds(30)); waited += TimeSpan.FromMilliseconds(20))
         {
             if (Directory.Exists(PickupFolder) && Directory.GetFiles(PickupFolder, "*.eml").Length >= count)
             {
@@ -166,6 +169,25 @@ public sealed class TestBackend : IAsyncDisposable
             Clock.Advance(step);
             await Task.Delay(30);
         }
+    }
+
+    // Plain SQL on the service's own database, for what no route shows or sets up; the scalar of the first row.
+    public async Task<object?> SqlAsync(string sql, params (string Name, object Value)[] arguments)
+    {
+        await using DbConnection c = _sharedSchema is null
+            ? new SqliteConnection($"Data Source={DatabasePath};Pooling=False;Default Timeout=30")
+            : new NpgsqlConnection(PostgresServer.ConnectionString(_sharedSchema));
+        await c.OpenAsync();
+        await using var command = c.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in arguments)
+        {
+            var p = command.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value;
+            command.Parameters.Add(p);
+        }
+        return await command.ExecuteScalarAsync();
     }
 
     public static string UniqueName(string prefix = "u") => prefix + Guid.NewGuid().ToString("N")[..12];

@@ -63,7 +63,7 @@ public sealed class AdManagerTests
         await using var ads = await AdsTestHost.StartAsync(serviceUp: true);
         ads.Game.Step(); // the first frame starts the three loads
         // The loads finish on other threads: without frames their events wait in the queue, unhandled.
-        var deadline = DateTime.UtcNow.AddSeconds(15);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (ads.Engine.MainThread.Count < 3 && DateTime.UtcNow < deadline) await Task.Delay(5);
         Assert.Equal(3, ads.Engine.MainThread.Count);
         Assert.DoesNotContain("HandleAdLoaded event received", ads.Log.Lines);

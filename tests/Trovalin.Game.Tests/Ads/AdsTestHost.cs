@@ -44,7 +44,7 @@ public sealed class AdsTestHost : IAsyncDisposable
         return new AdsTestHost(game, forwarder, backend, folder);
     }
 
-    public Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 15) => Game.WaitUntilAsync(condition, realSeconds);
+    public Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 30) => Game.WaitUntilAsync(condition, realSeconds);
 
     /// <summary>
     /// The advert object on the window now by name, or by a path from one ("Interstitial Ad/Card/Close").

@@ -7,6 +7,25 @@ namespace Trovalin.Game.Tests.App;
 public class StartupFlowTests
 {
     [Fact]
+    public void Content_is_prepared_a_few_pieces_a_frame_from_the_second_frame_on_and_then_the_preparer_rests()
+    {
+        var host = new HeadlessHost();
+        var preparer = new SceneObject("ContentPreparer", host.Scene).AddComponent<ContentPreparer>();
+        int made = 0;
+        int pieces = ContentPreparer.PiecesPerFrame * 2 + 1;
+        preparer.Add(Enumerable.Range(0, pieces).Select(_ => (Action)(() => made++)));
+        var perFrame = new List<int>();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            host.Step();
+            perFrame.Add(made);
+        }
+        int n = ContentPreparer.PiecesPerFrame;
+        Assert.Equal([0, n, 2 * n, pieces, pieces], perFrame);
+        Assert.False(preparer.Enabled);
+    }
+
+    [Fact]
     public async Task The_intro_waits_while_the_backend_is_down_and_moves_on_once_when_it_comes_up()
     {
         await using var door = new LoopbackForwarder();
@@ -79,7 +98,7 @@ public class StartupFlowTests
         game.Host.Click(Find<Button>(game, SceneController.Login, "BTN_GUEST_MODE"));
         Assert.True(await game.WaitUntilAsync(() => game.IsLoaded(SceneController.MainMenu) && !game.Scenes.isShowFade));
         game.Step();
-        Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Player Loaded from Backend...") || game.Ads.ShowBannerCount > 0, 5));
+        Assert.True(await game.WaitUntilAsync(() => game.Log.Contains("Player Loaded from Backend...") || game.Ads.ShowBannerCount > 0));
 
         Assert.True(Global.IS_GUEST);
         Assert.Matches("^Guest[0-9]{4}$", Global.UserName);

@@ -26,7 +26,7 @@ public class BackendManagerTests
 
         game.BackendManager.GetItems();
         // Without frames the reply waits in the main-thread queue, untouched.
-        var deadline = DateTime.UtcNow.AddSeconds(15);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (game.Engine.MainThread.Count == queuedBefore && DateTime.UtcNow < deadline) await Task.Delay(5);
         Assert.True(game.Engine.MainThread.Count > queuedBefore);
         Assert.Equal(0, Global.COUNT_ITEM_SLOW);

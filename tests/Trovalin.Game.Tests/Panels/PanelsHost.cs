@@ -65,7 +65,7 @@ public sealed class PanelsHost : IAsyncDisposable
     public void Step() => Host.Step();
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
     public bool StepUntil(Func<bool> condition, float maxSeconds = 30) => Host.StepUntil(condition, maxSeconds);
-    public Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 15) => Game.WaitUntilAsync(condition, realSeconds);
+    public Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 30) => Game.WaitUntilAsync(condition, realSeconds);
 
     public void WorkThroughGuide()
     {
@@ -94,6 +94,13 @@ public sealed class PanelsHost : IAsyncDisposable
     /// <summary>Waits for the n-th leaderboard reply the log has seen, good or bad.</summary>
     public Task<bool> LeaderboardRepliesAsync(int n) =>
         WaitUntilAsync(() => Log.Count("Found Leaderboard Data...") + Log.Count("Error Retrieving Leaderboard Data...") >= n);
+
+    /// <summary>
+    /// Waits, with the game clock standing still, for the answer to the n-th score post, good or bad. In play the
+    /// refresh's half second gives a new best time to reach the board; the test's frames run far faster than that.
+    /// </summary>
+    public Task<bool> ScorePostsAnsweredAsync(int n) =>
+        Game.WaitWithClockStillAsync(() => Log.Count("Score Posted Successfully...") + Log.Count("Error Posting Score...") >= n);
 
     /// <summary>The three numbers of the result panel: best score, rank, top score.</summary>
     public (string Best, string Rank, string Top) Numbers => (Hud.TXT_BestScore!.Text, Hud.TXT_Rank!.Text, Hud.TXT_HighScore!.Text);

@@ -31,6 +31,9 @@ public sealed class ResultPanelTests
         Assert.Equal(("-", "-", "-"), play.Numbers);
         // The ribbon waits for the best-score tile to say so.
         Assert.False(play.NewBestShown);
+        Assert.True(await play.ScorePostsAnsweredAsync(1));
+        Assert.Equal(1, play.Log.Count("Score Posted Successfully..."));
+        Assert.Equal(0, play.Log.Count("Found Leaderboard Data..."));
 
         Assert.True(await play.LeaderboardRepliesAsync(1));
         Assert.Equal(1, play.Log.Count("Found Leaderboard Data..."));
@@ -38,8 +41,6 @@ public sealed class ResultPanelTests
         Assert.True(play.NewBestShown);
         Assert.Equal((40, 2, 90, tag + "top"), (Global.BestScore, Global.Rank, Global.HighestScore, Global.HighestUser));
         Assert.Contains($"Rank:2 Name:{tag}me \n Score:40", play.Log.Lines);
-        Assert.True(await play.WaitUntilAsync(() => play.Log.Contains("Score Posted Successfully...")));
-        Assert.Equal(1, play.Log.Count("Score Posted Successfully..."));
         var board = await play.BoardAsync();
         Assert.Equal(40, board.Single(e => e.UserId == play.UserId).Score);
 
@@ -74,7 +75,8 @@ public sealed class ResultPanelTests
         play.Manager.Count_Score = 26;
         play.Hud.Show_Result_AfterReward();
         Assert.Equal(26, Global.BestScore);
-        Assert.True(await play.WaitUntilAsync(() => play.Log.Contains("Score Posted Successfully...")));
+        Assert.True(await play.ScorePostsAnsweredAsync(1));
+        Assert.Contains("Score Posted Successfully...", play.Log.Lines);
         Assert.True(await play.LeaderboardRepliesAsync(2));
         Assert.Equal(("26", "1", "26"), play.Numbers);
         Assert.True(play.NewBestShown);
@@ -113,6 +115,7 @@ public sealed class ResultPanelTests
 
         play.Manager.IncreaseScore(30);
         play.LoseAllLives();
+        Assert.True(await play.ScorePostsAnsweredAsync(1));
         int before = sound.PlayCount;
         Assert.True(await play.LeaderboardRepliesAsync(1));
         // Nothing else sounds at game over: the reply's sound is the last one played.
@@ -135,6 +138,7 @@ public sealed class ResultPanelTests
         await using var play = await PanelsHost.StartAsync();
         play.Manager.IncreaseScore(8);
         play.LoseAllLives();
+        Assert.True(await play.ScorePostsAnsweredAsync(1));
         Assert.True(await play.LeaderboardRepliesAsync(1));
         Assert.Equal(("8", "1", "8"), play.Numbers);
 

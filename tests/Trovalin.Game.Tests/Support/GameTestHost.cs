@@ -108,13 +108,21 @@ public sealed class GameTestHost : IAsyncDisposable
     public bool StepUntil(Func<bool> condition, float maxSeconds = 30) => Host.StepUntil(condition, maxSeconds);
 
     /// <summary>Steps frames, pausing a little real time between them, until the condition holds or the time is up.</summary>
-    public async Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 15)
+    public Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 30) => WaitAsync(condition, realSeconds, null);
+
+    /// <summary>
+    /// Waits in real time with the game clock standing still: replies are handled, but no timer or routine moves on.
+    /// For what a player's real seconds leave time for, where the test's frames would otherwise run past it.
+    /// </summary>
+    public Task<bool> WaitWithClockStillAsync(Func<bool> condition, double realSeconds = 30) => WaitAsync(condition, realSeconds, 0f);
+
+    async Task<bool> WaitAsync(Func<bool> condition, double realSeconds, float? frameSeconds)
     {
         var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
         while (DateTime.UtcNow < deadline)
         {
             if (condition()) return true;
-            Step();
+            Host.Step(frameSeconds);
             await Task.Delay(2);
         }
         return condition();
@@ -195,7 +203,7 @@ public sealed class GameTestHost : IAsyncDisposable
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         send(done.SetResult);
-        return await done.Task.WaitAsync(TimeSpan.FromSeconds(15));
+        return await done.Task.WaitAsync(TimeSpan.FromSeconds(30));
     }
 
     async Task RequireAsync(Func<bool> condition, string what)

@@ -17,12 +17,20 @@ public static class StoreInterior
 {
     static readonly Dictionary<StoreLayout, List<(string Name, ContentModel Model, Vector3 At, float Yaw)>> Plans = new();
 
+    /// <summary>Makes the models of a layout's store (the default when none is given) ahead of its first build.</summary>
+    public static void Prepare(StoreLayout? layout = null) => PlanOf(layout ?? StoreLayout.Default);
+
+    // The same layout always gives the same store, so its models are made once and shared by every scene.
+    static List<(string Name, ContentModel Model, Vector3 At, float Yaw)> PlanOf(StoreLayout l)
+    {
+        if (!Plans.TryGetValue(l, out var plan)) Plans[l] = plan = Plan(l);
+        return plan;
+    }
+
     /// <summary>Builds the store under <paramref name="parent"/> (the default layout when none is given).</summary>
     public static SceneObject Build(ObjectPlace parent, StoreLayout? layout = null)
     {
-        var l = layout ?? StoreLayout.Default;
-        // The same layout always gives the same store, so its models are made once and shared by every scene.
-        if (!Plans.TryGetValue(l, out var plan)) Plans[l] = plan = Plan(l);
+        var plan = PlanOf(layout ?? StoreLayout.Default);
         var root = new SceneObject("StoreInterior", parent);
         foreach (var (name, model, at, yaw) in plan)
         {

@@ -120,10 +120,12 @@ public sealed partial class Authentication_Controller
         if (!BeginRequest(out var client)) return;
         client.Authentication(RecoveryPlaceholder, RecoveryPlaceholder, scriptData, RecoveryReply(() =>
         {
-            // The new password is set and the token spent: neither waits in the panel for the next visit.
+            // The new password is set and the token spent: neither waits in the panel for the next visit, and
+            // the sign-in panel drops whatever old password it still held.
             Input_Password_Reset.Text = "";
             Input_Confirm_Reset.Text = "";
             Input_Token_Reset.Text = "";
+            Input_Password_IN.Text = "";
             goto_login();
             Show_Message(LoginMessages.PasswordChanged);
         }, LoginMessages.ResetFailed));
