@@ -112,6 +112,38 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     }
 
     [Fact]
+    public void Small_things_that_come_with_a_whole_scene_are_left_unfiltered_until_they_move()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        CameraAt(new Vector3(0, 0, -4), Vector3.Zero, Platform.Color.White);
+        var black = new Platform.Material(Platform.Color.Black) { Unlit = true };
+        // A scene's worth of small scenery arriving in one frame, one of them in view, turned so its edges slant.
+        var shown = Box(new Vector3(-1.2f, 0.6f, 0), new Vector3(0.6f, 0.6f, 0.6f), black);
+        shown.Transform.EulerAngles = new Vector3(0, 0, 30);
+        for (int i = 0; i < 40; i++) Box(new Vector3(100 + i, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), black);
+        Step();
+        using var smoothing = new Rendering.Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"), smoothEdges: true);
+        int Greys(Png png)
+        {
+            int n = 0, x0 = WindowFixture.Width / 2 - 200, y0 = WindowFixture.Height / 2 - 137;
+            for (int y = y0; y < y0 + 150; y++)
+            {
+                for (int x = x0; x < x0 + 150; x++)
+                    if (png[x, y].R is > 50 and < 205) n++;
+            }
+            return n;
+        }
+        int still = 0;
+        for (int i = 0; i < 4; i++) still = Math.Max(still, Greys(window.Capture(_engine, smoothing)));
+        Assert.True(still < 10, $"scenery that stands still is not filtered, {still} grey pixels");
+
+        shown.Transform.Position += new Vector3(0.01f, 0, 0);
+        Step();
+        int moved = Greys(window.Capture(_engine, smoothing));
+        Assert.True(moved > 60, $"once it moves it is, {moved} grey pixels");
+    }
+
+    [Fact]
     public void A_thing_that_moved_and_stopped_keeps_its_shadow_without_redrawing_the_kept_shadows()
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);

@@ -24,7 +24,7 @@ public sealed class FrameTimeline
         public int Frame;
         public double Start, GameTime;
         public readonly double[] Laps = new double[Segments.Length];
-        public int Steps, Gen0, Gen1, Gen2, CameraDraws, StillShadows, JitMethods, Meshes, MeshTextures, UiTextures, Fonts;
+        public int Steps, Gen0, Gen1, Gen2, CameraDraws, StillShadows, JitMethods, EdgePixels, Meshes, MeshTextures, UiTextures, Fonts;
         public long Allocated;
         public double JitMs, AllJitMs, CpuMs;
         public string Phases = "";
@@ -96,6 +96,7 @@ public sealed class FrameTimeline
         var now = Counters(renderer);
         row.Steps = engine.Clock.PhysicsSteps;
         row.GameTime = engine.Clock.UnscaledTime;
+        row.EdgePixels = renderer.EdgePixels;
         row.Gen0 = now.Gen0 - _before.Gen0;
         row.Gen1 = now.Gen1 - _before.Gen1;
         row.Gen2 = now.Gen2 - _before.Gen2;
@@ -133,7 +134,7 @@ public sealed class FrameTimeline
         try
         {
             using var w = new StreamWriter(_path);
-            w.WriteLine("frame\tms\tclock\t" + string.Join("\t", Segments) + "\tsteps\tgen0\tgen1\tgen2\talloc_kb\tcamera\tstill_shadows\tmeshes\tmesh_tex\tui_tex\tfonts\tjit_methods\tjit_ms\tall_jit_ms\tcpu_ms\tphases\tevents");
+            w.WriteLine("frame\tms\tclock\t" + string.Join("\t", Segments) + "\tsteps\tgen0\tgen1\tgen2\talloc_kb\tedge_pixels\tcamera\tstill_shadows\tmeshes\tmesh_tex\tui_tex\tfonts\tjit_methods\tjit_ms\tall_jit_ms\tcpu_ms\tphases\tevents");
             for (int i = 0; i + 1 < _rows.Count; i++)
             {
                 var r = _rows[i];
@@ -142,7 +143,7 @@ public sealed class FrameTimeline
                     r.Frame.ToString(c), (_rows[i + 1].Start - r.Start).ToString("F2", c), r.GameTime.ToString("F3", c),
                     .. r.Laps.Select(l => l.ToString("F2", c)),
                     r.Steps.ToString(c), r.Gen0.ToString(c), r.Gen1.ToString(c), r.Gen2.ToString(c),
-                    (r.Allocated / 1024.0).ToString("F1", c), r.CameraDraws.ToString(c), r.StillShadows.ToString(c), r.Meshes.ToString(c),
+                    (r.Allocated / 1024.0).ToString("F1", c), r.EdgePixels.ToString(c), r.CameraDraws.ToString(c), r.StillShadows.ToString(c), r.Meshes.ToString(c),
                     r.MeshTextures.ToString(c), r.UiTextures.ToString(c), r.Fonts.ToString(c), r.JitMethods.ToString(c), r.JitMs.ToString("F2", c), r.AllJitMs.ToString("F2", c), r.CpuMs.ToString("F1", c), r.Phases, r.Events]));
             }
         }

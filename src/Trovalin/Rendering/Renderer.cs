@@ -64,6 +64,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Clocks each frame's phases (for the frame timeline) even when they are not finished one by one.</summary>
     public PhaseTimes ClockPhases() => _phases ??= new PhaseTimes(finish: false);
 
+    /// <summary>Pixels the edge filter went over in the last frame (0 without it).</summary>
+    public int EdgePixels => SmoothsEdges ? _edges.LastPixels : 0;
+
     /// <summary>How often the kept shadows of still things have been drawn.</summary>
     public int StillShadowDraws => _scene.StillShadowDraws;
 

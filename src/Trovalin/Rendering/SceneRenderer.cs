@@ -25,6 +25,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public bool Still;
         /// <summary>Frames since it last moved.</summary>
         public int StillFrames;
+        /// <summary>Moved or arrived on its own (not with a whole scene) in the last <see cref="LivelyFrames"/>.</summary>
+        public bool Lively;
     }
 
     readonly GpuResources _gpu;
@@ -37,9 +39,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Draw> _all = new();
     Dictionary<MeshRenderer, Motion> _motion = new(), _lastMotion = new();
 
-    /// <summary>A renderer's transform version when last seen, the frames since it last moved, and whether it
-    /// has ever moved.</summary>
-    readonly record struct Motion(int Version, int StillFrames, bool Moved);
+    /// <summary>A renderer's transform version when last seen, the frames since it last moved, the frames since
+    /// it appeared, whether it has moved since, and whether it appeared on its own rather than with a scene.</summary>
+    readonly record struct Motion(int Version, int StillFrames, int Age, bool Moved, bool Alone);
+
+    /// <summary>
+    /// More renderers than this appearing in one frame came with a scene: they count as standing still until
+    /// they move, and moves in their first frames (their scene setting them in place) do not count.
+    /// </summary>
+    const int SceneArrival = 32;
 
     /// <summary>
     /// Frames without moving before a thing counts as standing still for the kept shadows. Scenery stands still
@@ -55,6 +63,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The still casters each kept map holds, and this frame's.</summary>
     readonly Dictionary<ShadowMap, HashSet<StillCaster>> _baked = new();
     readonly HashSet<StillCaster> _stillNow = new();
+
+    // The map being drawn and its filters, for the three caster passes, whose delegates are made once.
+    ShadowMap? _castMap;
+    int _castMask;
+    float _castMinRadius;
+    HashSet<StillCaster>? _castBaked;
+    readonly Action<Material> _drawStill, _drawJoined, _drawMoving;
     Light? _sun;
     readonly List<Draw> _opaque = new();
     readonly List<Draw> _transparent = new();
@@ -71,6 +86,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(GpuResources gpu)
     {
+        _drawStill = m => DrawCasters(m, still: true, except: null);
+        _drawJoined = m => DrawCasters(m, still: true, except: _castBaked);
+        _drawMoving = m => DrawCasters(m, still: false, except: null);
         _gpu = gpu;
         _shader = new LitShader();
         if (!_shader.IsValid) throw new InvalidOperationException("The lighting shader did not compile (OpenGL 3.3 is needed).");
@@ -133,10 +151,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_baked.TryGetValue(map, out var baked)) _baked[map] = baked = new HashSet<StillCaster>();
         var change = _stillNow.SetEquals(baked) ? StillChange.None : baked.IsSubsetOf(_stillNow) ? StillChange.Joined : StillChange.Changed;
 
-        map.Render(view, projection, change, anyMoving,
-            material => DrawCasters(material, map, mask, minRadius, still: true, except: null),
-            material => DrawCasters(material, map, mask, minRadius, still: true, except: baked),
-            material => DrawCasters(material, map, mask, minRadius, still: false, except: null));
+        (_castMap, _castMask, _castMinRadius, _castBaked) = (map, mask, minRadius, baked);
+        map.Render(view, projection, change, anyMoving, _drawStill, _drawJoined, _drawMoving);
         baked.Clear();
         baked.UnionWith(_stillNow);
     }
@@ -148,11 +164,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         && map.Covers(GlSpace.Point(d.Centre), d.Radius);
 
     /// <summary>Draws the casters that stand still (or move), leaving out those already in <paramref name="except"/>.</summary>
-    void DrawCasters(Material material, ShadowMap map, int mask, float minRadius, bool still, HashSet<StillCaster>? except)
+    void DrawCasters(Material material, bool still, HashSet<StillCaster>? except)
     {
+        var map = _castMap!;
         foreach (var d in _all)
         {
-            if (d.Still == still && Throws(d, map, mask, minRadius) && except?.Contains(StillKey(d)) != true)
+            if (d.Still == still && Throws(d, map, _castMask, _castMinRadius) && except?.Contains(StillKey(d)) != true)
                 Raylib.DrawMesh(_gpu.Meshes.Get(d.Renderer.Mesh!), material, GlSpace.Model(d.World));
         }
     }
@@ -211,18 +228,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         _all.Clear();
         (_lastMotion, _motion) = (_motion, _lastMotion);
         _motion.Clear();
+        int arriving = 0;
+        foreach (var r in _renderers)
+            if (!_lastMotion.ContainsKey(r)) arriving++;
+        bool alone = arriving <= SceneArrival;
         foreach (var r in _renderers)
         {
             var world = r.Transform.WorldMatrix;
             var (centre, radius) = ViewFrustum.Bounds(r.Mesh!, world);
             bool casts = r.CastShadows && IsOpaque(r) && !IsGroundSlab(r.Mesh!, world);
             int version = r.Transform.Version;
-            bool seen = _lastMotion.TryGetValue(r, out var last);
-            int stillFrames = seen && last.Version == version ? last.StillFrames + 1 : 0;
-            bool moved = seen && (last.Moved || last.Version != version);
-            _motion[r] = new Motion(version, stillFrames, moved);
-            bool still = stillFrames >= (moved ? SettledAfter : StillAfter);
-            _all.Add(new Draw { Renderer = r, World = world, Centre = centre, Radius = radius, Casts = casts, Still = still, StillFrames = stillFrames });
+            var motion = _lastMotion.TryGetValue(r, out var last)
+                ? new Motion(version, last.Version == version ? last.StillFrames + 1 : 0, last.Age + 1,
+                    last.Moved || (last.Version != version && (last.Alone || last.Age >= StillAfter)), last.Alone)
+                : new Motion(version, 0, 0, false, alone);
+            _motion[r] = motion;
+            bool still = motion.StillFrames >= (motion.Moved ? SettledAfter : StillAfter);
+            bool lively = motion.StillFrames < LivelyFrames && (motion.Moved || motion.Alone);
+            _all.Add(new Draw
+            {
+                Renderer = r,
+                World = world,
+                Centre = centre,
+                Radius = radius,
+                Casts = casts,
+                Still = still,
+                StillFrames = motion.StillFrames,
+                Lively = lively
+            });
         }
     }
 
@@ -327,7 +360,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var d in draws)
         {
-            if (d.Radius > SmallRadius || d.StillFrames >= LivelyFrames) continue;
+            if (d.Radius > SmallRadius || !d.Lively) continue;
             var mesh = d.Renderer.Mesh!;
             var toClip = d.World * _worldToClip;
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
