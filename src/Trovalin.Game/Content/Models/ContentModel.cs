@@ -29,4 +29,10 @@ public sealed record ContentModel(string Name, IReadOnlyList<ModelPiece> Parts, 
         }
         return renderers;
     }
+
+    /// <summary>Asks for the model's meshes and pictures to be made ahead of its first copy being drawn.</summary>
+    public void Preload(RenderPreload preload)
+    {
+        foreach (var part in Parts) preload.Add(part.Mesh, part.Material);
+    }
 }
