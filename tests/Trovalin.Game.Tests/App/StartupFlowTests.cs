@@ -1,4 +1,5 @@
 using Trovalin.Game.App;
+using Trovalin.Game.Content.Store;
 using Trovalin.Game.Tests.Support;
 using Trovalin.Platform;
 
@@ -6,22 +7,46 @@ namespace Trovalin.Game.Tests.App;
 
 public class StartupFlowTests
 {
-    [Fact]
-    public void Content_is_prepared_a_few_pieces_a_frame_from_the_second_frame_on_and_then_the_preparer_rests()
+    [Theory]
+    // Cheap pieces all go in the second frame; a piece that spends the frame's time ends the frame's work.
+    [InlineData(0, new[] { 0, 5, 5, 5 })]
+    [InlineData(30, new[] { 0, 1, 2, 3 })]
+    public void Content_is_prepared_from_the_second_frame_on_until_each_frames_time_is_spent(int pieceMs, int[] madeAfterFrames)
     {
         var host = new HeadlessHost();
         var preparer = new SceneObject("ContentPreparer", host.Scene).AddComponent<ContentPreparer>();
+        preparer.Budget = TimeSpan.FromMilliseconds(20);
         int made = 0;
-        int pieces = ContentPreparer.PiecesPerFrame * 2 + 1;
-        preparer.Add(Enumerable.Range(0, pieces).Select(_ => (Action)(() => made++)));
+        preparer.Add(Enumerable.Range(0, 5).Select(_ => (Action)(() =>
+        {
+            if (pieceMs > 0) Thread.Sleep(pieceMs);
+            made++;
+        })));
         var perFrame = new List<int>();
-        for (int frame = 0; frame < 5; frame++)
+        foreach (var _ in madeAfterFrames)
         {
             host.Step();
             perFrame.Add(made);
         }
-        int n = ContentPreparer.PiecesPerFrame;
-        Assert.Equal([0, n, 2 * n, pieces, pieces], perFrame);
+        Assert.Equal(madeAfterFrames, perFrame);
+        Assert.Equal(pieceMs == 0, !preparer.Enabled);
+    }
+
+    [Fact]
+    public void A_store_half_prepared_in_steps_is_finished_whole_by_its_first_build()
+    {
+        var host = new HeadlessHost();
+        var preparer = new SceneObject("ContentPreparer", host.Scene).AddComponent<ContentPreparer>();
+        preparer.Budget = TimeSpan.Zero;
+        var layout = new StoreLayout { Seed = 4242 };
+        preparer.AddSteps(StoreInterior.PrepareStep(layout));
+        for (int frame = 0; frame < 3; frame++) host.Step();
+        Assert.True(preparer.Enabled, "one fixture a frame with no time to spare");
+
+        var store = StoreInterior.Build(host.Scene, layout);
+        Assert.Equal(["Shell", "Aisle1", "Aisle2", "Aisle3", "Bakery", "Produce1", "Produce2", "Cooler1", "Cooler2", "Cooler3", "Signs"],
+            store.Transform.Children.Select(c => c.Object.Name));
+        host.Step();
         Assert.False(preparer.Enabled);
     }
 
