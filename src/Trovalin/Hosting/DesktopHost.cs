@@ -201,6 +201,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         var bench = _options.BenchFrames > 0 ? new FrameTimes(BenchWarmupFrames, _options.BenchFrames) : null;
         var startup = _options.BenchStartup ? new StartupTimes(Trovalin.Game.App.SceneController.Login) : null;
         int frame = 0;
+        bool sceneReady = false;
         while (!Raylib.WindowShouldClose())
         {
             if (_quitRequested)
@@ -208,7 +209,12 @@ public sealed class DesktopHost : IGameHost, IDisposable
                 Log.Info("Quitting: the program was asked to stop.");
                 return 0;
             }
-            bench?.Mark(_options.Scene is not { } scene || Engine.Scenes.LoadedScenes.Any(s => s.Name == scene));
+            if (bench is not null)
+            {
+                // Looked up only until it is there, so the timed frames allocate nothing for it.
+                sceneReady = sceneReady || _options.Scene is not { } scene || Engine.Scenes.LoadedScenes.Any(s => s.Name == scene);
+                bench.Mark(sceneReady);
+            }
             _timeline?.BeginFrame(frame + 1, _renderer!);
             _pacer.BeginFrame();
             var input = _input.Read();

@@ -63,6 +63,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The still casters each kept map holds, and this frame's.</summary>
     readonly Dictionary<ShadowMap, HashSet<StillCaster>> _baked = new();
     readonly HashSet<StillCaster> _stillNow = new();
+
+    // The map being drawn and its filters, for the three caster passes, whose delegates are made once.
+    ShadowMap? _castMap;
+    int _castMask;
+    float _castMinRadius;
+    HashSet<StillCaster>? _castBaked;
+    readonly Action<Material> _drawStill, _drawJoined, _drawMoving;
     Light? _sun;
     readonly List<Draw> _opaque = new();
     readonly List<Draw> _transparent = new();
@@ -79,6 +86,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(GpuResources gpu)
     {
+        _drawStill = m => DrawCasters(m, still: true, except: null);
+        _drawJoined = m => DrawCasters(m, still: true, except: _castBaked);
+        _drawMoving = m => DrawCasters(m, still: false, except: null);
         _gpu = gpu;
         _shader = new LitShader();
         if (!_shader.IsValid) throw new InvalidOperationException("The lighting shader did not compile (OpenGL 3.3 is needed).");
@@ -141,10 +151,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_baked.TryGetValue(map, out var baked)) _baked[map] = baked = new HashSet<StillCaster>();
         var change = _stillNow.SetEquals(baked) ? StillChange.None : baked.IsSubsetOf(_stillNow) ? StillChange.Joined : StillChange.Changed;
 
-        map.Render(view, projection, change, anyMoving,
-            material => DrawCasters(material, map, mask, minRadius, still: true, except: null),
-            material => DrawCasters(material, map, mask, minRadius, still: true, except: baked),
-            material => DrawCasters(material, map, mask, minRadius, still: false, except: null));
+        (_castMap, _castMask, _castMinRadius, _castBaked) = (map, mask, minRadius, baked);
+        map.Render(view, projection, change, anyMoving, _drawStill, _drawJoined, _drawMoving);
         baked.Clear();
         baked.UnionWith(_stillNow);
     }
@@ -156,11 +164,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         && map.Covers(GlSpace.Point(d.Centre), d.Radius);
 
     /// <summary>Draws the casters that stand still (or move), leaving out those already in <paramref name="except"/>.</summary>
-    void DrawCasters(Material material, ShadowMap map, int mask, float minRadius, bool still, HashSet<StillCaster>? except)
+    void DrawCasters(Material material, bool still, HashSet<StillCaster>? except)
     {
+        var map = _castMap!;
         foreach (var d in _all)
         {
-            if (d.Still == still && Throws(d, map, mask, minRadius) && except?.Contains(StillKey(d)) != true)
+            if (d.Still == still && Throws(d, map, _castMask, _castMinRadius) && except?.Contains(StillKey(d)) != true)
                 Raylib.DrawMesh(_gpu.Meshes.Get(d.Renderer.Mesh!), material, GlSpace.Model(d.World));
         }
     }
