@@ -1,4 +1,5 @@
 using Trovalin.Game.App;
+using Trovalin.Game.Content.Products;
 using Trovalin.Game.Content.Store;
 using Trovalin.Game.Tests.Support;
 using Trovalin.Platform;
@@ -48,6 +49,33 @@ public class StartupFlowTests
             store.Transform.Children.Select(c => c.Object.Name));
         host.Step();
         Assert.False(preparer.Enabled);
+    }
+
+    sealed class RecordedUploads : IGpuUploads
+    {
+        public readonly HashSet<Mesh> Meshes = new();
+        public readonly HashSet<Picture> Pictures = new();
+
+        public void Upload(Mesh mesh, Material material)
+        {
+            Meshes.Add(mesh);
+            if (material.Texture is { } picture) Pictures.Add(picture);
+        }
+    }
+
+    [Fact]
+    public async Task What_is_prepared_behind_the_overlay_goes_to_the_gpu_before_the_scenes_that_show_it()
+    {
+        var uploads = new RecordedUploads();
+        await using var game = await GameTestHost.StartAsync(scene: null, configure: e => e.Services.Set<IGpuUploads>(uploads));
+        var preparer = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == Scenes.StartupScene.Name).FindObject("ContentPreparer")!.GetComponent<ContentPreparer>()!;
+        Assert.True(game.StepUntil(() => !preparer.Enabled, 10));
+
+        var products = ProductCatalogue.All.SelectMany(kind => ProductModels.Get(kind).Parts).ToList();
+        Assert.All(products, part => Assert.Contains(part.Mesh, uploads.Meshes));
+        Assert.Contains(ProductLabels.SodaCan, uploads.Pictures);
+        var store = StoreInterior.Build(game.Engine.Scenes.PersistentScene).GetComponentsInChildren<MeshRenderer>();
+        Assert.All(store, r => Assert.Contains(r.Mesh!, uploads.Meshes));
     }
 
     [Fact]

@@ -29,4 +29,11 @@ public sealed record ContentModel(string Name, IReadOnlyList<ModelPiece> Parts, 
         }
         return renderers;
     }
+
+    /// <summary>Sends the parts to the GPU ahead of their first draw (nothing without a GPU).</summary>
+    public void Upload(IGpuUploads? gpu)
+    {
+        if (gpu is null) return;
+        foreach (var part in Parts) gpu.Upload(part.Mesh, part.Material);
+    }
 }

@@ -44,11 +44,17 @@ public static class StoreInterior
 
     /// <summary>
     /// The same making as <see cref="Prepare"/>, one fixture a call, to spread over frames: true while more is left.
+    /// Each fixture goes to the GPU as it is made when <paramref name="gpu"/> is given.
     /// </summary>
-    public static Func<bool> PrepareStep(StoreLayout? layout = null)
+    public static Func<bool> PrepareStep(StoreLayout? layout = null, IGpuUploads? gpu = null)
     {
         var planning = PlanningOf(layout ?? StoreLayout.Default);
-        return planning.Step;
+        return () =>
+        {
+            if (!planning.Step()) return false;
+            planning.Made[^1].Model.Upload(gpu);
+            return true;
+        };
     }
 
     static Planning PlanningOf(StoreLayout l)
