@@ -30,7 +30,8 @@ trap cleanup EXIT
 # The working folder is the repository root here.
 . bench/private-display.sh
 
-# SOAK_PROGRAM names a Trovalin.dll built elsewhere (to soak one build while working on the next).
+# SOAK_PROGRAM names a Trovalin.dll built elsewhere (to soak one build while working on the next); SOAK_ARGS adds
+# options to the program's (e.g. --backend http://127.0.0.1:1/ for a run with no backend and no adverts).
 program=${SOAK_PROGRAM:-src/Trovalin/bin/Release/net10.0/Trovalin.dll}
 [ -n "${SOAK_PROGRAM:-}" ] || dotnet build src/Trovalin -c Release -v quiet -nologo >/dev/null
 out=${SOAK_OUT:-bench/Trovalin.Soak/last-run}
@@ -39,7 +40,7 @@ log="$out/program.log"
 csv="$out/samples.csv"
 # The program's own memory line gives the collector's committed memory for each sample.
 XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_STATE_HOME="$home/state" \
-    TROVALIN_MEMORY_LOG=${TROVALIN_MEMORY_LOG:-$interval} dotnet "$program" --scene GamePlay --autoplay $short >"$log" 2>&1 &
+    TROVALIN_MEMORY_LOG=${TROVALIN_MEMORY_LOG:-$interval} dotnet "$program" --scene GamePlay --autoplay $short ${SOAK_ARGS:-} >"$log" 2>&1 &
 GAME_PID=$!
 echo "display $DISPLAY, $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg), $minutes minutes, pid $GAME_PID"
 echo "seconds,rss_mb,games,load1,c_heap_mb,other_anon_mb,gc_committed_mb" >"$csv"
