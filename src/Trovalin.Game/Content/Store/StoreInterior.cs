@@ -49,11 +49,13 @@ public static class StoreInterior
     public static Func<bool> PrepareStep(StoreLayout? layout = null, IGpuUploads? gpu = null)
     {
         var planning = PlanningOf(layout ?? StoreLayout.Default);
+        int sent = 0;
         return () =>
         {
-            if (!planning.Step()) return false;
-            planning.Made[^1].Model.Upload(gpu);
-            return true;
+            bool more = planning.Step();
+            // Also what an earlier build made in one go.
+            while (sent < planning.Made.Count) planning.Made[sent++].Model.Upload(gpu);
+            return more;
         };
     }
 
