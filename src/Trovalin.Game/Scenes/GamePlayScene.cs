@@ -92,7 +92,6 @@ public static partial class GamePlayScene
         var spawner = o.AddComponent<PawnProductController>();
         spawner.Prefabs_Product = GamePlaySceneProducts.Catalogue();
         spawner.Prefabs_Rarely = GamePlaySceneProducts.Rare();
-        GamePlaySceneProducts.Preload(scene.Engine.Preload, spawner.Prefabs_Product.Concat(spawner.Prefabs_Rarely));
         spawner.Trans_Pawn_Generate = tills.Select(t => t.SpawnPoint).ToList();
         spawner.Trans_Pawn_Swipe = tills.Select(t => t.SlidePoint).ToList();
         if (Global.IS_DAILY) spawner.Draws = Draws.Seeded(DailyCheckout.Seed(Global.DAILY_DAY));

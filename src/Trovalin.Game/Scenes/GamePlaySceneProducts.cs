@@ -26,11 +26,4 @@ public static class GamePlaySceneProducts
         return o;
     })
     { Data = kind };
-
-    /// <summary>Has the renderer make the models of every template ahead, so that a kind's first copy costs no upload.</summary>
-    public static void Preload(RenderPreload preload, IEnumerable<Template> templates)
-    {
-        foreach (var template in templates)
-            if (template.Data is ProductKind kind) ProductModels.Get(kind).Preload(preload);
-    }
 }

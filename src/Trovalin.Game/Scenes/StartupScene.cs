@@ -35,14 +35,15 @@ public static class StartupScene
     }
 
     // The intro's products and the store that the account screens and the main menu stand in are made while the
-    // overlay is up, a few pieces a frame, rather than in the frame that builds those scenes.
+    // overlay is up, a few milliseconds a frame, rather than in the frame that builds those scenes.
     static void BuildContentPreparer(Scene scene)
     {
         var preparer = new SceneObject("ContentPreparer", scene).AddComponent<ContentPreparer>();
+        var gpu = scene.Engine.Services.Get<IGpuUploads>();
         var kinds = ProductCatalogue.Ordinary.Append(ProductCatalogue.GoldenApple).ToList();
-        preparer.Add(kinds.Select(kind => (Action)(() => ProductModels.Get(kind))));
-        preparer.Add([() => StoreInterior.Prepare()]);
-        preparer.Add(ProductCatalogue.All.Except(kinds).Select(kind => (Action)(() => ProductModels.Get(kind))));
+        preparer.Add(kinds.Select(kind => (Action)(() => ProductModels.Get(kind).Upload(gpu))));
+        preparer.AddSteps(StoreInterior.PrepareStep(gpu: gpu));
+        preparer.Add(ProductCatalogue.All.Except(kinds).Select(kind => (Action)(() => ProductModels.Get(kind).Upload(gpu))));
     }
 
     static void BuildSceneController(Scene scene, string firstScene)

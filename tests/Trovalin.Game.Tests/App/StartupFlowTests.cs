@@ -1,4 +1,6 @@
 using Trovalin.Game.App;
+using Trovalin.Game.Content.Products;
+using Trovalin.Game.Content.Store;
 using Trovalin.Game.Tests.Support;
 using Trovalin.Platform;
 
@@ -6,23 +8,74 @@ namespace Trovalin.Game.Tests.App;
 
 public class StartupFlowTests
 {
-    [Fact]
-    public void Content_is_prepared_a_few_pieces_a_frame_from_the_second_frame_on_and_then_the_preparer_rests()
+    [Theory]
+    // Cheap pieces all go in the second frame; a piece that spends the frame's time ends the frame's work.
+    [InlineData(0, new[] { 0, 5, 5, 5 })]
+    [InlineData(30, new[] { 0, 1, 2, 3 })]
+    public void Content_is_prepared_from_the_second_frame_on_until_each_frames_time_is_spent(int pieceMs, int[] madeAfterFrames)
     {
         var host = new HeadlessHost();
         var preparer = new SceneObject("ContentPreparer", host.Scene).AddComponent<ContentPreparer>();
+        preparer.Budget = TimeSpan.FromMilliseconds(20);
         int made = 0;
-        int pieces = ContentPreparer.PiecesPerFrame * 2 + 1;
-        preparer.Add(Enumerable.Range(0, pieces).Select(_ => (Action)(() => made++)));
+        preparer.Add(Enumerable.Range(0, 5).Select(_ => (Action)(() =>
+        {
+            if (pieceMs > 0) Thread.Sleep(pieceMs);
+            made++;
+        })));
         var perFrame = new List<int>();
-        for (int frame = 0; frame < 5; frame++)
+        foreach (var _ in madeAfterFrames)
         {
             host.Step();
             perFrame.Add(made);
         }
-        int n = ContentPreparer.PiecesPerFrame;
-        Assert.Equal([0, n, 2 * n, pieces, pieces], perFrame);
+        Assert.Equal(madeAfterFrames, perFrame);
+        Assert.Equal(pieceMs == 0, !preparer.Enabled);
+    }
+
+    [Fact]
+    public void A_store_half_prepared_in_steps_is_finished_whole_by_its_first_build()
+    {
+        var host = new HeadlessHost();
+        var preparer = new SceneObject("ContentPreparer", host.Scene).AddComponent<ContentPreparer>();
+        preparer.Budget = TimeSpan.Zero;
+        var layout = new StoreLayout { Seed = 4242 };
+        preparer.AddSteps(StoreInterior.PrepareStep(layout));
+        for (int frame = 0; frame < 3; frame++) host.Step();
+        Assert.True(preparer.Enabled, "one fixture a frame with no time to spare");
+
+        var store = StoreInterior.Build(host.Scene, layout);
+        Assert.Equal(["Shell", "Aisle1", "Aisle2", "Aisle3", "Bakery", "Produce1", "Produce2", "Cooler1", "Cooler2", "Cooler3", "Signs"],
+            store.Transform.Children.Select(c => c.Object.Name));
+        host.Step();
         Assert.False(preparer.Enabled);
+    }
+
+    sealed class RecordedUploads : IGpuUploads
+    {
+        public readonly HashSet<Mesh> Meshes = new();
+        public readonly HashSet<Picture> Pictures = new();
+
+        public void Upload(Mesh mesh, Material material)
+        {
+            Meshes.Add(mesh);
+            if (material.Texture is { } picture) Pictures.Add(picture);
+        }
+    }
+
+    [Fact]
+    public async Task What_is_prepared_behind_the_overlay_goes_to_the_gpu_before_the_scenes_that_show_it()
+    {
+        var uploads = new RecordedUploads();
+        await using var game = await GameTestHost.StartAsync(scene: null, configure: e => e.Services.Set<IGpuUploads>(uploads));
+        var preparer = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == Scenes.StartupScene.Name).FindObject("ContentPreparer")!.GetComponent<ContentPreparer>()!;
+        Assert.True(game.StepUntil(() => !preparer.Enabled, 10));
+
+        var products = ProductCatalogue.All.SelectMany(kind => ProductModels.Get(kind).Parts).ToList();
+        Assert.All(products, part => Assert.Contains(part.Mesh, uploads.Meshes));
+        Assert.Contains(ProductLabels.SodaCan, uploads.Pictures);
+        var store = StoreInterior.Build(game.Engine.Scenes.PersistentScene).GetComponentsInChildren<MeshRenderer>();
+        Assert.All(store, r => Assert.Contains(r.Mesh!, uploads.Meshes));
     }
 
     [Fact]

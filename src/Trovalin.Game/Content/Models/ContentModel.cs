@@ -30,9 +30,10 @@ public sealed record ContentModel(string Name, IReadOnlyList<ModelPiece> Parts, 
         return renderers;
     }
 
-    /// <summary>Asks for the model's meshes and pictures to be made ahead of its first copy being drawn.</summary>
-    public void Preload(RenderPreload preload)
+    /// <summary>Sends the parts to the GPU ahead of their first draw (nothing without a GPU).</summary>
+    public void Upload(IGpuUploads? gpu)
     {
-        foreach (var part in Parts) preload.Add(part.Mesh, part.Material);
+        if (gpu is null) return;
+        foreach (var part in Parts) gpu.Upload(part.Mesh, part.Material);
     }
 }

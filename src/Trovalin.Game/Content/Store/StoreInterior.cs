@@ -15,16 +15,62 @@ namespace Trovalin.Game.Content.Store;
 /// </summary>
 public static class StoreInterior
 {
-    static readonly Dictionary<StoreLayout, List<(string Name, ContentModel Model, Vector3 At, float Yaw)>> Plans = new();
+    // A plan is made one fixture at a time (each draws on the generator in turn), so its making can be spread
+    // over frames; the first build finishes whatever is left.
+    sealed class Planning(IEnumerable<(string Name, ContentModel Model, Vector3 At, float Yaw)> steps)
+    {
+        public readonly List<(string Name, ContentModel Model, Vector3 At, float Yaw)> Made = new();
+        IEnumerator<(string, ContentModel, Vector3, float)>? _rest = steps.GetEnumerator();
+
+        /// <summary>Makes the next fixture; false once the plan is whole.</summary>
+        public bool Step()
+        {
+            if (_rest is null) return false;
+            if (_rest.MoveNext())
+            {
+                Made.Add(_rest.Current);
+                return true;
+            }
+            _rest.Dispose();
+            _rest = null;
+            return false;
+        }
+    }
+
+    static readonly Dictionary<StoreLayout, Planning> Plans = new();
 
     /// <summary>Makes the models of a layout's store (the default when none is given) ahead of its first build.</summary>
     public static void Prepare(StoreLayout? layout = null) => PlanOf(layout ?? StoreLayout.Default);
 
+    /// <summary>
+    /// The same making as <see cref="Prepare"/>, one fixture a call, to spread over frames: true while more is left.
+    /// Each fixture goes to the GPU as it is made when <paramref name="gpu"/> is given.
+    /// </summary>
+    public static Func<bool> PrepareStep(StoreLayout? layout = null, IGpuUploads? gpu = null)
+    {
+        var planning = PlanningOf(layout ?? StoreLayout.Default);
+        int sent = 0;
+        return () =>
+        {
+            bool more = planning.Step();
+            // Also what an earlier build made in one go.
+            while (sent < planning.Made.Count) planning.Made[sent++].Model.Upload(gpu);
+            return more;
+        };
+    }
+
+    static Planning PlanningOf(StoreLayout l)
+    {
+        if (!Plans.TryGetValue(l, out var planning)) Plans[l] = planning = new Planning(Plan(l));
+        return planning;
+    }
+
     // The same layout always gives the same store, so its models are made once and shared by every scene.
     static List<(string Name, ContentModel Model, Vector3 At, float Yaw)> PlanOf(StoreLayout l)
     {
-        if (!Plans.TryGetValue(l, out var plan)) Plans[l] = plan = Plan(l);
-        return plan;
+        var planning = PlanningOf(l);
+        while (planning.Step()) { }
+        return planning.Made;
     }
 
     /// <summary>Builds the store under <paramref name="parent"/> (the default layout when none is given).</summary>
@@ -41,10 +87,10 @@ public static class StoreInterior
         return root;
     }
 
-    static List<(string, ContentModel, Vector3, float)> Plan(StoreLayout l)
+    static IEnumerable<(string, ContentModel, Vector3, float)> Plan(StoreLayout l)
     {
         var random = new Random(l.Seed);
-        var plan = new List<(string, ContentModel, Vector3, float)> { ("Shell", StoreShell.Model(l), Vector3.Zero, 0) };
+        yield return ("Shell", StoreShell.Model(l), Vector3.Zero, 0);
         float hx = l.Width / 2, hz = l.Depth / 2;
         float backStart = -hz + l.CheckoutDepth + 1.5f, backEnd = hz - 2.2f;
         float aisleLength = l.UnitsPerAisle * ShelfAisle.UnitLength;
@@ -53,18 +99,17 @@ public static class StoreInterior
         const float Spacing = 3.2f;
         for (int a = 0; a < l.Aisles; a++)
         {
-            plan.Add(($"Aisle{a + 1}", ShelfAisle.Model(aisleDepartments[a % aisleDepartments.Length], l.UnitsPerAisle, twoSided: true, random),
-                new Vector3((a - (l.Aisles - 1) / 2f) * Spacing, 0, aisleZ), 0));
+            yield return ($"Aisle{a + 1}", ShelfAisle.Model(aisleDepartments[a % aisleDepartments.Length], l.UnitsPerAisle, twoSided: true, random),
+                new Vector3((a - (l.Aisles - 1) / 2f) * Spacing, 0, aisleZ), 0);
         }
         // Bakery along the back wall, its goods facing into the store.
-        plan.Add(("Bakery", ShelfAisle.Model(Department.Bakery, 3, twoSided: false, random), new Vector3(0, 0, hz - 0.3f), 90));
+        yield return ("Bakery", ShelfAisle.Model(Department.Bakery, 3, twoSided: false, random), new Vector3(0, 0, hz - 0.3f), 90);
         for (int i = 0; i < 2; i++)
-            plan.Add(($"Produce{i + 1}", ProduceStand.Model(random), new Vector3(-hx + 1.6f, 0, aisleZ - 1.8f + i * 3.6f), -90));
+            yield return ($"Produce{i + 1}", ProduceStand.Model(random), new Vector3(-hx + 1.6f, 0, aisleZ - 1.8f + i * 3.6f), -90);
         var cooler = Cooler.Model(random);
         for (int i = 0; i < 3; i++)
-            plan.Add(($"Cooler{i + 1}", cooler, new Vector3(hx - 0.45f, 0, aisleZ - 2.5f + i * 2.5f), 90));
-        plan.Add(("Signs", Signs(l, aisleZ, Spacing, aisleDepartments), Vector3.Zero, 0));
-        return plan;
+            yield return ($"Cooler{i + 1}", cooler, new Vector3(hx - 0.45f, 0, aisleZ - 2.5f + i * 2.5f), 90);
+        yield return ("Signs", Signs(l, aisleZ, Spacing, aisleDepartments), Vector3.Zero, 0);
     }
 
     static ContentModel Signs(StoreLayout l, float aisleZ, float spacing, Department[] aisleDepartments)
