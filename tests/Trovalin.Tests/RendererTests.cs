@@ -433,15 +433,23 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         var productMaterial = new Platform.Material(Platform.Color.White) { Texture = label, Unlit = true };
         var flash = Box(new Vector3(-1.5f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), new Platform.Material(Platform.Color.Green) { Unlit = true });
         flash.SetActive(false);
-        var panel = new SceneObject("Panel", _engine.Scenes.PersistentScene);
+        var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);
+        canvas.AddComponent<Widget>().Fill();
+        canvas.AddComponent<Canvas>().ReferenceWidth = WindowFixture.Width;
+        canvas.GetComponent<Canvas>()!.ReferenceHeight = WindowFixture.Height;
+        var panel = new SceneObject("Panel", canvas);
+        panel.AddComponent<Widget>().At(Vector2.Zero, new Vector2(20, 20), new Vector2(200, 100));
         panel.AddComponent<UiImage>().Picture = new Picture("Badge", 32, 32, new Platform.Color(0, 0, 1));
+        // A size no other test draws: its font is made ahead too.
+        var text = panel.AddComponent<UiText>();
+        (text.Text, text.FontSize, text.Bold) = ("Scanned", 111, true);
         panel.SetActive(false);
         _engine.Preload.Add(productMesh, productMaterial);
         _engine.Preload.Add(_engine.Scenes.PersistentScene);
 
         for (int i = 0; i < 10 && _engine.Preload.Pending > 0; i++) window.Capture(_engine);
         Assert.Equal(0, _engine.Preload.Pending);
-        (int, int, int) Made() => (gpu.Meshes.Created, gpu.MeshTextures.Created, gpu.UiTextures.Created);
+        (int, int, int, int) Made() => (gpu.Meshes.Created, gpu.MeshTextures.Created, gpu.UiTextures.Created, gpu.Fonts.Loaded);
         var before = Made();
 
         var product = new SceneObject("Product", _engine.Scenes.PersistentScene);

@@ -10,8 +10,10 @@ public sealed class RenderPreload
 {
     readonly Queue<(WeakReference<Mesh>? Mesh, WeakReference<Picture>? Picture, bool ForUi)> _pending = new();
 
+    readonly HashSet<(float Size, bool Bold)> _textSizes = new();
+
     /// <summary>Pieces not taken yet.</summary>
-    public int Pending => _pending.Count;
+    public int Pending => _pending.Count + _textSizes.Count;
 
     /// <summary>A mesh and its material's picture, as a renderer with them draws.</summary>
     public void Add(Mesh mesh, Material material) =>
@@ -19,6 +21,12 @@ public sealed class RenderPreload
 
     /// <summary>A picture a widget shows.</summary>
     public void AddUi(Picture picture) => _pending.Enqueue((null, new(picture), true));
+
+    /// <summary>Text drawn at this size in pixels (a font size is made once for all its texts).</summary>
+    public void AddText(float pixelSize, bool bold)
+    {
+        if (pixelSize >= 1) _textSizes.Add((pixelSize, bold));
+    }
 
     /// <summary>Everything a scene's renderers and widgets draw, those hidden now included.</summary>
     public void Add(Scene scene)
@@ -32,9 +40,31 @@ public sealed class RenderPreload
                     case MeshRenderer { Mesh: { } mesh } r: Add(mesh, r.Material); break;
                     case UiImage { Picture: { } p }: AddUi(p); break;
                     case RawImage { Picture: { } p }: AddUi(p); break;
+                    case UiText t: AddText(t, o.GetComponent<Widget>()); break;
                 }
             }
         }
+    }
+
+    void AddText(UiText text, Widget? widget)
+    {
+        float scale = widget?.Canvas?.ScaleFactor ?? 1f;
+        // A widget that grows in when it shows is drawn at its full size.
+        float own = widget is { WorldScale.Y: > 0.05f } ? widget.WorldScale.Y : 1f;
+        AddText(text.FontSize * scale * own, text.Bold);
+    }
+
+    /// <summary>The next text size to make a font for, for the renderer.</summary>
+    public bool TryTakeText(out float pixelSize, out bool bold)
+    {
+        foreach (var (size, b) in _textSizes)
+        {
+            _textSizes.Remove((size, b));
+            (pixelSize, bold) = (size, b);
+            return true;
+        }
+        (pixelSize, bold) = (0, false);
+        return false;
     }
 
     /// <summary>The next piece still alive, for the renderer: a mesh, a picture or both.</summary>

@@ -165,6 +165,11 @@ public sealed class Renderer : IDisposable
         // At least one piece a frame, then more while the slice lasts.
         do
         {
+            if (preload.TryTakeText(out float size, out bool bold))
+            {
+                _gpu.Fonts.ForDrawing(size, bold);
+                continue;
+            }
             if (!preload.TryTake(out var mesh, out var picture, out bool forUi)) break;
             if (mesh is not null) _gpu.Meshes.Get(mesh);
             if (picture is null) continue;
