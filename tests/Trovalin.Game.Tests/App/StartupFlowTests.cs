@@ -9,20 +9,21 @@ namespace Trovalin.Game.Tests.App;
 public class StartupFlowTests
 {
     [Theory]
-    // Cheap pieces all go in the second frame; a piece that spends the frame's time ends the frame's work.
-    [InlineData(0, new[] { 0, 5, 5, 5 })]
-    [InlineData(30, new[] { 0, 1, 2, 3 })]
-    public void Content_is_prepared_from_the_second_frame_on_until_each_frames_time_is_spent(int pieceMs, int[] madeAfterFrames)
+    // Alone behind the overlay the preparer may take long frames; once another scene shows, it keeps to a short time.
+    [InlineData(false, new[] { 0, 5, 5 })]
+    [InlineData(true, new[] { 0, 1, 2 })]
+    public void Content_is_prepared_from_the_second_frame_on_for_as_long_as_each_frame_allows(bool sceneShown, int[] madeAfterFrames)
     {
         var host = new HeadlessHost();
-        var preparer = new SceneObject("ContentPreparer", host.Scene).AddComponent<ContentPreparer>();
-        preparer.Budget = TimeSpan.FromMilliseconds(20);
+        host.Engine.Scenes.Register("Startup", _ => { });
+        host.Engine.Scenes.Register("Shown", _ => { });
+        var startup = host.Engine.Scenes.LoadScene("Startup");
+        if (sceneShown) host.Engine.Scenes.LoadScene("Shown");
+        var preparer = new SceneObject("ContentPreparer", startup).AddComponent<ContentPreparer>();
+        preparer.Budget = TimeSpan.Zero;
+        preparer.BudgetAlone = TimeSpan.FromSeconds(10);
         int made = 0;
-        preparer.Add(Enumerable.Range(0, 5).Select(_ => (Action)(() =>
-        {
-            if (pieceMs > 0) Thread.Sleep(pieceMs);
-            made++;
-        })));
+        preparer.Add(Enumerable.Range(0, 5).Select(_ => (Action)(() => made++)));
         var perFrame = new List<int>();
         foreach (var _ in madeAfterFrames)
         {
@@ -30,7 +31,7 @@ public class StartupFlowTests
             perFrame.Add(made);
         }
         Assert.Equal(madeAfterFrames, perFrame);
-        Assert.Equal(pieceMs == 0, !preparer.Enabled);
+        Assert.Equal(!sceneShown, !preparer.Enabled);
     }
 
     [Fact]
@@ -38,7 +39,7 @@ public class StartupFlowTests
     {
         var host = new HeadlessHost();
         var preparer = new SceneObject("ContentPreparer", host.Scene).AddComponent<ContentPreparer>();
-        preparer.Budget = TimeSpan.Zero;
+        preparer.Budget = preparer.BudgetAlone = TimeSpan.Zero;
         var layout = new StoreLayout { Seed = 4242 };
         preparer.AddSteps(StoreInterior.PrepareStep(layout));
         for (int frame = 0; frame < 3; frame++) host.Step();
