@@ -421,6 +421,51 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Assert.True(Greys(smoothed, largeArea.X, largeArea.Y) < 10, "the large, still box is left as it is");
     }
 
+    [Fact]
+    public void What_is_made_ahead_shows_later_without_an_upload_in_its_frame()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        var gpu = window.Renderer!.Gpu;
+        CameraAt(new Vector3(0, 0, -4), Vector3.Zero, Platform.Color.Black);
+        // A product that is not in the scene yet, a flash the scene hides and a hidden widget's picture.
+        var productMesh = MeshBuilder.Box(new Vector3(1, 1, 1), "Product");
+        var label = new Picture("Label", 64, 64, Platform.Color.Red);
+        var productMaterial = new Platform.Material(Platform.Color.White) { Texture = label, Unlit = true };
+        var flash = Box(new Vector3(-1.5f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), new Platform.Material(Platform.Color.Green) { Unlit = true });
+        flash.SetActive(false);
+        var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);
+        canvas.AddComponent<Widget>().Fill();
+        canvas.AddComponent<Canvas>().ReferenceWidth = WindowFixture.Width;
+        canvas.GetComponent<Canvas>()!.ReferenceHeight = WindowFixture.Height;
+        var panel = new SceneObject("Panel", canvas);
+        panel.AddComponent<Widget>().At(Vector2.Zero, new Vector2(20, 20), new Vector2(200, 100));
+        panel.AddComponent<UiImage>().Picture = new Picture("Badge", 32, 32, new Platform.Color(0, 0, 1));
+        // A size no other test draws: its font is made ahead too.
+        var text = panel.AddComponent<UiText>();
+        (text.Text, text.FontSize, text.Bold) = ("Scanned", 111, true);
+        panel.SetActive(false);
+        _engine.Preload.Add(productMesh, productMaterial);
+        _engine.Preload.Add(_engine.Scenes.PersistentScene);
+
+        for (int i = 0; i < 10 && _engine.Preload.Pending > 0; i++) window.Capture(_engine);
+        Assert.Equal(0, _engine.Preload.Pending);
+        (int, int, int, int) Made() => (gpu.Meshes.Created, gpu.MeshTextures.Created, gpu.UiTextures.Created, gpu.Fonts.Loaded);
+        var before = Made();
+
+        var product = new SceneObject("Product", _engine.Scenes.PersistentScene);
+        product.Place(new Vector3(0.5f, 0, 0));
+        var r = product.AddComponent<MeshRenderer>();
+        (r.Mesh, r.Material) = (productMesh, productMaterial);
+        flash.SetActive(true);
+        panel.SetActive(true);
+        Step();
+        var png = window.Capture(_engine);
+
+        Assert.Equal(before, Made());
+        int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2;
+        Assert.True(Near(png[cx + 40, cy], 255, 0, 0), $"the product shows its label: {png[cx + 40, cy]}");
+    }
+
     public void Dispose()
     {
         foreach (var o in _engine.Scenes.PersistentScene.Roots.ToArray()) SceneObject.Destroy(o);

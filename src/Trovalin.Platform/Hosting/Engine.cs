@@ -51,6 +51,8 @@ public sealed class Engine : IDisposable
     public AnimationSystem Animation { get; }
     /// <summary>The enabled cameras of this engine and its main camera.</summary>
     public CameraRegistry Cameras { get; } = new();
+    /// <summary>What the scenes will draw later, for the renderer to make ahead.</summary>
+    public RenderPreload Preload { get; } = new();
     /// <summary>The game's random generator; tests and the built-in player seed it.</summary>
     public GameRandom Random { get; } = new();
     public IPreferenceStore Preferences { get; set; }

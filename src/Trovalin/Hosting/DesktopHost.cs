@@ -258,6 +258,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
             {
                 _shownScene = Engine.Scenes.ActiveScene;
                 _renderer.SceneChanged();
+                // What the new scene hides now (a flash, a panel) is made ahead of its first showing.
+                if (_shownScene is not null) Engine.Preload.Add(_shownScene);
             }
             _renderer.ReportFrameWork(_pacer.LastWorkMs);
             _sceneMemory.EndFrame();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Trovalin.Platform;
@@ -91,6 +92,7 @@ public sealed class Renderer : IDisposable
     {
         _phases?.Start();
         _frame++;
+        MakeAhead(engine.Preload);
         _scene.Collect(engine);
         _textureCameras.Clear();
         _screenCameras.Clear();
@@ -151,6 +153,34 @@ public sealed class Renderer : IDisposable
         _phases?.Mark("UI");
         _gpu.EndFrame();
     }
+
+    /// <summary>
+    /// Makes the GPU side of what the scene will draw later, a slice a frame, so that the frame in which a thing
+    /// first shows does not pay for its upload.
+    /// </summary>
+    void MakeAhead(RenderPreload preload)
+    {
+        if (preload.Pending == 0) return;
+        long start = Stopwatch.GetTimestamp();
+        // At least one piece a frame, then more while the slice lasts.
+        do
+        {
+            if (preload.TryTakeText(out float size, out bool bold))
+            {
+                _gpu.Fonts.ForDrawing(size, bold);
+                continue;
+            }
+            if (!preload.TryTake(out var mesh, out var picture, out bool forUi)) break;
+            if (mesh is not null) _gpu.Meshes.Get(mesh);
+            if (picture is null) continue;
+            if (forUi) _gpu.UiTextures.Get(picture);
+            else _gpu.MeshTextures.Get(picture);
+        }
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < PreloadSliceMs);
+    }
+
+    /// <summary>The time a frame gives to making things ahead.</summary>
+    public const double PreloadSliceMs = 2;
 
     public void Dispose()
     {
