@@ -52,31 +52,24 @@ public class StartupFlowTests
         Assert.False(preparer.Enabled);
     }
 
-    sealed class RecordedUploads : IGpuUploads
-    {
-        public readonly HashSet<Mesh> Meshes = new();
-        public readonly HashSet<Picture> Pictures = new();
-
-        public void Upload(Mesh mesh, Material material)
-        {
-            Meshes.Add(mesh);
-            if (material.Texture is { } picture) Pictures.Add(picture);
-        }
-    }
-
     [Fact]
-    public async Task What_is_prepared_behind_the_overlay_goes_to_the_gpu_before_the_scenes_that_show_it()
+    public async Task What_is_prepared_behind_the_overlay_is_made_on_the_gpu_ahead_of_the_scenes_that_show_it()
     {
-        var uploads = new RecordedUploads();
-        await using var game = await GameTestHost.StartAsync(scene: null, configure: e => e.Services.Set<IGpuUploads>(uploads));
+        await using var game = await GameTestHost.StartAsync(scene: null);
         var preparer = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == Scenes.StartupScene.Name).FindObject("ContentPreparer")!.GetComponent<ContentPreparer>()!;
         Assert.True(game.StepUntil(() => !preparer.Enabled, 10));
 
-        var products = ProductCatalogue.All.SelectMany(kind => ProductModels.Get(kind).Parts).ToList();
-        Assert.All(products, part => Assert.Contains(part.Mesh, uploads.Meshes));
-        Assert.Contains(ProductLabels.SodaCan, uploads.Pictures);
+        var meshes = new HashSet<Mesh>();
+        var pictures = new HashSet<Picture>();
+        while (game.Engine.Preload.TryTake(out var mesh, out var picture, out _))
+        {
+            if (mesh is not null) meshes.Add(mesh);
+            if (picture is not null) pictures.Add(picture);
+        }
+        Assert.All(ProductCatalogue.All.SelectMany(kind => ProductModels.Get(kind).Parts), part => Assert.Contains(part.Mesh, meshes));
+        Assert.Contains(ProductLabels.SodaCan, pictures);
         var store = StoreInterior.Build(game.Engine.Scenes.PersistentScene).GetComponentsInChildren<MeshRenderer>();
-        Assert.All(store, r => Assert.Contains(r.Mesh!, uploads.Meshes));
+        Assert.All(store, r => Assert.Contains(r.Mesh!, meshes));
     }
 
     [Fact]

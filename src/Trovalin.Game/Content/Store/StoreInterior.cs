@@ -44,26 +44,18 @@ public static class StoreInterior
 
     /// <summary>
     /// The same making as <see cref="Prepare"/>, one fixture a call, to spread over frames: true while more is left.
-    /// Each fixture goes to the GPU, a part a step, once it is made when <paramref name="gpu"/> is given.
+    /// Each fixture is then made on the GPU ahead of its first draw when <paramref name="preload"/> is given.
     /// </summary>
-    public static Func<bool> PrepareStep(StoreLayout? layout = null, IGpuUploads? gpu = null)
+    public static Func<bool> PrepareStep(StoreLayout? layout = null, RenderPreload? preload = null)
     {
         var planning = PlanningOf(layout ?? StoreLayout.Default);
         int sent = 0;
-        var parts = new Queue<ModelPiece>();
-        // One part a step: a sign's picture alone can take a frame's time to bake.
         return () =>
         {
-            if (parts.TryDequeue(out var part))
-            {
-                gpu?.Upload(part.Mesh, part.Material);
-                return true;
-            }
             bool more = planning.Step();
             // Also what an earlier build made in one go.
-            while (gpu is not null && sent < planning.Made.Count)
-                foreach (var piece in planning.Made[sent++].Model.Parts) parts.Enqueue(piece);
-            return more || parts.Count > 0;
+            while (preload is not null && sent < planning.Made.Count) planning.Made[sent++].Model.Preload(preload);
+            return more;
         };
     }
 
