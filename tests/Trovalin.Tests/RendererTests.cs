@@ -446,6 +446,9 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         panel.SetActive(false);
         _engine.Preload.Add(productMesh, productMaterial);
         _engine.Preload.Add(_engine.Scenes.PersistentScene);
+        // A display painted anew later: only its fonts can be made ahead, from a sample.
+        Picture Display(string text) => new Picture("Display", 64, 32, Platform.Color.Black).Text(text, 32, 16, 37, Platform.Color.White);
+        _engine.Preload.AddFontsOf(Display("Sample"));
 
         for (int i = 0; i < 10 && _engine.Preload.Pending > 0; i++) window.Capture(_engine);
         Assert.Equal(0, _engine.Preload.Pending);
@@ -460,8 +463,13 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         panel.SetActive(true);
         Step();
         var png = window.Capture(_engine);
-
         Assert.Equal(before, Made());
+
+        int fonts = gpu.Fonts.Loaded;
+        Box(new Vector3(1.5f, 1, 0), new Vector3(0.5f, 0.5f, 0.5f), new Platform.Material(Platform.Color.White) { Texture = Display("Order 2") });
+        Step();
+        window.Capture(_engine);
+        Assert.Equal(fonts, gpu.Fonts.Loaded);
         int cx = WindowFixture.Width / 2, cy = WindowFixture.Height / 2;
         Assert.True(Near(png[cx + 40, cy], 255, 0, 0), $"the product shows its label: {png[cx + 40, cy]}");
     }

@@ -11,9 +11,10 @@ public sealed class RenderPreload
     readonly Queue<(WeakReference<Mesh>? Mesh, WeakReference<Picture>? Picture, bool ForUi)> _pending = new();
 
     readonly HashSet<(float Size, bool Bold)> _textSizes = new();
+    readonly Queue<Picture> _fontsOf = new();
 
     /// <summary>Pieces not taken yet.</summary>
-    public int Pending => _pending.Count + _textSizes.Count;
+    public int Pending => _pending.Count + _textSizes.Count + _fontsOf.Count;
 
     /// <summary>A mesh and its material's picture, as a renderer with them draws.</summary>
     public void Add(Mesh mesh, Material material) =>
@@ -27,6 +28,15 @@ public sealed class RenderPreload
     {
         if (pixelSize >= 1) _textSizes.Add((pixelSize, bold));
     }
+
+    /// <summary>
+    /// The fonts a picture's text is painted with, for pictures painted anew while the scene runs (a display
+    /// showing the order now): the first of them then costs no font.
+    /// </summary>
+    public void AddFontsOf(Picture sample) => _fontsOf.Enqueue(sample);
+
+    /// <summary>The next picture whose fonts to make, for the renderer.</summary>
+    public bool TryTakeFontsOf(out Picture? sample) => _fontsOf.TryDequeue(out sample);
 
     /// <summary>Everything a scene's renderers and widgets draw, those hidden now included.</summary>
     public void Add(Scene scene)

@@ -99,10 +99,19 @@ public sealed unsafe class PictureBaker(FontSet fonts, PictureCache? cache = nul
         return image;
     }
 
+    LoadedFont FontFor(PictureOp.Text text) => fonts.Exact((int)MathF.Round(text.Size), bold: true);
+
+    /// <summary>Makes the fonts a picture's text is painted with, ahead of the picture (its content comes later).</summary>
+    public void LoadFonts(Picture picture)
+    {
+        foreach (var op in picture.Ops)
+            if (op is PictureOp.Text { Size: > 0 } text) FontFor(text);
+    }
+
     void DrawText(ref Image image, PictureOp.Text text)
     {
         if (string.IsNullOrEmpty(text.Value) || text.Size <= 0) return;
-        var font = fonts.Exact((int)MathF.Round(text.Size), bold: true);
+        var font = FontFor(text);
         var lines = text.Value.Split('\n');
         float step = text.Size * 1.15f;
         float top = text.Cy - (text.Size + step * (lines.Length - 1)) / 2;

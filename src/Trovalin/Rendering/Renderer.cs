@@ -170,6 +170,11 @@ public sealed class Renderer : IDisposable
                 _gpu.Fonts.ForDrawing(size, bold);
                 continue;
             }
+            if (preload.TryTakeFontsOf(out var sample))
+            {
+                _gpu.Baker.LoadFonts(sample!);
+                continue;
+            }
             if (!preload.TryTake(out var mesh, out var picture, out bool forUi)) break;
             if (mesh is not null) _gpu.Meshes.Get(mesh);
             if (picture is null) continue;
