@@ -11,8 +11,14 @@ namespace Trovalin.Game.App;
 /// </summary>
 public sealed class ContentPreparer : Behaviour
 {
-    /// <summary>Main-thread time a frame the preparer may take; a piece started is always finished.</summary>
+    /// <summary>Main-thread time a frame the preparer may take while a scene shows; a piece started is always finished.</summary>
     public TimeSpan Budget { get; set; } = TimeSpan.FromMilliseconds(6);
+
+    /// <summary>
+    /// The time a frame while the start-up scene is the only one loaded: nothing shows but the overlay, and the
+    /// more is made then, the less is left to slow the frames of the scenes that follow.
+    /// </summary>
+    public TimeSpan BudgetAlone { get; set; } = TimeSpan.FromMilliseconds(24);
 
     // A piece returns true while it has more to make and is then run again before the next one.
     readonly Queue<Func<bool>> _pieces = new();
@@ -40,12 +46,13 @@ public sealed class ContentPreparer : Behaviour
         // The first frame waits for nothing but itself.
         if (Time.FrameCount <= 1) return;
         long start = Stopwatch.GetTimestamp();
+        var budget = Engine.Scenes.LoadedScenes.Count <= 1 ? BudgetAlone : Budget;
         do
         {
             if (!_pieces.TryPeek(out var piece)) break;
             if (!piece()) _pieces.Dequeue();
         }
-        while (Stopwatch.GetElapsedTime(start) < Budget);
+        while (Stopwatch.GetElapsedTime(start) < budget);
         if (_pieces.Count == 0) Enabled = false;
     }
 }

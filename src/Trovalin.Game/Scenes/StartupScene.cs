@@ -39,11 +39,11 @@ public static class StartupScene
     static void BuildContentPreparer(Scene scene)
     {
         var preparer = new SceneObject("ContentPreparer", scene).AddComponent<ContentPreparer>();
-        var gpu = scene.Engine.Services.Get<IGpuUploads>();
+        var preload = scene.Engine.Preload;
         var kinds = ProductCatalogue.Ordinary.Append(ProductCatalogue.GoldenApple).ToList();
-        preparer.Add(kinds.Select(kind => (Action)(() => ProductModels.Get(kind).Upload(gpu))));
-        preparer.AddSteps(StoreInterior.PrepareStep(gpu: gpu));
-        preparer.Add(ProductCatalogue.All.Except(kinds).Select(kind => (Action)(() => ProductModels.Get(kind).Upload(gpu))));
+        preparer.Add(kinds.Select(kind => (Action)(() => ProductModels.Get(kind).Preload(preload))));
+        preparer.AddSteps(StoreInterior.PrepareStep(preload: preload));
+        preparer.Add(ProductCatalogue.All.Except(kinds).Select(kind => (Action)(() => ProductModels.Get(kind).Preload(preload))));
     }
 
     static void BuildSceneController(Scene scene, string firstScene)

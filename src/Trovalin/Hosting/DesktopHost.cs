@@ -71,7 +71,6 @@ public sealed class DesktopHost : IGameHost, IDisposable
     {
         if (!OpenWindow()) return WindowFailureExitCode;
         StartupTrace.Mark("window open");
-        Engine.Services.Set<IGpuUploads>(new GpuUploads(_renderer!.Gpu));
         var game = new GameOptions { Scene = _options.Scene, Autoplay = _options.Autoplay, ShortGame = _options.ShortGame, Daily = _options.Daily, GuestWhenDirect = true, BackendUrl = _backend.WaitForUrl() };
         StartupTrace.Mark("backend url");
         try

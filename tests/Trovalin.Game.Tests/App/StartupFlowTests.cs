@@ -9,20 +9,21 @@ namespace Trovalin.Game.Tests.App;
 public class StartupFlowTests
 {
     [Theory]
-    // Cheap pieces all go in the second frame; a piece that spends the frame's time ends the frame's work.
-    [InlineData(0, new[] { 0, 5, 5, 5 })]
-    [InlineData(30, new[] { 0, 1, 2, 3 })]
-    public void Content_is_prepared_from_the_second_frame_on_until_each_frames_time_is_spent(int pieceMs, int[] madeAfterFrames)
+    // Alone behind the overlay the preparer may take long frames; once another scene shows, it keeps to a short time.
+    [InlineData(false, new[] { 0, 5, 5 })]
+    [InlineData(true, new[] { 0, 1, 2 })]
+    public void Content_is_prepared_from_the_second_frame_on_for_as_long_as_each_frame_allows(bool sceneShown, int[] madeAfterFrames)
     {
         var host = new HeadlessHost();
-        var preparer = new SceneObject("ContentPreparer", host.Scene).AddComponent<ContentPreparer>();
-        preparer.Budget = TimeSpan.FromMilliseconds(20);
+        host.Engine.Scenes.Register("Startup", _ => { });
+        host.Engine.Scenes.Register("Shown", _ => { });
+        var startup = host.Engine.Scenes.LoadScene("Startup");
+        if (sceneShown) host.Engine.Scenes.LoadScene("Shown");
+        var preparer = new SceneObject("ContentPreparer", startup).AddComponent<ContentPreparer>();
+        preparer.Budget = TimeSpan.Zero;
+        preparer.BudgetAlone = TimeSpan.FromSeconds(10);
         int made = 0;
-        preparer.Add(Enumerable.Range(0, 5).Select(_ => (Action)(() =>
-        {
-            if (pieceMs > 0) Thread.Sleep(pieceMs);
-            made++;
-        })));
+        preparer.Add(Enumerable.Range(0, 5).Select(_ => (Action)(() => made++)));
         var perFrame = new List<int>();
         foreach (var _ in madeAfterFrames)
         {
@@ -30,7 +31,7 @@ public class StartupFlowTests
             perFrame.Add(made);
         }
         Assert.Equal(madeAfterFrames, perFrame);
-        Assert.Equal(pieceMs == 0, !preparer.Enabled);
+        Assert.Equal(!sceneShown, !preparer.Enabled);
     }
 
     [Fact]
@@ -38,7 +39,7 @@ public class StartupFlowTests
     {
         var host = new HeadlessHost();
         var preparer = new SceneObject("ContentPreparer", host.Scene).AddComponent<ContentPreparer>();
-        preparer.Budget = TimeSpan.Zero;
+        preparer.Budget = preparer.BudgetAlone = TimeSpan.Zero;
         var layout = new StoreLayout { Seed = 4242 };
         preparer.AddSteps(StoreInterior.PrepareStep(layout));
         for (int frame = 0; frame < 3; frame++) host.Step();
@@ -51,31 +52,24 @@ public class StartupFlowTests
         Assert.False(preparer.Enabled);
     }
 
-    sealed class RecordedUploads : IGpuUploads
-    {
-        public readonly HashSet<Mesh> Meshes = new();
-        public readonly HashSet<Picture> Pictures = new();
-
-        public void Upload(Mesh mesh, Material material)
-        {
-            Meshes.Add(mesh);
-            if (material.Texture is { } picture) Pictures.Add(picture);
-        }
-    }
-
     [Fact]
-    public async Task What_is_prepared_behind_the_overlay_goes_to_the_gpu_before_the_scenes_that_show_it()
+    public async Task What_is_prepared_behind_the_overlay_is_made_on_the_gpu_ahead_of_the_scenes_that_show_it()
     {
-        var uploads = new RecordedUploads();
-        await using var game = await GameTestHost.StartAsync(scene: null, configure: e => e.Services.Set<IGpuUploads>(uploads));
+        await using var game = await GameTestHost.StartAsync(scene: null);
         var preparer = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == Scenes.StartupScene.Name).FindObject("ContentPreparer")!.GetComponent<ContentPreparer>()!;
         Assert.True(game.StepUntil(() => !preparer.Enabled, 10));
 
-        var products = ProductCatalogue.All.SelectMany(kind => ProductModels.Get(kind).Parts).ToList();
-        Assert.All(products, part => Assert.Contains(part.Mesh, uploads.Meshes));
-        Assert.Contains(ProductLabels.SodaCan, uploads.Pictures);
+        var meshes = new HashSet<Mesh>();
+        var pictures = new HashSet<Picture>();
+        while (game.Engine.Preload.TryTake(out var mesh, out var picture, out _))
+        {
+            if (mesh is not null) meshes.Add(mesh);
+            if (picture is not null) pictures.Add(picture);
+        }
+        Assert.All(ProductCatalogue.All.SelectMany(kind => ProductModels.Get(kind).Parts), part => Assert.Contains(part.Mesh, meshes));
+        Assert.Contains(ProductLabels.SodaCan, pictures);
         var store = StoreInterior.Build(game.Engine.Scenes.PersistentScene).GetComponentsInChildren<MeshRenderer>();
-        Assert.All(store, r => Assert.Contains(r.Mesh!, uploads.Meshes));
+        Assert.All(store, r => Assert.Contains(r.Mesh!, meshes));
     }
 
     [Fact]

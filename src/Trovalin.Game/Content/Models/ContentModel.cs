@@ -30,10 +30,9 @@ public sealed record ContentModel(string Name, IReadOnlyList<ModelPiece> Parts, 
         return renderers;
     }
 
-    /// <summary>Sends the parts to the GPU ahead of their first draw (nothing without a GPU).</summary>
-    public void Upload(IGpuUploads? gpu)
+    /// <summary>Asks for the model's meshes and pictures to be made ahead of its first copy being drawn.</summary>
+    public void Preload(RenderPreload preload)
     {
-        if (gpu is null) return;
-        foreach (var part in Parts) gpu.Upload(part.Mesh, part.Material);
+        foreach (var part in Parts) preload.Add(part.Mesh, part.Material);
     }
 }

@@ -44,9 +44,9 @@ public static class StoreInterior
 
     /// <summary>
     /// The same making as <see cref="Prepare"/>, one fixture a call, to spread over frames: true while more is left.
-    /// Each fixture goes to the GPU as it is made when <paramref name="gpu"/> is given.
+    /// Each fixture is then made on the GPU ahead of its first draw when <paramref name="preload"/> is given.
     /// </summary>
-    public static Func<bool> PrepareStep(StoreLayout? layout = null, IGpuUploads? gpu = null)
+    public static Func<bool> PrepareStep(StoreLayout? layout = null, RenderPreload? preload = null)
     {
         var planning = PlanningOf(layout ?? StoreLayout.Default);
         int sent = 0;
@@ -54,7 +54,7 @@ public static class StoreInterior
         {
             bool more = planning.Step();
             // Also what an earlier build made in one go.
-            while (sent < planning.Made.Count) planning.Made[sent++].Model.Upload(gpu);
+            while (preload is not null && sent < planning.Made.Count) planning.Made[sent++].Model.Preload(preload);
             return more;
         };
     }
