@@ -127,7 +127,12 @@ public sealed partial class GameUIController : Behaviour
         AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
         List_Guids[Index_Guide].GetComponent<Animator>()?.SetTrigger("Disappear");
         Index_Guide += 1;
-        if (Index_Guide < List_Guids.Count) return;
+        if (Index_Guide < List_Guids.Count)
+        {
+            // The next page is revealed under the one leaving.
+            List_Guids[Index_Guide].SetActive(true);
+            return;
+        }
         Panel_Parent_Guid?.SetActive(false);
         if (GameManager._Instance is { } game)
         {

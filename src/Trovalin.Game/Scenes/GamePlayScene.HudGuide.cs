@@ -31,6 +31,9 @@ public static partial class GamePlayScene
         var pages = new SceneObject[Pages.Length];
         // Later children draw on top: build the last page first so the first one is in front.
         for (int i = Pages.Length - 1; i >= 0; i--) pages[i] = BuildPage(panel, hud, i);
+        // The pages behind are covered by the one in front: each is shown when it comes to the front, so a
+        // frame draws one card over the dimmed view rather than all of them.
+        for (int i = 1; i < pages.Length; i++) pages[i].SetActive(false);
         hud.List_Guids.AddRange(pages);
     }
 

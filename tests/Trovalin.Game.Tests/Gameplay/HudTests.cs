@@ -66,6 +66,8 @@ public sealed class HudTests
         {
             Assert.True(game.IsPauseGame);
             var page = hud.List_Guids[i];
+            // Only the page in front is up: the ones behind it would be drawn for nothing.
+            Assert.Equal([i], Enumerable.Range(0, pages).Where(j => hud.List_Guids[j].ActiveSelf));
             int sounds = play.SoundStarts;
             play.Host.Click(play.FrontGuideButton());
             Assert.Equal(sounds + 1, play.SoundStarts);
