@@ -147,12 +147,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     public void A_thing_that_moved_and_stopped_keeps_its_shadow_without_redrawing_the_kept_shadows()
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);
-        _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.3f, 0.3f, 0.3f), FogDensity = 0 };
-        CameraAt(new Vector3(0, 12, 0), new Vector3(90, 0, 0), Platform.Color.Black);
-        var sun = new SceneObject("Sun", _engine.Scenes.PersistentScene);
-        sun.AddComponent<Light>();
-        sun.Transform.EulerAngles = new Vector3(60, 90, 0);
-        Box(Vector3.Zero, new Vector3(20, 0.1f, 20), new Platform.Material(Platform.Color.White));
+        SunlitFloorSeenFromAbove();
         var post = Box(new Vector3(-2, 1.5f, 0), new Vector3(1, 3, 1), new Platform.Material(Platform.Color.Red));
         var renderer = window.Renderer!;
         for (int i = 0; i < 5; i++) window.Capture(_engine);
@@ -191,12 +186,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     public void A_shadow_goes_with_its_caster_when_everything_left_stands_still()
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);
-        _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.3f, 0.3f, 0.3f), FogDensity = 0 };
-        CameraAt(new Vector3(0, 12, 0), new Vector3(90, 0, 0), Platform.Color.Black);
-        var sun = new SceneObject("Sun", _engine.Scenes.PersistentScene);
-        sun.AddComponent<Light>();
-        sun.Transform.EulerAngles = new Vector3(60, 90, 0);
-        Box(Vector3.Zero, new Vector3(20, 0.1f, 20), new Platform.Material(Platform.Color.White));
+        SunlitFloorSeenFromAbove();
         var post = Box(new Vector3(0, 1.5f, 0), new Vector3(1, 3, 1), new Platform.Material(Platform.Color.Red));
         int Brightness((byte R, byte G, byte B) p) => p.R + p.G + p.B;
         int cx = WindowFixture.Width / 2 + 31, cy = WindowFixture.Height / 2;
@@ -209,6 +199,17 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Step();
         int after = Brightness(window.Capture(_engine)[cx, cy]);
         Assert.True(after > shaded + 80, $"the floor where the post's shadow was should be lit again ({shaded} → {after})");
+    }
+
+    // A white floor under a low sun from the side, seen from straight above: shadows fall along the screen's x.
+    void SunlitFloorSeenFromAbove()
+    {
+        _engine.RenderSettings = new RenderSettings { Ambient = new Platform.Color(0.3f, 0.3f, 0.3f), FogDensity = 0 };
+        CameraAt(new Vector3(0, 12, 0), new Vector3(90, 0, 0), Platform.Color.Black);
+        var sun = new SceneObject("Sun", _engine.Scenes.PersistentScene);
+        sun.AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(60, 90, 0);
+        Box(Vector3.Zero, new Vector3(20, 0.1f, 20), new Platform.Material(Platform.Color.White));
     }
 
     SceneObject UiCanvas()
