@@ -30,7 +30,11 @@ public sealed partial class AdManager
 
     public void HandleOnAdLeavingApplication_Banner(object? sender, EventArgs args) => Log.Info("HandleAdLeavingApplication event received");
 
-    public void HandleOnAdLoaded_Interstitial(object? sender, EventArgs args) => Log.Info("HandleAdLoaded event received");
+    public void HandleOnAdLoaded_Interstitial(object? sender, EventArgs args)
+    {
+        Log.Info("HandleAdLoaded event received");
+        MakeArtAhead(sender);
+    }
 
     public void HandleOnAdFailedToLoad_Interstitial(object? sender, AdErrorEventArgs args)
     {
@@ -48,7 +52,18 @@ public sealed partial class AdManager
 
     public void HandleOnAdLeavingApplication_Interstitial(object? sender, EventArgs args) => Log.Info("HandleAdLeavingApplication event received");
 
-    public void HandleRewardedAdLoaded_Rewarded(object? sender, EventArgs args) => Log.Info("HandleRewardedAdLoaded event received");
+    public void HandleRewardedAdLoaded_Rewarded(object? sender, EventArgs args)
+    {
+        Log.Info("HandleRewardedAdLoaded event received");
+        MakeArtAhead(sender);
+    }
+
+    // A full-screen advert waits to be opened: its sponsor icon is made on the GPU ahead, so the frame it opens
+    // in does not pay for it. A banner shows as it loads, so it gains nothing from this.
+    void MakeArtAhead(object? sender)
+    {
+        if (sender is FullScreenAd { Creative: { } creative }) Engine.Preload.AddUi(SponsorArt.For(creative));
+    }
 
     public void HandleRewardedAdFailedToLoad_Rewarded(object? sender, AdErrorEventArgs args)
     {

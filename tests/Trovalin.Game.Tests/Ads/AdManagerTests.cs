@@ -76,6 +76,15 @@ public sealed class AdManagerTests
         Assert.True(ads.Ads.IsInterstitialLoaded());
         Assert.True(ads.Ads.IsRewardedAdLoaded());
         Assert.Null(ads.Ads.Ads!.ShowingFullScreen);
+
+        // The full-screen adverts' sponsor icons wait on the preload, so opening one makes no picture.
+        var ahead = new List<Picture>();
+        while (ads.Engine.Preload.TryTake(out _, out var picture, out bool forUi))
+        {
+            if (forUi && picture is not null) ahead.Add(picture);
+        }
+        Assert.Contains(SponsorArt.For(ads.Ads.interstitialAd!.Creative!), ahead);
+        Assert.Contains(SponsorArt.For(ads.Ads.rewardedAd!.Creative!), ahead);
     }
 
     [Fact]
