@@ -99,6 +99,19 @@ public sealed class Renderer : IDisposable
         foreach (var c in engine.Cameras.Active)
             (c.TargetTexture is null ? _screenCameras : _textureCameras).Add(c);
         _screenCameras.Sort(ByDepth);
+        var ui = engine.Ui.DrawItems();
+        // Behind a loading cover nothing of the world shows. Drawing it anyway would cost most in the frame that
+        // holds two scenes at once (the new one is in, the old one not yet gone), and a software rasteriser keeps
+        // such a frame's binned commands, tens of megabytes, for as long as it does not reuse that frame's slot.
+        if (UiCover.HidesScreen(ui, width, height))
+        {
+            _scene.SkipFrame();
+            Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
+            _ui.Draw(ui, (float)engine.Clock.UnscaledTime);
+            _phases?.Mark("UI");
+            _gpu.EndFrame();
+            return;
+        }
         _scene.PrepareShadows(engine.Cameras.Main ?? (_screenCameras.Count > 0 ? _screenCameras[0] : null), width, height);
         _phases?.Mark("shadows");
 
@@ -149,7 +162,7 @@ public sealed class Renderer : IDisposable
             }
         }
 
-        _ui.Draw(engine);
+        _ui.Draw(ui, (float)engine.Clock.UnscaledTime);
         _phases?.Mark("UI");
         _gpu.EndFrame();
     }

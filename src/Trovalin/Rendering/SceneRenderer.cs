@@ -157,6 +157,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         baked.UnionWith(_stillNow);
     }
 
+    /// <summary>
+    /// Nothing of the world is drawn this frame (a cover hides it): lets go of the last view's renderers and of
+    /// the kept shadows' casters, which may belong to a scene on its way out, so that they can be collected.
+    /// </summary>
+    public void SkipFrame()
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _stillNow.Clear();
+        if (_baked.Count == 0) return;
+        _baked.Clear();
+        _shadowNear?.Forget();
+        _shadowFar?.Forget();
+    }
+
     static StillCaster StillKey(in Draw d) => new(d.Renderer, d.Renderer.Transform.Version, d.Renderer.Mesh);
 
     bool Throws(in Draw d, ShadowMap map, int mask, float minRadius) =>
