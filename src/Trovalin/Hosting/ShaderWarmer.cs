@@ -99,12 +99,10 @@ public sealed class ShaderWarmer : IDisposable
 
     /// <summary>
     /// The helper's whole run: a small hidden window with the game's kind of framebuffer, the warm-up and the
-    /// first scenes drawn into it, the mark left. It yields the processors to the game.
+    /// first scenes drawn into it, the mark left.
     /// </summary>
     public static int RunHelper(DesktopOptions options)
     {
-        try { Process.GetCurrentProcess().PriorityClass = ProcessPriorityClass.BelowNormal; }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or PlatformNotSupportedException) { }
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(HelperWidth, HelperHeight, "Trovalin shader warm-up");
@@ -114,15 +112,19 @@ public sealed class ShaderWarmer : IDisposable
         {
             // The pictures it paints are kept for the game to load rather than paint.
             using var renderer = new Renderer(FontSet.ProgramFolder, smoothEdges: options.Antialias, pictureCache: PictureCache.DefaultFolder());
-            // The warm-up's kinds first (the game's first scenes draw them all; the edge filter only once
-            // something has moved for a while), then whatever else the first scenes draw.
+            // The warm-up's kinds first: one compile each, they are most of what the intro compiles (it comes
+            // 0.5 s after the first frame). Then the intro itself and the account screens, for the rest.
             var warmup = new ShaderWarmup();
             while (!warmup.Done)
             {
                 warmup.Step(renderer, HelperWidth, HelperHeight);
                 StartupTrace.Mark("helper: warm-up step");
             }
-            DrawScenes(renderer, SceneController.Intro, SceneController.Login);
+            using var engine = new Engine(new EngineOptions { RethrowExceptions = false });
+            GameSetup.Register(engine);
+            var intro = DrawScene(engine, renderer, SceneController.Intro);
+            engine.Scenes.UnloadSceneAsync(intro);
+            DrawScene(engine, renderer, SceneController.Login);
             Directory.CreateDirectory(Path.GetDirectoryName(MarkPath)!);
             File.WriteAllLines(MarkPath, [BuildIdentity, GlNative.Describe()]);
             return 0;
@@ -140,28 +142,22 @@ public sealed class ShaderWarmer : IDisposable
         }
     }
 
-    /// <summary>The game's scenes, one after the other, each built and drawn as the game shows it first.</summary>
-    static void DrawScenes(Renderer renderer, params string[] names)
+    /// <summary>Builds one of the game's scenes and draws it as the game shows it first.</summary>
+    static Scene DrawScene(Engine engine, Renderer renderer, string name)
     {
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = false });
-        GameSetup.Register(engine);
+        var scene = engine.Scenes.LoadScene(name);
         var input = new FrameInput { ScreenWidth = HelperWidth, ScreenHeight = HelperHeight };
-        Scene? shown = null;
-        foreach (var name in names)
+        for (int frame = 0; frame < 2; frame++)
         {
-            if (shown is not null) engine.Scenes.UnloadSceneAsync(shown);
-            shown = engine.Scenes.LoadScene(name);
-            for (int frame = 0; frame < 2; frame++)
-            {
-                engine.RunFrame(input, 1f / 60f);
-                // Never shown: drawn and finished, with no swap to the X server.
-                Raylib.BeginDrawing();
-                renderer.Draw(engine, HelperWidth, HelperHeight);
-                Rlgl.DrawRenderBatchActive();
-                GlNative.Finish();
-            }
-            StartupTrace.Mark("helper: drew " + name);
+            engine.RunFrame(input, 1f / 60f);
+            // Never shown: drawn and finished, with no swap to the X server.
+            Raylib.BeginDrawing();
+            renderer.Draw(engine, HelperWidth, HelperHeight);
+            Rlgl.DrawRenderBatchActive();
+            GlNative.Finish();
         }
+        StartupTrace.Mark("helper: drew " + name);
+        return scene;
     }
 
     public void Dispose()
