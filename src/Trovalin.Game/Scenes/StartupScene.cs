@@ -45,8 +45,13 @@ public static class StartupScene
         foreach (var kind in kinds.Concat(ProductCatalogue.All.Except(kinds)))
         {
             preparer.AddAside(() => ProductModels.Get(kind), () => ProductModels.Get(kind).Preload(preload));
-            // The store comes after the intro's products.
-            if (kind == ProductCatalogue.GoldenApple) preparer.AddAside(() => StoreInterior.Prepare(), () => StoreInterior.Preload(preload));
+            // The intro's shelves and the store come after the intro's products.
+            if (kind != ProductCatalogue.GoldenApple) continue;
+            preparer.AddAside(() => IntroScene.ShelfUnits(), () =>
+            {
+                foreach (var unit in IntroScene.ShelfUnits()) unit.Preload(preload);
+            });
+            preparer.AddAside(() => StoreInterior.Prepare(), () => StoreInterior.Preload(preload));
         }
     }
 

@@ -147,7 +147,8 @@ public sealed class ShaderWarmer : IDisposable
     {
         var scene = engine.Scenes.LoadScene(name);
         var input = new FrameInput { ScreenWidth = HelperWidth, ScreenHeight = HelperHeight };
-        for (int frame = 0; frame < 2; frame++)
+        // A few frames: some kinds of draws start once things have stood still or moved a while.
+        for (int frame = 0; frame < 5; frame++)
         {
             engine.RunFrame(input, 1f / 60f);
             // Never shown: drawn and finished, with no swap to the X server.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Trovalin.Platform;
+using Trovalin.Rendering.Ui;
 
 namespace Trovalin.Rendering;
 
@@ -63,6 +64,10 @@ public sealed class ShaderWarmup
         var panel = new SceneObject("Panel", canvas);
         panel.AddComponent<Widget>().At(Vector2.Zero, new Vector2(10, 10), new Vector2(200, 80));
         panel.AddComponent<UiImage>().Color = new Platform.Color(0.2f, 0.3f, 0.5f, 0.9f);
+        // A picture too big for the UI atlas has a texture of its own (an advert's, say), another kind to compile for.
+        var picture = new SceneObject("Picture", canvas);
+        picture.AddComponent<Widget>().At(Vector2.Zero, new Vector2(10, 100), new Vector2(300, 100));
+        picture.AddComponent<UiImage>().Picture = new Picture("Warm-up picture", UiAtlas.MaxSide + 44, 100, new Platform.Color(0.9f, 0.8f, 0.2f));
         var text = new SceneObject("Text", canvas);
         text.AddComponent<Widget>().At(Vector2.Zero, new Vector2(10, 10), new Vector2(200, 80));
         var t = text.AddComponent<UiText>();
