@@ -106,6 +106,44 @@ public static partial class GlNative
     /// <summary>Clears the bound framebuffer's depth (inside the scissor box while that test is on).</summary>
     public static void ClearDepth() => Clear(0x100);
 
+    [LibraryImport(Library, EntryPoint = "glEnable")]
+    private static partial void Enable(int capability);
+
+    [LibraryImport(Library, EntryPoint = "glDisable")]
+    private static partial void Disable(int capability);
+
+    [LibraryImport(Library, EntryPoint = "glStencilFunc")]
+    private static partial void StencilFunc(int function, int reference, uint mask);
+
+    [LibraryImport(Library, EntryPoint = "glStencilOpSeparate")]
+    private static partial void StencilOpSeparate(int face, int stencilFail, int depthFail, int pass);
+
+    const int StencilTest = 0x0B90, Always = 0x0207, NotEqual = 0x0205, Keep = 0x1E00, IncrementWrap = 0x8507, DecrementWrap = 0x8508;
+    const int FrontFace = 0x0404, BackFace = 0x0405, FrontAndBack = 0x0408;
+
+    /// <summary>
+    /// Starts counting, in the stencil (cleared inside the scissor box), the closed volumes in front of each
+    /// pixel's depth: front faces that pass the depth test add one, back faces take one off, so the count is the
+    /// number of volumes the pixel's surface lies in.
+    /// </summary>
+    public static void BeginVolumeCount()
+    {
+        Clear(0x400);
+        Enable(StencilTest);
+        StencilFunc(Always, 0, 0xFF);
+        StencilOpSeparate(FrontFace, Keep, Keep, IncrementWrap);
+        StencilOpSeparate(BackFace, Keep, Keep, DecrementWrap);
+    }
+
+    /// <summary>From here on only pixels inside some counted volume are drawn.</summary>
+    public static void DrawInsideVolumes()
+    {
+        StencilFunc(NotEqual, 0, 0xFF);
+        StencilOpSeparate(FrontAndBack, Keep, Keep, Keep);
+    }
+
+    public static void EndStencil() => Disable(StencilTest);
+
     [LibraryImport(Library, EntryPoint = "glGenRenderbuffers")]
     private static unsafe partial void GenRenderbuffers(int count, uint* ids);
 

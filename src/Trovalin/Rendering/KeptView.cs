@@ -16,6 +16,9 @@ public sealed class KeptView : IDisposable
     /// <summary>The kept framebuffer holds a picture (false until one is drawn, and again after it is made anew).</summary>
     public bool Holds { get; set; }
 
+    /// <summary>The view's framebuffer has a stencil (the window's does; raylib's render textures do not).</summary>
+    public bool TargetHasStencil { get; private set; }
+
     /// <summary>Copies into the view's framebuffer work here (false once OpenGL refused one: drawn the plain way).</summary>
     public bool Works => _copies;
 
@@ -26,6 +29,7 @@ public sealed class KeptView : IDisposable
         Release();
         (_width, _height, _target) = (width, height, target);
         var (color, depth, depthAttachment) = GlNative.FormatsOf(target);
+        TargetHasStencil = depthAttachment == GlNative.DepthStencilAttachment;
         _framebuffer = Rlgl.LoadFramebuffer();
         _color = GlNative.AttachRenderbuffer(_framebuffer, GlNative.ColorAttachment0, color, width, height);
         if (target == 0)

@@ -58,7 +58,17 @@ public sealed class Renderer : IDisposable
     public bool SmoothsEdges => _governor?.Smooth ?? _smoothEdges;
 
     /// <summary>The fraction of the window's resolution the 3D view is drawn at.</summary>
-    public float ViewScale => _governor?.Scale ?? 1f;
+    public float ViewScale => _governor?.Scale ?? FixedViewScale;
+
+    /// <summary>The 3D view's fraction of the window's resolution when no governor picks it.</summary>
+    public float FixedViewScale { get; init; } = 1f;
+
+    /// <summary>The main view keeps its still part between frames and draws only what moves over a copy of it.</summary>
+    public bool KeepsStill
+    {
+        get => _scene.KeepsStill;
+        init => _scene.KeepsStill = value;
+    }
 
     public GpuResources Gpu => _gpu;
 

@@ -28,7 +28,7 @@ public sealed partial class SceneRenderer
     readonly List<PixelRect> _shadowReach = new();
 
     /// <summary>The main view keeps its still part between frames (off with TROVALIN_KEEP_STILL=0, for comparisons).</summary>
-    public bool KeepsStill { get; init; } = Environment.GetEnvironmentVariable("TROVALIN_KEEP_STILL") != "0";
+    public bool KeepsStill { get; set; } = Environment.GetEnvironmentVariable("TROVALIN_KEEP_STILL") != "0";
 
     /// <summary>How often the kept picture of the still things has been drawn.</summary>
     public int KeptDraws { get; private set; }
@@ -150,25 +150,12 @@ public sealed partial class SceneRenderer
         EndView();
     }
 
-    /// <summary>The screen box of a sphere swept along a direction, as a few boxes along the way (closer than one box round it all).</summary>
-    void AddSweep(Vector3 centre, float radius, Vector3 dir, float length)
-    {
-        int steps = Math.Clamp((int)MathF.Ceiling(length / (2 * radius)), 1, 8);
-        var rect = default(PixelRect);
-        for (int i = 0; i < steps; i++)
-        {
-            var a = centre + dir * (length * i / steps);
-            var b = centre + dir * (length * (i + 1) / steps);
-            var part = OnScreen(Matrix4x4.Identity, Vector3.Min(a, b) - new Vector3(radius), Vector3.Max(a, b) + new Vector3(radius));
-            if (part.IsEmpty) continue;
-            rect = rect.IsEmpty ? part : rect.Union(part);
-        }
-        if (!rect.IsEmpty) _shadowReach.Add(rect);
-    }
-
     /// <summary>
-    /// Shades the still surfaces again, with the full shadow map, inside the screen boxes that the moving casters'
-    /// shadows can reach: each caster's bounds pushed along the sun down to the lowest still surface.
+    /// Shades the still surfaces again, with the full shadow map, where the moving casters' shadows can fall:
+    /// inside each caster's box in the light's view, from the caster along the sun until still casters have
+    /// stopped the light (or the lowest still surface). Where the view has a stencil, the boxes are counted in
+    /// it first against the kept depth, so that only surfaces inside one are shaded; otherwise every still
+    /// surface in their screen boxes is.
     /// </summary>
     void ShadeShadowReach()
     {
@@ -177,21 +164,32 @@ public sealed partial class SceneRenderer
         // The filtered lookup reads a texel round a point pushed a texel and a half off its surface.
         float pad = near.TexelWorld * 4;
         _shadowReach.Clear();
+        _volumes.Clear();
+        _boxes.Clear();
         foreach (var d in _all)
         {
             if (d.Still || !Throws(d, near, _shadowMask, 0)) continue;
             float r = d.Radius + pad;
-            // The shadow reaches along the sun until still casters have stopped the light, and never below the
-            // lowest still surface.
-            float reach = near.StillStopsLightAfter(GlSpace.Point(d.Centre), r);
+            var centre = GlSpace.Point(d.Centre);
+            float reach = near.StillStopsLightAfter(centre, r);
             if (dir.Y < -0.05f) reach = MathF.Min(reach, MathF.Max(0, (d.Centre.Y + r - _keptFloor) / -dir.Y));
-            if (float.IsInfinity(reach))
-            {
-                // A low sun throws shadows too far to bound: the whole view.
-                _shadowReach.Add(new PixelRect(0, 0, _viewWidth, _viewHeight));
-                break;
-            }
-            AddSweep(d.Centre, r, dir, MathF.Max(0, reach));
+            _boxes.Add(near.SweptBox(centre, r, MathF.Max(0, reach)));
+        }
+        // Boxes whose footprints overlap (a cashier's parts) become one: each box costs a pass over its pixels.
+        MergeOverlapping(_boxes);
+        bool counted = _kept.TargetHasStencil;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        foreach (var (min, max) in _boxes)
+        {
+            near.Corners(min, max, corners);
+            // Back to the game's world for the screen.
+            for (int i = 0; i < 8; i++) corners[i] = GlSpace.Point(corners[i]);
+            var rect = OnScreen(corners, out bool behind);
+            // A box reaching behind the eye cannot be counted.
+            if (behind) counted = false;
+            if (rect.IsEmpty) continue;
+            _shadowReach.Add(rect);
+            foreach (var c in corners) _volumes.Add(c);
         }
         if (_shadowReach.Count == 0) return;
         PixelRect.Merge(_shadowReach, 0);
@@ -200,13 +198,71 @@ public sealed partial class SceneRenderer
         {
             // OpenGL's scissor box counts from the bottom.
             Rlgl.Scissor(rect.X, _viewHeight - rect.Bottom, rect.Width, rect.Height);
-            GlNative.ClearDepth();
+            if (counted)
+            {
+                GlNative.BeginVolumeCount();
+                DrawVolumes();
+                GlNative.DrawInsideVolumes();
+            }
+            else
+            {
+                // Everything still in the box is drawn again, from a clear depth.
+                GlNative.ClearDepth();
+            }
             foreach (var d in _opaque)
             {
                 if (d.Still && OnScreen(d.World, d.Renderer.Mesh!.BoundsMin, d.Renderer.Mesh.BoundsMax).Touches(rect)) DrawOne(d);
             }
+            if (counted) GlNative.EndStencil();
             ReshadedPixels += rect.Width * rect.Height;
         }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    readonly List<Vector3> _volumes = new();
+    readonly List<(Vector3 Min, Vector3 Max)> _boxes = new();
+
+    /// <summary>Joins boxes whose footprints in the light's view (x and y) overlap, until none do.</summary>
+    static void MergeOverlapping(List<(Vector3 Min, Vector3 Max)> boxes)
+    {
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i], boxes[j]);
+                if (a.Max.X < b.Min.X || b.Max.X < a.Min.X || a.Max.Y < b.Min.Y || b.Max.Y < a.Min.Y) continue;
+                boxes[i] = (Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
+                boxes.RemoveAt(j);
+                // The grown box may now reach ones already passed.
+                j = i;
+            }
+        }
+    }
+
+    // The boxes' twelve triangles, corner numbers by bits (x, y, z), each wound the same way seen from outside.
+    static readonly int[] BoxTriangles = [0, 4, 6, 0, 6, 2, 1, 3, 7, 1, 7, 5, 0, 1, 5, 0, 5, 4, 2, 6, 7, 2, 7, 3, 0, 2, 3, 0, 3, 1, 4, 5, 7, 4, 7, 6];
+
+    /// <summary>The moving shadows' boxes into the stencil only: no colour, no depth, both sides.</summary>
+    void DrawVolumes()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int v = 0; v < _volumes.Count; v += 8)
+        {
+            foreach (int i in BoxTriangles)
+            {
+                var p = GlSpace.Point(_volumes[v + i]);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(true, true, true, true);
     }
 }

@@ -76,6 +76,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The last view's world-to-clip matrix (game world, row vectors) and its size in pixels.</summary>
     Matrix4x4 _worldToClip;
     int _viewWidth, _viewHeight;
+    float _viewNear;
     /// <summary>Things up to this radius that moved in the last <see cref="LivelyFrames"/> count as small, lively
     /// things (products and their labels, hands): their edges are what the eye follows.</summary>
     public const float SmallRadius = 0.6f;
@@ -331,7 +332,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(view);
         // Back from rlgl's column layout and OpenGL's world to the game's, for finding things on screen.
         _worldToClip = Matrix4x4.CreateScale(1, 1, -1) * Matrix4x4.Transpose(view) * Matrix4x4.Transpose(projection);
-        (_viewWidth, _viewHeight) = (width, height);
+        (_viewWidth, _viewHeight, _viewNear) = (width, height, camera.NearClip);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
@@ -387,13 +388,25 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     PixelRect OnScreen(in Matrix4x4 world, Vector3 min, Vector3 max)
     {
-        var toClip = world * _worldToClip;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        Span<Vector3> corners = stackalloc Vector3[8];
         for (int i = 0; i < 8; i++)
+            corners[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), world);
+        return OnScreen(corners, out _);
+    }
+
+    /// <summary>The pixels of the last view that the hull of these points (game world) can cover; <paramref name="behind"/> when one is behind the eye.</summary>
+    PixelRect OnScreen(ReadOnlySpan<Vector3> points, out bool behind)
+    {
+        behind = false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var point in points)
         {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var clip = Vector4.Transform(new Vector4(corner, 1), toClip);
-            if (clip.W < 1e-4f) return new PixelRect(0, 0, _viewWidth, _viewHeight);
+            var clip = Vector4.Transform(new Vector4(point, 1), _worldToClip);
+            if (clip.W < _viewNear)
+            {
+                behind = true;
+                return new PixelRect(0, 0, _viewWidth, _viewHeight);
+            }
             float sx = (clip.X / clip.W + 1) * 0.5f * _viewWidth, sy = (1 - clip.Y / clip.W) * 0.5f * _viewHeight;
             x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx);
             y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);

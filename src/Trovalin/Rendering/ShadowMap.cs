@@ -189,26 +189,47 @@ public sealed class ShadowMap : IDisposable
     /// <summary>
     /// How far (world units along the light) the sun's light can travel past the centre of a sphere (OpenGL
     /// space) before still casters have stopped all of it, over the sphere's footprint with the shadow filter's
-    /// reach around it; infinity where some of it meets no still caster in this map. Surfaces farther on are in
-    /// the still casters' shadow already, so a moving caster there changes nothing.
+    /// reach around it. Surfaces farther on are in
+    /// the still casters' shadow already, so a moving caster there changes nothing; and no farther than the
+    /// map's far end, past which surfaces look up the wide map of still casters only.
     /// </summary>
     public float StillStopsLightAfter(Vector3 centre, float radius)
     {
-        if (_stillDepth is null || _readVersion != StillVersion) return float.PositiveInfinity;
+        // Past the map's far end no surface looks up this map, so none takes a moving caster's shadow.
+        float toFarEnd = Vector3.Transform(centre, _lightView).Z + radius - _boxMin.Z;
+        if (_stillDepth is null || _readVersion != StillVersion) return toFarEnd;
         var clip = Vector4.Transform(new Vector4(centre, 1), Matrix4x4.Transpose(LightViewProjection));
         float u = (clip.X * 0.5f + 0.5f) * Size, v = (clip.Y * 0.5f + 0.5f) * Size, reach = radius / TexelWorld + 3;
         int x0 = (int)MathF.Floor(u - reach), x1 = (int)MathF.Ceiling(u + reach);
         int y0 = (int)MathF.Floor(v - reach), y1 = (int)MathF.Ceiling(v + reach);
-        if (x0 < 0 || y0 < 0 || x1 >= Size || y1 >= Size) return float.PositiveInfinity;
+        if (x0 < 0 || y0 < 0 || x1 >= Size || y1 >= Size) return toFarEnd;
         float farthest = 0;
         for (int y = y0; y <= y1; y++)
         {
             int row = y * Size;
             for (int x = x0; x <= x1; x++) farthest = MathF.Max(farthest, _stillDepth![row + x]);
         }
-        if (farthest >= 1f) return float.PositiveInfinity;
+        if (farthest >= 1f) return toFarEnd;
         // Past the farthest still caster by the shadow test's largest bias.
-        return (farthest - (clip.Z * 0.5f + 0.5f) + 0.0025f) * _depthRange;
+        return MathF.Min(toFarEnd, (farthest - (clip.Z * 0.5f + 0.5f) + 0.0025f) * _depthRange);
+    }
+
+    /// <summary>
+    /// The box in the light's view (its own coordinates, the light going along −z) round a sphere (OpenGL space)
+    /// and everything its shadow can reach up to <paramref name="length"/> along the light.
+    /// </summary>
+    public (Vector3 Min, Vector3 Max) SweptBox(Vector3 centre, float radius, float length)
+    {
+        var c = Vector3.Transform(centre, _lightView);
+        return (c - new Vector3(radius, radius, radius + length), c + new Vector3(radius));
+    }
+
+    /// <summary>The corners (OpenGL space) of a box in the light's view, numbered by bits (x, y, z).</summary>
+    public void Corners(Vector3 min, Vector3 max, Span<Vector3> corners)
+    {
+        Matrix4x4.Invert(_lightView, out var toWorld);
+        for (int i = 0; i < 8; i++)
+            corners[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), toWorld);
     }
 
     /// <summary>
