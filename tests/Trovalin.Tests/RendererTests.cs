@@ -201,6 +201,48 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Assert.True(after > shaded + 80, $"the floor where the post's shadow was should be lit again ({shaded} → {after})");
     }
 
+    // Frame by frame through the changes the kept picture of what stands still must follow, the view drawn over
+    // it shows what the view drawn whole shows: a moving caster's shadow on the still floor (and none once it
+    // goes), a still post that moves (never at its old place), a new colour, and the camera moving. Through the
+    // window (with a stencil) and through the lower-resolution view (without one).
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.8f)]
+    public void The_view_over_the_kept_still_part_shows_what_the_whole_view_shows(float scale)
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        SunlitFloorSeenFromAbove();
+        var camera = _engine.Cameras.Main!;
+        var still = Box(new Vector3(-3, 1.5f, 2), new Vector3(1, 3, 1), new Platform.Material(Platform.Color.Red));
+        var moving = Box(new Vector3(0, 1.5f, -1), new Vector3(1, 3, 1), new Platform.Material(new Platform.Color(0.2f, 0.4f, 1f)));
+        string fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        using var kept = new Rendering.Renderer(fonts) { FixedViewScale = scale };
+        using var whole = new Rendering.Renderer(fonts) { FixedViewScale = scale, KeepsStill = false };
+        int keptFrames = 0, reshaded = 0;
+        for (int frame = 0; frame < 24; frame++)
+        {
+            if (moving.IsDestroyed is false) moving.Transform.Position += new Vector3(0.05f, 0, 0);
+            if (frame == 8) still.Transform.Position += new Vector3(0, 0, -2.5f);
+            if (frame == 12) still.GetComponent<MeshRenderer>()!.Material.Color = Platform.Color.White;
+            if (frame == 15) camera.Transform.Position += new Vector3(0.7f, 0, 0.3f);
+            if (frame == 19) SceneObject.Destroy(moving);
+            Step();
+            var over = window.Capture(_engine, kept);
+            var plain = window.Capture(_engine, whole);
+            if (kept.LastViewKept) keptFrames++;
+            if (kept.ReshadedPixels > 0) reshaded++;
+            int differing = 0;
+            for (int y = 0; y < WindowFixture.Height; y++)
+            {
+                for (int x = 0; x < WindowFixture.Width; x++)
+                    if (!Near(over[x, y], plain[x, y].R, plain[x, y].G, plain[x, y].B, 24)) differing++;
+            }
+            Assert.True(differing == 0, $"frame {frame}: {differing} pixels differ from the whole view (kept: {kept.LastViewKept})");
+        }
+        Assert.True(keptFrames >= 12, $"the kept picture was used in only {keptFrames} of 24 frames");
+        Assert.True(reshaded >= 6, $"the moving post's shadow was shaded again in only {reshaded} frames");
+    }
+
     // A white floor under a low sun from the side, seen from straight above: shadows fall along the screen's x.
     void SunlitFloorSeenFromAbove()
     {

@@ -22,6 +22,8 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 720;
     /// <summary>Smooth edges: multisampling where the display offers it, else a filter.</summary>
     public bool Antialias { get; init; } = true;
+    /// <summary>Run as the shader warm-up helper (see <c>ShaderWarmer</c>) and exit.</summary>
+    public bool WarmShaders { get; init; }
     /// <summary>Install or remove the desktop entry instead of playing.</summary>
     public DesktopEntryAction DesktopEntry { get; init; }
 }

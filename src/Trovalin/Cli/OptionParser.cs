@@ -22,10 +22,12 @@ public static class OptionParser
         var noAa = new Option<bool>("--no-aa") { Description = "Draw without anti-aliasing (multisampling or its filter)." };
         var install = new Option<bool>("--install-desktop-entry") { Description = "Add the game to the desktop's application menu (a desktop entry and icons in the XDG data folder) and exit." };
         var remove = new Option<bool>("--remove-desktop-entry") { Description = "Take the game's desktop entry and icons out again and exit." };
+        // The program's own helper on a software rasteriser, never typed by a player.
+        var warmShaders = new Option<bool>(Hosting.ShaderWarmer.Option) { Hidden = true };
 
         var root = new RootCommand("Trovalin: work the checkout of a busy supermarket.")
         {
-            scene, autoplay, shortGame, daily, screenshot, frames, bench, benchStartup, backend, width, height, noAa, install, remove,
+            scene, autoplay, shortGame, daily, screenshot, frames, bench, benchStartup, backend, width, height, noAa, install, remove, warmShaders,
         };
         HelpWithKeys.Install(root);
         DesktopOptions? options = null;
@@ -52,6 +54,7 @@ public static class OptionParser
                 Width = r.GetValue(width),
                 Height = r.GetValue(height),
                 Antialias = !r.GetValue(noAa),
+                WarmShaders = r.GetValue(warmShaders),
                 DesktopEntry = r.GetValue(install) ? DesktopEntryAction.Install : r.GetValue(remove) ? DesktopEntryAction.Remove : DesktopEntryAction.None,
             };
             return 0;

@@ -36,6 +36,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
     FramePacer _pacer = new(0);
     readonly FrameClock _frameClock = new();
     readonly ShaderWarmup _warmup = new();
+    readonly DisplayProbe _display;
+    readonly ShaderWarmer _warmer;
     int _samples;
     readonly MemoryReport? _memory = MemoryReport.FromEnvironment();
     SceneMemory? _sceneMemory;
@@ -46,6 +48,11 @@ public sealed class DesktopHost : IGameHost, IDisposable
     {
         NativeHeap.KeepBigBlocksMapped();
         _options = options;
+        // Held until the window is up, so the X server never sees its last client leave while the window connects.
+        _display = DisplayProbe.Open();
+        StartupTrace.Mark("display probed");
+        // First thing, so the helper's compiles run ahead of this process's own.
+        _warmer = _display.Problem is null && _display.LikelySoftwareGl && !Timed ? ShaderWarmer.Start(options) : ShaderWarmer.None;
         _log = new DevLog();
         _backend.Begin(options);
         StartupTrace.Mark("backend begun");
@@ -63,6 +70,9 @@ public sealed class DesktopHost : IGameHost, IDisposable
     }
 
     public Engine Engine { get; }
+
+    /// <summary>Screenshot and benchmark runs: not real time, and the full picture.</summary>
+    bool Timed => _options.BenchFrames > 0 || _options.ScreenshotPath is not null;
 
     public static DesktopHost Create(DesktopOptions options) => new(options);
 
@@ -102,10 +112,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
     {
         RaylibFileGuard.Install();
         var flags = ConfigFlags.ResizableWindow;
-        bool timed = _options.BenchFrames > 0 || _options.ScreenshotPath is not null;
-        // Held until the window is up, so the X server never sees its last client leave while the window connects.
-        using var display = DisplayProbe.Open();
-        StartupTrace.Mark("display probed");
+        bool timed = Timed;
+        using var display = _display;
         if (display.Problem is { } problem)
         {
             Log.Info(WindowFailure(problem));
@@ -126,6 +134,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         StartupTrace.Mark("raylib window");
         int samples = GlNative.FramebufferSamples();
         var gl = GlNative.Describe();
+        if (software) ShaderWarmer.ForgetMarkUnlessFor(gl);
         _windowOpen = true;
         _input.RepeatRate = KeyRepeatRate.FromSystem();
         Raylib.SetWindowMinSize(640, 360);
@@ -159,7 +168,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             StartupTrace.Mark("first frame drawn");
             PaintIcons();
         }
-        else if (!_warmup.Done)
+        else if (!_warmup.Done && !_warmer.TakesOver)
         {
             _warmup.Step(_renderer!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (_warmup.Done) StartupTrace.Mark("warm-up done");
@@ -301,6 +310,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
 
     public void Dispose()
     {
+        _warmer.Dispose();
+        _display.Dispose();
         _notifications.Dispose();
         _sceneMemory?.Dispose();
         foreach (var s in _signals) s.Dispose();

@@ -25,6 +25,8 @@ public sealed class FrameTimeline
         public double Start, GameTime;
         public readonly double[] Laps = new double[Segments.Length];
         public int Steps, Gen0, Gen1, Gen2, CameraDraws, StillShadows, JitMethods, EdgePixels, Meshes, MeshTextures, UiTextures, Fonts;
+        public int KeptDraws, Reshaded;
+        public bool Kept;
         public long Allocated;
         public double JitMs, AllJitMs, CpuMs;
         public string Phases = "";
@@ -44,8 +46,8 @@ public sealed class FrameTimeline
     double _lapStart;
     Counts _before;
 
-    readonly record struct Counts(int Gen0, int Gen1, int Gen2, long Allocated, int CameraDraws, int StillShadows, int Meshes, int MeshTextures,
-        int UiTextures, int Fonts, long JitMethods, TimeSpan Jit, TimeSpan AllJit, TimeSpan Cpu);
+    readonly record struct Counts(int Gen0, int Gen1, int Gen2, long Allocated, int CameraDraws, int StillShadows, int KeptDraws, int Meshes,
+        int MeshTextures, int UiTextures, int Fonts, long JitMethods, TimeSpan Jit, TimeSpan AllJit, TimeSpan Cpu);
 
     FrameTimeline(string path)
     {
@@ -97,6 +99,9 @@ public sealed class FrameTimeline
         row.Steps = engine.Clock.PhysicsSteps;
         row.GameTime = engine.Clock.UnscaledTime;
         row.EdgePixels = renderer.EdgePixels;
+        row.Kept = renderer.LastViewKept;
+        row.Reshaded = renderer.ReshadedPixels;
+        row.KeptDraws = now.KeptDraws - _before.KeptDraws;
         row.Gen0 = now.Gen0 - _before.Gen0;
         row.Gen1 = now.Gen1 - _before.Gen1;
         row.Gen2 = now.Gen2 - _before.Gen2;
@@ -123,7 +128,7 @@ public sealed class FrameTimeline
 
     static Counts Counters(Renderer r) =>
         new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetAllocatedBytesForCurrentThread(),
-            r.TextureCameraDraws, r.StillShadowDraws, r.Gpu.Meshes.Created, r.Gpu.MeshTextures.Created, r.Gpu.UiTextures.Created, r.Gpu.Fonts.Loaded,
+            r.TextureCameraDraws, r.StillShadowDraws, r.KeptViewDraws, r.Gpu.Meshes.Created, r.Gpu.MeshTextures.Created, r.Gpu.UiTextures.Created, r.Gpu.Fonts.Loaded,
             JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true),
             JitInfo.GetCompilationTime(currentThread: false), Environment.CpuUsage.TotalTime);
 
@@ -134,7 +139,7 @@ public sealed class FrameTimeline
         try
         {
             using var w = new StreamWriter(_path);
-            w.WriteLine("frame\tms\tclock\t" + string.Join("\t", Segments) + "\tsteps\tgen0\tgen1\tgen2\talloc_kb\tedge_pixels\tcamera\tstill_shadows\tmeshes\tmesh_tex\tui_tex\tfonts\tjit_methods\tjit_ms\tall_jit_ms\tcpu_ms\tphases\tevents");
+            w.WriteLine("frame\tms\tclock\t" + string.Join("\t", Segments) + "\tsteps\tgen0\tgen1\tgen2\talloc_kb\tedge_pixels\tcamera\tstill_shadows\tkept\tkept_draws\treshaded_pixels\tmeshes\tmesh_tex\tui_tex\tfonts\tjit_methods\tjit_ms\tall_jit_ms\tcpu_ms\tphases\tevents");
             for (int i = 0; i + 1 < _rows.Count; i++)
             {
                 var r = _rows[i];
@@ -143,7 +148,8 @@ public sealed class FrameTimeline
                     r.Frame.ToString(c), (_rows[i + 1].Start - r.Start).ToString("F2", c), r.GameTime.ToString("F3", c),
                     .. r.Laps.Select(l => l.ToString("F2", c)),
                     r.Steps.ToString(c), r.Gen0.ToString(c), r.Gen1.ToString(c), r.Gen2.ToString(c),
-                    (r.Allocated / 1024.0).ToString("F1", c), r.EdgePixels.ToString(c), r.CameraDraws.ToString(c), r.StillShadows.ToString(c), r.Meshes.ToString(c),
+                    (r.Allocated / 1024.0).ToString("F1", c), r.EdgePixels.ToString(c), r.CameraDraws.ToString(c), r.StillShadows.ToString(c),
+                    r.Kept ? "1" : "0", r.KeptDraws.ToString(c), r.Reshaded.ToString(c), r.Meshes.ToString(c),
                     r.MeshTextures.ToString(c), r.UiTextures.ToString(c), r.Fonts.ToString(c), r.JitMethods.ToString(c), r.JitMs.ToString("F2", c), r.AllJitMs.ToString("F2", c), r.CpuMs.ToString("F1", c), r.Phases, r.Events]));
             }
         }

@@ -65,6 +65,152 @@ public static partial class GlNative
         BindFramebuffer(Framebuffer, from);
     }
 
+    /// <summary>
+    /// Copies the whole colour and depth of one framebuffer into another of the same size and formats (a plain
+    /// copy); the target stays bound. False when OpenGL refused it (the formats differ).
+    /// </summary>
+    public static bool CopyColorAndDepth(uint from, uint to, int width, int height)
+    {
+        const int ColorBit = 0x4000, DepthBit = 0x100;
+        BindFramebuffer(ReadFramebuffer, from);
+        BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBit | DepthBit, Nearest);
+        BindFramebuffer(Framebuffer, to);
+        return GetError() == 0;
+    }
+
+    [LibraryImport(Library, EntryPoint = "glReadPixels")]
+    private static unsafe partial void ReadPixels(int x, int y, int width, int height, int format, int type, void* pixels);
+
+    /// <summary>Reads a framebuffer's depth (0 near to 1 far, rows from the bottom); the window's framebuffer is bound after.</summary>
+    public static unsafe void ReadDepth(uint framebuffer, int width, int height, float* into)
+    {
+        const int DepthComponent = 0x1902, FloatType = 0x1406;
+        BindFramebuffer(ReadFramebuffer, framebuffer);
+        ReadPixels(0, 0, width, height, DepthComponent, FloatType, into);
+        BindFramebuffer(Framebuffer, 0);
+    }
+
+    [LibraryImport(Library, EntryPoint = "glGetError")]
+    private static partial int GetError();
+
+    /// <summary>Reads and forgets OpenGL's pending errors, so that the next check sees only its own call's.</summary>
+    public static void ClearErrors()
+    {
+        for (int i = 0; i < 16 && GetError() != 0; i++) { }
+    }
+
+    [LibraryImport(Library, EntryPoint = "glClear")]
+    private static partial void Clear(int mask);
+
+    /// <summary>Clears the bound framebuffer's depth (inside the scissor box while that test is on).</summary>
+    public static void ClearDepth() => Clear(0x100);
+
+    [LibraryImport(Library, EntryPoint = "glEnable")]
+    private static partial void Enable(int capability);
+
+    [LibraryImport(Library, EntryPoint = "glDisable")]
+    private static partial void Disable(int capability);
+
+    [LibraryImport(Library, EntryPoint = "glStencilFunc")]
+    private static partial void StencilFunc(int function, int reference, uint mask);
+
+    [LibraryImport(Library, EntryPoint = "glStencilOpSeparate")]
+    private static partial void StencilOpSeparate(int face, int stencilFail, int depthFail, int pass);
+
+    const int StencilTest = 0x0B90, Always = 0x0207, NotEqual = 0x0205, Keep = 0x1E00, IncrementWrap = 0x8507, DecrementWrap = 0x8508;
+    const int FrontFace = 0x0404, BackFace = 0x0405, FrontAndBack = 0x0408;
+
+    /// <summary>
+    /// Starts counting, in the stencil (cleared inside the scissor box), the closed volumes in front of each
+    /// pixel's depth: front faces that pass the depth test add one, back faces take one off, so the count is the
+    /// number of volumes the pixel's surface lies in.
+    /// </summary>
+    public static void BeginVolumeCount()
+    {
+        Clear(0x400);
+        Enable(StencilTest);
+        StencilFunc(Always, 0, 0xFF);
+        StencilOpSeparate(FrontFace, Keep, Keep, IncrementWrap);
+        StencilOpSeparate(BackFace, Keep, Keep, DecrementWrap);
+    }
+
+    /// <summary>From here on only pixels inside some counted volume are drawn.</summary>
+    public static void DrawInsideVolumes()
+    {
+        StencilFunc(NotEqual, 0, 0xFF);
+        StencilOpSeparate(FrontAndBack, Keep, Keep, Keep);
+    }
+
+    public static void EndStencil() => Disable(StencilTest);
+
+    [LibraryImport(Library, EntryPoint = "glGenRenderbuffers")]
+    private static unsafe partial void GenRenderbuffers(int count, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glDeleteRenderbuffers")]
+    private static unsafe partial void DeleteRenderbuffers(int count, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glBindRenderbuffer")]
+    private static partial void BindRenderbuffer(int target, uint renderbuffer);
+
+    [LibraryImport(Library, EntryPoint = "glRenderbufferStorage")]
+    private static partial void RenderbufferStorage(int target, int internalFormat, int width, int height);
+
+    [LibraryImport(Library, EntryPoint = "glFramebufferRenderbuffer")]
+    private static partial void FramebufferRenderbuffer(int target, int attachment, int renderbufferTarget, uint renderbuffer);
+
+    [LibraryImport(Library, EntryPoint = "glGetFramebufferAttachmentParameteriv")]
+    private static unsafe partial void GetFramebufferAttachmentParameteriv(int target, int attachment, int name, int* value);
+
+    const int RenderbufferTarget = 0x8D41;
+
+    /// <summary>A renderbuffer of this internal format and size, attached to <paramref name="framebuffer"/> (left bound).</summary>
+    public static unsafe uint AttachRenderbuffer(uint framebuffer, int attachment, int internalFormat, int width, int height)
+    {
+        uint id = 0;
+        GenRenderbuffers(1, &id);
+        BindRenderbuffer(RenderbufferTarget, id);
+        RenderbufferStorage(RenderbufferTarget, internalFormat, width, height);
+        BindRenderbuffer(RenderbufferTarget, 0);
+        BindFramebuffer(Framebuffer, framebuffer);
+        FramebufferRenderbuffer(Framebuffer, attachment, RenderbufferTarget, id);
+        return id;
+    }
+
+    public static unsafe void DeleteRenderbuffer(uint id)
+    {
+        if (id != 0) DeleteRenderbuffers(1, &id);
+    }
+
+    public const int ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, StencilAttachment = 0x8D20, DepthStencilAttachment = 0x821A;
+    public const int Rgba8 = 0x8058, Rgb8 = 0x8051, Depth24Stencil8 = 0x88F0, DepthComponent16 = 0x81A5, DepthComponent24 = 0x81A6, DepthComponent32 = 0x81A7;
+
+    /// <summary>
+    /// The sized formats of a framebuffer's colour and depth (0 is the window's), for a second framebuffer that
+    /// can be copied into it plainly; the framebuffer is left bound.
+    /// </summary>
+    public static unsafe (int Color, int Depth, int DepthAttachmentPoint) FormatsOf(uint framebuffer)
+    {
+        const int ObjectType = 0x8CD0, AlphaSize = 0x8215, DepthSize = 0x8216, StencilSize = 0x8217, None = 0;
+        const int BackLeft = 0x0402, DepthOfWindow = 0x1801, StencilOfWindow = 0x1802;
+        bool window = framebuffer == 0;
+        BindFramebuffer(Framebuffer, framebuffer);
+        int Read(int attachment, int name)
+        {
+            int type = 0, value = 0;
+            GetFramebufferAttachmentParameteriv(Framebuffer, attachment, ObjectType, &type);
+            if (type == None) return 0;
+            GetFramebufferAttachmentParameteriv(Framebuffer, attachment, name, &value);
+            return value;
+        }
+        int alpha = Read(window ? BackLeft : ColorAttachment0, AlphaSize);
+        int depth = Read(window ? DepthOfWindow : DepthAttachment, DepthSize);
+        int stencil = Read(window ? StencilOfWindow : StencilAttachment, StencilSize);
+        ClearErrors();
+        int depthFormat = stencil > 0 ? Depth24Stencil8 : depth switch { <= 16 => DepthComponent16, <= 24 => DepthComponent24, _ => DepthComponent32 };
+        return (alpha > 0 ? Rgba8 : Rgb8, depthFormat, stencil > 0 ? DepthStencilAttachment : DepthAttachment);
+    }
+
     [LibraryImport(Library, EntryPoint = "glTexSubImage2D")]
     private static partial void TexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, nint pixels);
 

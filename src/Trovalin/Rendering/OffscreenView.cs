@@ -8,8 +8,8 @@ public sealed class OffscreenView : IDisposable
 {
     RenderTexture2D _target;
 
-    /// <summary>Starts drawing the 3D view into a texture of this size (made again when the size changes).</summary>
-    public void Begin(int width, int height)
+    /// <summary>Makes the texture for a 3D view of this size (again when the size changes); returns its framebuffer.</summary>
+    public uint Prepare(int width, int height)
     {
         if (_target.Texture.Width != width || _target.Texture.Height != height)
         {
@@ -18,6 +18,13 @@ public sealed class OffscreenView : IDisposable
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
+        return _target.Id;
+    }
+
+    /// <summary>Starts drawing the 3D view into a texture of this size.</summary>
+    public void Begin(int width, int height)
+    {
+        Prepare(width, height);
         Raylib.BeginTextureMode(_target);
     }
 

@@ -58,7 +58,17 @@ public sealed class Renderer : IDisposable
     public bool SmoothsEdges => _governor?.Smooth ?? _smoothEdges;
 
     /// <summary>The fraction of the window's resolution the 3D view is drawn at.</summary>
-    public float ViewScale => _governor?.Scale ?? 1f;
+    public float ViewScale => _governor?.Scale ?? FixedViewScale;
+
+    /// <summary>The 3D view's fraction of the window's resolution when no governor picks it.</summary>
+    public float FixedViewScale { get; init; } = 1f;
+
+    /// <summary>The main view keeps its still part between frames and draws only what moves over a copy of it.</summary>
+    public bool KeepsStill
+    {
+        get => _scene.KeepsStill;
+        init => _scene.KeepsStill = value;
+    }
 
     public GpuResources Gpu => _gpu;
 
@@ -71,11 +81,21 @@ public sealed class Renderer : IDisposable
     /// <summary>How often the kept shadows of still things have been drawn.</summary>
     public int StillShadowDraws => _scene.StillShadowDraws;
 
+    /// <summary>How often the kept picture of the view's still part has been drawn.</summary>
+    public int KeptViewDraws => _scene.KeptDraws;
+
+    /// <summary>Whether the last frame's view started from the kept picture of its still part.</summary>
+    public bool LastViewKept => _scene.LastViewKept;
+
+    /// <summary>Pixels of still surfaces shaded again in the last frame where moving shadows can fall.</summary>
+    public int ReshadedPixels => _scene.ReshadedPixels;
+
     /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int MeshRendererCount => _scene.RendererCount;
     /// <summary>The size of the scene last drawn, for benchmarks.</summary>
     public string Stats => $"{_scene.TriangleCount} triangles, {TextureCameraDraws} camera-texture draws"
-        + (SmoothsEdges ? $", edge filter over {_edges.LastPixels} pixels" : "") + (_phases is not { Finishes: true } ? "" : $", phases: {_phases}");
+        + (SmoothsEdges ? $", edge filter over {_edges.LastPixels} pixels" : "")
+        + $", still part drawn {KeptViewDraws} times, {ReshadedPixels} pixels shaded again for moving shadows" + (_phases is not { Finishes: true } ? "" : $", phases: {_phases}");
 
     /// <summary>Camera textures drawn so far (a camera whose view is unchanged is not drawn again, and one whose
     /// view keeps changing is drawn every other frame).</summary>
@@ -145,11 +165,15 @@ public sealed class Renderer : IDisposable
             bool smooth = SmoothsEdges && !offscreen;
             int w = offscreen ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
             int h = offscreen ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
+            uint target = offscreen ? _offscreen.Prepare(w, h) : 0;
+            // What stands still comes from the kept picture; only what moves is drawn.
+            bool kept = _scene.PrepareKept(_screenCameras[0], engine.RenderSettings, w, h, target, width, height);
             if (offscreen) _offscreen.Begin(w, h);
             _smallThings.Clear();
             for (int i = 0; i < _screenCameras.Count; i++)
             {
-                _scene.Render(_screenCameras[i], engine.RenderSettings, w, h, clear: i == 0);
+                if (i == 0 && kept) _scene.RenderOverKept(_screenCameras[i], engine.RenderSettings, w, h);
+                else _scene.Render(_screenCameras[i], engine.RenderSettings, w, h, clear: i == 0);
                 if (smooth) _scene.AddSmallThingsOnScreen(_smallThings);
             }
             if (offscreen) _offscreen.End(width, height);

@@ -11,7 +11,7 @@ namespace Trovalin.Rendering;
 /// Draws the 3D view of one camera: every active mesh renderer its culling mask lets through, opaque
 /// surfaces first, front to back, then transparent ones back to front, all with the lit shader.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     struct Draw
     {
@@ -76,6 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The last view's world-to-clip matrix (game world, row vectors) and its size in pixels.</summary>
     Matrix4x4 _worldToClip;
     int _viewWidth, _viewHeight;
+    float _viewNear;
     /// <summary>Things up to this radius that moved in the last <see cref="LivelyFrames"/> count as small, lively
     /// things (products and their labels, hands): their edges are what the eye follows.</summary>
     public const float SmallRadius = 0.6f;
@@ -128,6 +129,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         float aspect = camera.TargetTexture is { } t ? (float)t.Width / t.Height : (float)width / Math.Max(1, height);
+        _shadowMask = camera.CullingMask;
         var sunDirection = GlSpace.Direction(_sun.Transform.Forward);
         Cast(_shadowNear, camera, aspect, sunDirection, minRadius: 0);
         // Things too small to show in the wide map stay out of it.
@@ -321,13 +323,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the collected scene as <paramref name="camera"/> sees it into the current target.</summary>
     public void Render(Camera camera, RenderSettings settings, int width, int height, bool clear)
     {
+        if (clear) Raylib.ClearBackground(camera.Background.ToRaylib());
+        BeginView(camera, settings, width, height);
+        foreach (var d in _opaque) DrawOne(d);
+        DrawTransparent();
+        EndView();
+    }
+
+    Matrix4x4 _savedProjection, _savedView;
+
+    /// <summary>Sets up the camera's view for drawing (matrices, lights, shadows) and sorts what it sees.</summary>
+    void BeginView(Camera camera, RenderSettings settings, int width, int height)
+    {
         var eye = camera.Transform.Position + camera.ShakeOffset;
         var rotation = camera.Transform.Rotation;
-        if (clear) Raylib.ClearBackground(camera.Background.ToRaylib());
-
         Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedView = Rlgl.GetMatrixModelview();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedView = Rlgl.GetMatrixModelview();
         float aspect = (float)width / Math.Max(1, height);
         var projection = GlSpace.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         var view = GlSpace.View(eye, rotation);
@@ -335,7 +347,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(view);
         // Back from rlgl's column layout and OpenGL's world to the game's, for finding things on screen.
         _worldToClip = Matrix4x4.CreateScale(1, 1, -1) * Matrix4x4.Transpose(view) * Matrix4x4.Transpose(projection);
-        (_viewWidth, _viewHeight) = (width, height);
+        (_viewWidth, _viewHeight, _viewNear) = (width, height, camera.NearClip);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
@@ -344,20 +356,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetView(settings.Ambient.Rgb(), sunDirection, sunColor, GlSpace.Point(eye), settings.FogColor.Rgb(), settings.FogDensity);
         if (_shadowsReady) _shader.SetShadows(_shadowAtlas, _shadowNear, _shadowFar);
         else _shader.SetShadows(null, null, null);
-
         Sort(camera, eye, aspect);
-        foreach (var d in _opaque) DrawOne(d);
-        if (_transparent.Count > 0)
-        {
-            Rlgl.DisableDepthMask();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            foreach (var d in _transparent) DrawOne(d);
-            Rlgl.EnableDepthMask();
-        }
+    }
 
+    void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        foreach (var d in _transparent) DrawOne(d);
+        Rlgl.EnableDepthMask();
+    }
+
+    void EndView()
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(_savedView);
         Rlgl.DisableDepthTest();
     }
 
@@ -377,24 +392,42 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (d.Radius > SmallRadius || !d.Lively) continue;
             var mesh = d.Renderer.Mesh!;
-            var toClip = d.World * _worldToClip;
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            bool behind = false;
-            for (int i = 0; i < 8 && !behind; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
-                    (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
-                var clip = Vector4.Transform(new Vector4(corner, 1), toClip);
-                if (clip.W < 1e-4f) { behind = true; break; }
-                float sx = (clip.X / clip.W + 1) * 0.5f * _viewWidth, sy = (1 - clip.Y / clip.W) * 0.5f * _viewHeight;
-                x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx);
-                y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);
-            }
-            var rect = behind ? new PixelRect(0, 0, _viewWidth, _viewHeight)
-                : new PixelRect((int)MathF.Floor(x0) - 1, (int)MathF.Floor(y0) - 1, (int)MathF.Ceiling(x1 - x0) + 3, (int)MathF.Ceiling(y1 - y0) + 3);
-            rect = rect.Within(_viewWidth, _viewHeight);
+            var rect = OnScreen(d.World, mesh.BoundsMin, mesh.BoundsMax);
             if (!rect.IsEmpty) into.Add(rect);
         }
+    }
+
+    /// <summary>
+    /// The pixels of the last view that a box (its local corners under <paramref name="world"/>) can cover, with
+    /// a pixel to spare; a box reaching behind the eye covers the whole view.
+    /// </summary>
+    PixelRect OnScreen(in Matrix4x4 world, Vector3 min, Vector3 max)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+            corners[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), world);
+        return OnScreen(corners, out _);
+    }
+
+    /// <summary>The pixels of the last view that the hull of these points (game world) can cover; <paramref name="behind"/> when one is behind the eye.</summary>
+    PixelRect OnScreen(ReadOnlySpan<Vector3> points, out bool behind)
+    {
+        behind = false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var point in points)
+        {
+            var clip = Vector4.Transform(new Vector4(point, 1), _worldToClip);
+            if (clip.W < _viewNear)
+            {
+                behind = true;
+                return new PixelRect(0, 0, _viewWidth, _viewHeight);
+            }
+            float sx = (clip.X / clip.W + 1) * 0.5f * _viewWidth, sy = (1 - clip.Y / clip.W) * 0.5f * _viewHeight;
+            x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx);
+            y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);
+        }
+        return new PixelRect((int)MathF.Floor(x0) - 1, (int)MathF.Floor(y0) - 1, (int)MathF.Ceiling(x1 - x0) + 3, (int)MathF.Ceiling(y1 - y0) + 3)
+            .Within(_viewWidth, _viewHeight);
     }
 
     void Sort(Camera camera, Vector3 eye, float aspect)
@@ -433,6 +466,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
         _shader.Dispose();
+        _kept.Dispose();
         _shadowNear?.Dispose();
         _shadowFar?.Dispose();
         _shadowAtlas?.Dispose();

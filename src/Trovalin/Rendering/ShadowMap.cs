@@ -61,6 +61,8 @@ public sealed class ShadowMap : IDisposable
     public float Distance { get; }
     /// <summary>How often the kept map of still casters has been drawn whole (for the frame timeline).</summary>
     public int StillDraws { get; private set; }
+    /// <summary>Changes whenever the casters that stand still are drawn into the kept map (whole or joined).</summary>
+    public int StillVersion { get; private set; }
     /// <summary>World (OpenGL space) to shadow-map clip space, raylib layout.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
     /// <summary>The width of one shadow texel in world units.</summary>
@@ -93,6 +95,7 @@ public sealed class ShadowMap : IDisposable
         var view = Matrix4x4.Transpose(viewN);
         var projection = Ortho(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, -c.Z - radius - Behind, -c.Z + radius);
         LightViewProjection = projection * view;
+        _depthRange = 2 * radius + Behind;
         _lightView = viewN;
         _boxMin = new Vector3(c.X - radius, c.Y - radius, c.Z - radius);
         _boxMax = new Vector3(c.X + radius, c.Y + radius, c.Z + radius + Behind);
@@ -124,6 +127,7 @@ public sealed class ShadowMap : IDisposable
         {
             DrawKept(view, projection, drawStill, clear: true);
             StillDraws++;
+            StillVersion++;
             _viewKey = viewKey;
             _stillReady = true;
             _holdsOnlyStill = false;
@@ -132,19 +136,113 @@ public sealed class ShadowMap : IDisposable
         {
             DrawKept(view, projection, drawJoined, clear: false);
             _holdsOnlyStill = false;
+            StillVersion++;
         }
-        if (_still is { } kept && (anyMoving || !_holdsOnlyStill))
-        {
-            // The still casters' copy and the moving casters go into the map in one pass.
-            Raylib.BeginTextureMode(_atlas.Target);
-            Rlgl.DrawRenderBatchActive();
-            GlNative.CopyDepth(kept.Id, _atlas.Target.Id, Size, Size, _left);
-            if (anyMoving) Casters(_left, view, projection, drawMoving, clear: false);
-            Raylib.EndTextureMode();
-            _holdsOnlyStill = !anyMoving;
-        }
+        (_movingView, _movingProjection, _drawMoving, _anyMoving) = (view, projection, drawMoving, anyMoving);
+        if (anyMoving || !_holdsOnlyStill) CopyStillAndDrawMoving(anyMoving);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
+    }
+
+    // What the last frame drew over the kept copy, to put it back after a while without.
+    Matrix4x4 _movingView, _movingProjection;
+    Action<Raylib_cs.Material>? _drawMoving;
+    bool _anyMoving;
+
+    void CopyStillAndDrawMoving(bool withMoving)
+    {
+        if (_still is not { } kept) return;
+        // The still casters' copy and the moving casters go into the map in one pass.
+        Raylib.BeginTextureMode(_atlas.Target);
+        Rlgl.DrawRenderBatchActive();
+        GlNative.CopyDepth(kept.Id, _atlas.Target.Id, Size, Size, _left);
+        if (withMoving) Casters(_left, _movingView, _movingProjection, _drawMoving!, clear: false);
+        Raylib.EndTextureMode();
+        _holdsOnlyStill = !withMoving;
+    }
+
+    /// <summary>Whether this frame's map holds moving casters over the still ones.</summary>
+    public bool HoldsMoving => _still is not null && !_holdsOnlyStill;
+
+    /// <summary>Leaves only the still casters in the map (for drawing what stands still), until <see cref="PutBackMoving"/>.</summary>
+    public void ShowStillOnly()
+    {
+        if (!HoldsMoving) return;
+        CopyStillAndDrawMoving(withMoving: false);
+        _stillOnlyForNow = true;
+    }
+
+    bool _stillOnlyForNow;
+
+    /// <summary>Draws this frame's moving casters back over the still ones after <see cref="ShowStillOnly"/>.</summary>
+    public void PutBackMoving()
+    {
+        if (!_stillOnlyForNow) return;
+        _stillOnlyForNow = false;
+        CopyStillAndDrawMoving(_anyMoving);
+    }
+
+    float _depthRange;
+    float[]? _stillDepth;
+    int _readVersion = -1;
+
+    /// <summary>
+    /// How far (world units along the light) the sun's light can travel past the centre of a sphere (OpenGL
+    /// space) before still casters have stopped all of it, over the sphere's footprint with the shadow filter's
+    /// reach around it. Surfaces farther on are in
+    /// the still casters' shadow already, so a moving caster there changes nothing; and no farther than the
+    /// map's far end, past which surfaces look up the wide map of still casters only.
+    /// </summary>
+    public float StillStopsLightAfter(Vector3 centre, float radius)
+    {
+        // Past the map's far end no surface looks up this map, so none takes a moving caster's shadow.
+        float toFarEnd = Vector3.Transform(centre, _lightView).Z + radius - _boxMin.Z;
+        if (_stillDepth is null || _readVersion != StillVersion) return toFarEnd;
+        var clip = Vector4.Transform(new Vector4(centre, 1), Matrix4x4.Transpose(LightViewProjection));
+        float u = (clip.X * 0.5f + 0.5f) * Size, v = (clip.Y * 0.5f + 0.5f) * Size, reach = radius / TexelWorld + 3;
+        int x0 = (int)MathF.Floor(u - reach), x1 = (int)MathF.Ceiling(u + reach);
+        int y0 = (int)MathF.Floor(v - reach), y1 = (int)MathF.Ceiling(v + reach);
+        if (x0 < 0 || y0 < 0 || x1 >= Size || y1 >= Size) return toFarEnd;
+        float farthest = 0;
+        for (int y = y0; y <= y1; y++)
+        {
+            int row = y * Size;
+            for (int x = x0; x <= x1; x++) farthest = MathF.Max(farthest, _stillDepth![row + x]);
+        }
+        if (farthest >= 1f) return toFarEnd;
+        // Past the farthest still caster by the shadow test's largest bias.
+        return MathF.Min(toFarEnd, (farthest - (clip.Z * 0.5f + 0.5f) + 0.0025f) * _depthRange);
+    }
+
+    /// <summary>
+    /// The box in the light's view (its own coordinates, the light going along −z) round a sphere (OpenGL space)
+    /// and everything its shadow can reach up to <paramref name="length"/> along the light.
+    /// </summary>
+    public (Vector3 Min, Vector3 Max) SweptBox(Vector3 centre, float radius, float length)
+    {
+        var c = Vector3.Transform(centre, _lightView);
+        return (c - new Vector3(radius, radius, radius + length), c + new Vector3(radius));
+    }
+
+    /// <summary>The corners (OpenGL space) of a box in the light's view, numbered by bits (x, y, z).</summary>
+    public void Corners(Vector3 min, Vector3 max, Span<Vector3> corners)
+    {
+        Matrix4x4.Invert(_lightView, out var toWorld);
+        for (int i = 0; i < 8; i++)
+            corners[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), toWorld);
+    }
+
+    /// <summary>
+    /// Reads the kept map of still casters for <see cref="StillStopsLightAfter"/> when it has been drawn since
+    /// the last read (it stays the same in between); the window's framebuffer is bound after.
+    /// </summary>
+    public unsafe void ReadStill()
+    {
+        if (_still is not { } kept || !_stillReady || _readVersion == StillVersion) return;
+        _stillDepth ??= new float[Size * Size];
+        Rlgl.DrawRenderBatchActive();
+        fixed (float* into = _stillDepth) GlNative.ReadDepth(kept.Id, Size, Size, into);
+        _readVersion = StillVersion;
     }
 
     /// <summary>The kept map no longer stands for the casters it was drawn with: it is drawn whole next time.</summary>
