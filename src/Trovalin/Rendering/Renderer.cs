@@ -113,25 +113,16 @@ public sealed class Renderer : IDisposable
         _phases?.Start();
         _frame++;
         MakeAhead(engine.Preload);
-        _scene.Collect(engine);
+        var ui = engine.Ui.DrawItems();
+        // Behind a loading cover only the scene coming in is drawn (its first draws upload and compile out of
+        // sight): in the frame it arrives the one it replaces is still there, and drawing both made a software
+        // rasteriser bin three times a normal frame's commands, which it keeps until it reuses that frame's slot.
+        _scene.Collect(engine, onlyActiveScene: UiCover.HidesScreen(ui, width, height));
         _textureCameras.Clear();
         _screenCameras.Clear();
         foreach (var c in engine.Cameras.Active)
             (c.TargetTexture is null ? _screenCameras : _textureCameras).Add(c);
         _screenCameras.Sort(ByDepth);
-        var ui = engine.Ui.DrawItems();
-        // Behind a loading cover nothing of the world shows. Drawing it anyway would cost most in the frame that
-        // holds two scenes at once (the new one is in, the old one not yet gone), and a software rasteriser keeps
-        // such a frame's binned commands, tens of megabytes, for as long as it does not reuse that frame's slot.
-        if (UiCover.HidesScreen(ui, width, height))
-        {
-            _scene.SkipFrame();
-            Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
-            _ui.Draw(ui, (float)engine.Clock.UnscaledTime);
-            _phases?.Mark("UI");
-            _gpu.EndFrame();
-            return;
-        }
         _scene.PrepareShadows(engine.Cameras.Main ?? (_screenCameras.Count > 0 ? _screenCameras[0] : null), width, height);
         _phases?.Mark("shadows");
 

@@ -159,21 +159,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         baked.UnionWith(_stillNow);
     }
 
-    /// <summary>
-    /// Nothing of the world is drawn this frame (a cover hides it): lets go of the last view's renderers and of
-    /// the kept shadows' casters, which may belong to a scene on its way out, so that they can be collected.
-    /// </summary>
-    public void SkipFrame()
-    {
-        _opaque.Clear();
-        _transparent.Clear();
-        _stillNow.Clear();
-        if (_baked.Count == 0) return;
-        _baked.Clear();
-        _shadowNear?.Forget();
-        _shadowFar?.Forget();
-    }
-
     static StillCaster StillKey(in Draw d) => new(d.Renderer, d.Renderer.Transform.Version, d.Renderer.Mesh);
 
     bool Throws(in Draw d, ShadowMap map, int mask, float minRadius) =>
@@ -235,13 +220,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Finds this frame's renderers and sun once, for every camera.</summary>
-    public void Collect(Engine engine)
+    /// <param name="onlyActiveScene">Leaves out every loaded scene but the active one (and the persistent one).</param>
+    public void Collect(Engine engine, bool onlyActiveScene = false)
     {
         _renderers.Clear();
         _sun = null;
         Walk(engine.Scenes.PersistentScene.Roots);
         var scenes = engine.Scenes.LoadedScenes;
-        for (int i = 0; i < scenes.Count; i++) Walk(scenes[i].Roots);
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            if (!onlyActiveScene || scenes[i] == engine.Scenes.ActiveScene) Walk(scenes[i].Roots);
+        }
         _all.Clear();
         (_lastMotion, _motion) = (_motion, _lastMotion);
         _motion.Clear();
