@@ -58,33 +58,50 @@ public static class IntroScene
     }
 
     // Two shelf units full of the game's own products: it reads as a supermarket at a glance.
+    static readonly float[] ShelfUnitCentres = [-2.2f, 2.2f];
+
     static void BuildShelves(Scene scene)
+    {
+        var units = ShelfUnits();
+        for (int i = 0; i < units.Count; i++)
+            PropKit.Spawn("Shelf Unit", scene, units[i]).Transform.Position = new Vector3(ShelfUnitCentres[i], 0, 2.6f);
+    }
+
+    /// <summary>
+    /// The intro's shelf units with their goods, each merged into one model (a few draws a material): made once a
+    /// run, ahead of the intro by the content preparer.
+    /// </summary>
+    public static IReadOnlyList<ContentModel> ShelfUnits() => [.. ShelfUnitCentres.Select((_, i) => PropKit.Cached($"IntroShelfUnit{i}", () => ShelfUnit(i)))];
+
+    const int Shelves = 4;
+
+    // Where the goods stand along a shelf.
+    static IEnumerable<float> GoodsPlaces()
+    {
+        for (float x = -1.3f; x < 1.35f; x += 0.34f) yield return x;
+    }
+
+    static ContentModel ShelfUnit(int index)
     {
         var wood = Materials.Matte(Color.FromHex("#F4F1EA"));
         var side = Materials.Matte(Theme.NavyLight);
         var kinds = ProductCatalogue.Ordinary;
-        int next = 0;
-        foreach (float centre in new[] { -2.2f, 2.2f })
+        var m = new ModelBuilder();
+        // The goods run on from one unit to the next.
+        int next = index * Shelves * GoodsPlaces().Count();
+        foreach (float x in new[] { -1.5f, 1.5f })
+            m.Add(MeshBuilder.Box(new Vector3(0.06f, 2.2f, 0.5f)), side, new Vector3(x, 1.1f, 0));
+        for (int shelf = 0; shelf < Shelves; shelf++)
         {
-            var unit = new SceneObject("Shelf Unit", scene);
-            unit.Transform.Position = new Vector3(centre, 0, 2.6f);
-            foreach (float x in new[] { -1.5f, 1.5f })
-                Solid("Upright", MeshBuilder.Box(new Vector3(0.06f, 2.2f, 0.5f)), new Vector3(x, 1.1f, 0), side, unit);
-            for (int shelf = 0; shelf < 4; shelf++)
+            float y = 0.25f + shelf * 0.55f;
+            m.Add(MeshBuilder.Box(new Vector3(3, 0.04f, 0.5f)), wood, new Vector3(0, y, 0));
+            foreach (float x in GoodsPlaces())
             {
-                float y = 0.25f + shelf * 0.55f;
-                Solid("Shelf", MeshBuilder.Box(new Vector3(3, 0.04f, 0.5f)), new Vector3(0, y, 0), wood, unit);
-                for (float x = -1.3f; x < 1.35f; x += 0.34f)
-                {
-                    var kind = kinds[next++ % kinds.Count];
-                    var item = new SceneObject(kind.Name, unit);
-                    ProductModels.Get(kind).Instantiate(item);
-                    item.Transform.LocalPosition = new Vector3(x, y + 0.02f + kind.BoundingSize.Y / 2, 0);
-                }
+                var kind = kinds[next++ % kinds.Count];
+                m.AddMoved(ProductModels.Get(kind), Matrix4x4.CreateTranslation(x, y + 0.02f + kind.BoundingSize.Y / 2, 0));
             }
-            // The shelves stand still: a few draws a material instead of one a product part.
-            StaticBatch.Combine(unit);
         }
+        return m.Build($"IntroShelfUnit{index}");
     }
 
     // Goods ride the belt to the scanner and pop into the bag; the loop starts again off screen.

@@ -34,16 +34,25 @@ public static class StartupScene
         BuildContentPreparer(scene);
     }
 
-    // The intro's products and the store that the account screens and the main menu stand in are made while the
-    // overlay is up, a few milliseconds a frame, rather than in the frame that builds those scenes.
+    // The intro's products, the store that the account screens and the main menu stand in and the other products
+    // are made on the preparer's worker while the overlay is up, rather than in the frames that build those
+    // scenes; the main thread only hands them to the renderer, which sends them to the GPU a slice a frame.
     static void BuildContentPreparer(Scene scene)
     {
         var preparer = new SceneObject("ContentPreparer", scene).AddComponent<ContentPreparer>();
         var preload = scene.Engine.Preload;
         var kinds = ProductCatalogue.Ordinary.Append(ProductCatalogue.GoldenApple).ToList();
-        preparer.Add(kinds.Select(kind => (Action)(() => ProductModels.Get(kind).Preload(preload))));
-        preparer.AddSteps(StoreInterior.PrepareStep(preload: preload));
-        preparer.Add(ProductCatalogue.All.Except(kinds).Select(kind => (Action)(() => ProductModels.Get(kind).Preload(preload))));
+        foreach (var kind in kinds.Concat(ProductCatalogue.All.Except(kinds)))
+        {
+            preparer.AddAside(() => ProductModels.Get(kind), () => ProductModels.Get(kind).Preload(preload));
+            // The intro's shelves and the store come after the intro's products.
+            if (kind != ProductCatalogue.GoldenApple) continue;
+            preparer.AddAside(() => IntroScene.ShelfUnits(), () =>
+            {
+                foreach (var unit in IntroScene.ShelfUnits()) unit.Preload(preload);
+            });
+            preparer.AddAside(() => StoreInterior.Prepare(), () => StoreInterior.Preload(preload));
+        }
     }
 
     static void BuildSceneController(Scene scene, string firstScene)

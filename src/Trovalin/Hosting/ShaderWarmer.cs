@@ -113,8 +113,9 @@ public sealed class ShaderWarmer : IDisposable
             // The pictures it paints are kept for the game to load rather than paint.
             using var renderer = new Renderer(FontSet.ProgramFolder, smoothEdges: options.Antialias, pictureCache: PictureCache.DefaultFolder());
             // The warm-up's kinds first: one compile each, they are most of what the intro compiles (it comes
-            // 0.5 s after the first frame). Then the intro itself and the account screens, for the rest.
-            var warmup = new ShaderWarmup();
+            // 0.5 s after the first frame). Then the intro itself and the account screens, for the rest, the
+            // kept still part of the view among it.
+            var warmup = new ShaderWarmup(keptView: false);
             while (!warmup.Done)
             {
                 warmup.Step(renderer, HelperWidth, HelperHeight);
@@ -147,7 +148,8 @@ public sealed class ShaderWarmer : IDisposable
     {
         var scene = engine.Scenes.LoadScene(name);
         var input = new FrameInput { ScreenWidth = HelperWidth, ScreenHeight = HelperHeight };
-        for (int frame = 0; frame < 2; frame++)
+        // A few frames: some kinds of draws start once things have stood still or moved a while.
+        for (int frame = 0; frame < 5; frame++)
         {
             engine.RunFrame(input, 1f / 60f);
             // Never shown: drawn and finished, with no swap to the X server.

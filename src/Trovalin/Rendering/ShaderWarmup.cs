@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Trovalin.Platform;
+using Trovalin.Rendering.Ui;
 
 namespace Trovalin.Rendering;
 
@@ -13,13 +14,26 @@ namespace Trovalin.Rendering;
 /// </summary>
 public sealed class ShaderWarmup
 {
-    readonly Queue<Action<Scene>> _steps = new(
+    /// <summary>Frames after which what stands still is drawn once into the kept picture of the view, and copied.</summary>
+    const int KeptFrames = 6;
+
+    readonly Queue<(Action<Scene> Build, int Frames)> _steps;
+
+    /// <param name="keptView">
+    /// With the kept still part of the view (a few frames of the first kind, with a moving thing's shadow
+    /// shaded again over what is kept); the warm-up helper leaves that to the real scenes it draws.
+    /// </param>
+    public ShaderWarmup(bool keptView = true) => _steps = new(
     [
         // The lit shader, the shadow maps' pass and the edge filter, with a picture (3D surfaces all sample
         // one kind of texture, see PictureBaker.Bake).
-        root => Solid(root, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.5f, 0.5f), Pictured("Warm-up label", 48, 80)),
-        root => Solid(root, new Vector3(0.6f, 0.4f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Platform.Material(new Platform.Color(1, 1, 1, 0.5f))),
-        Interface,
+        (root =>
+        {
+            Solid(root, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.5f, 0.5f), Pictured("Warm-up label", 48, 80));
+            Moving(root);
+        }, keptView ? KeptFrames : 1),
+        (root => Solid(root, new Vector3(0.6f, 0.4f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Platform.Material(new Platform.Color(1, 1, 1, 0.5f))), 1),
+        (Interface, 1),
     ]);
 
     public bool Done => _steps.Count == 0;
@@ -27,12 +41,12 @@ public sealed class ShaderWarmup
     /// <summary>Draws the next kind into the back buffer, which the next frame clears; nothing is shown.</summary>
     public void Step(Renderer renderer, int width, int height)
     {
-        if (_steps.TryDequeue(out var build))
+        if (_steps.TryDequeue(out var step))
             // Its own flow of control, so the throwaway engine does not become the current one.
-            ExecutionContext.Run(ExecutionContext.Capture()!, _ => Draw(renderer, width, height, build), null);
+            ExecutionContext.Run(ExecutionContext.Capture()!, _ => Draw(renderer, width, height, step.Build, step.Frames), null);
     }
 
-    static void Draw(Renderer renderer, int width, int height, Action<Scene> build)
+    static void Draw(Renderer renderer, int width, int height, Action<Scene> build, int frames)
     {
         var engine = new Engine(new EngineOptions { RethrowExceptions = false });
         var root = engine.Scenes.PersistentScene;
@@ -45,11 +59,23 @@ public sealed class ShaderWarmup
         Solid(root, Vector3.Zero, new Vector3(4, 0.1f, 4), new Platform.Material(Platform.Color.White));
         build(root);
 
-        engine.RunFrame(new FrameInput { ScreenWidth = width, ScreenHeight = height }, 1f / 60f);
-        Raylib.BeginDrawing();
-        renderer.Draw(engine, width, height);
-        Rlgl.DrawRenderBatchActive();
-        GlNative.Finish();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            engine.RunFrame(new FrameInput { ScreenWidth = width, ScreenHeight = height }, 1f / 60f);
+            Raylib.BeginDrawing();
+            renderer.Draw(engine, width, height);
+            Rlgl.DrawRenderBatchActive();
+            GlNative.Finish();
+        }
+    }
+
+    // A small thing sliding over the floor: drawn over the kept picture each frame, its shadow shaded again.
+    static void Moving(Scene root)
+    {
+        var mover = Solid(root, new Vector3(-0.5f, 0.5f, -0.4f), new Vector3(0.2f, 0.2f, 0.2f), new Platform.Material(new Platform.Color(0.9f, 0.3f, 0.2f)));
+        var animator = mover.AddComponent<Animator>();
+        animator.WhileFlag("Moving", new AnimationClip("Slide", 1f, t => mover.Transform.Position = new Vector3(-0.5f + t, 0.5f, -0.4f), loop: true));
+        animator.SetBool("Moving", true);
     }
 
     static Platform.Material Pictured(string name, int width, int height) =>
@@ -63,6 +89,10 @@ public sealed class ShaderWarmup
         var panel = new SceneObject("Panel", canvas);
         panel.AddComponent<Widget>().At(Vector2.Zero, new Vector2(10, 10), new Vector2(200, 80));
         panel.AddComponent<UiImage>().Color = new Platform.Color(0.2f, 0.3f, 0.5f, 0.9f);
+        // A picture too big for the UI atlas has a texture of its own (an advert's, say), another kind to compile for.
+        var picture = new SceneObject("Picture", canvas);
+        picture.AddComponent<Widget>().At(Vector2.Zero, new Vector2(10, 100), new Vector2(300, 100));
+        picture.AddComponent<UiImage>().Picture = new Picture("Warm-up picture", UiAtlas.MaxSide + 44, 100, new Platform.Color(0.9f, 0.8f, 0.2f));
         var text = new SceneObject("Text", canvas);
         text.AddComponent<Widget>().At(Vector2.Zero, new Vector2(10, 10), new Vector2(200, 80));
         var t = text.AddComponent<UiText>();
@@ -70,12 +100,13 @@ public sealed class ShaderWarmup
         t.Shadow = true;
     }
 
-    static void Solid(Scene root, Vector3 at, Vector3 size, Platform.Material material)
+    static SceneObject Solid(Scene root, Vector3 at, Vector3 size, Platform.Material material)
     {
         var o = new SceneObject("Solid", root);
         o.Place(at);
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Box(size);
         r.Material = material;
+        return o;
     }
 }

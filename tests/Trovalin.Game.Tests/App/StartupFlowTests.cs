@@ -57,7 +57,8 @@ public class StartupFlowTests
     {
         await using var game = await GameTestHost.StartAsync(scene: null);
         var preparer = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == Scenes.StartupScene.Name).FindObject("ContentPreparer")!.GetComponent<ContentPreparer>()!;
-        Assert.True(game.StepUntil(() => !preparer.Enabled, 10));
+        // Made on the preparer's worker, handed over in the frames that follow.
+        Assert.True(await game.WaitUntilAsync(() => !preparer.Enabled));
 
         var meshes = new HashSet<Mesh>();
         var pictures = new HashSet<Picture>();

@@ -11,17 +11,12 @@ namespace Trovalin.Game.Content.Characters;
 sealed record CharacterParts(ContentModel Pelvis, ContentModel Thigh, ContentModel Shin, ContentModel Torso,
     ContentModel Head, ContentModel UpperArm, ContentModel Forearm)
 {
-    static readonly Dictionary<string, CharacterParts> Cache = new();
+    static readonly ContentCache<string, CharacterParts> Cache = new();
     static readonly Color Ink = Color.FromHex("#1D2B4F");
 
-    public static CharacterParts For(CharacterLook look)
-    {
-        if (Cache.TryGetValue(look.Id, out var parts)) return parts;
-        parts = new CharacterParts(BuildPelvis(look), BuildThigh(look), BuildShin(look), BuildTorso(look), BuildHead(look),
-            BuildUpperArm(look), BuildForearm(look));
-        Cache[look.Id] = parts;
-        return parts;
-    }
+    public static CharacterParts For(CharacterLook look) => Cache.GetOrMake(look.Id, _ =>
+        new CharacterParts(BuildPelvis(look), BuildThigh(look), BuildShin(look), BuildTorso(look), BuildHead(look),
+            BuildUpperArm(look), BuildForearm(look)));
 
     static Material Skin(CharacterLook l) => Materials.Glossy(l.Skin, 0.25f);
 

@@ -11,7 +11,7 @@ public static class Materials
 {
     readonly record struct Key(Color Color, float Gloss, Color Emission, Picture? Texture, bool Unlit, bool Transparent);
 
-    static readonly Dictionary<Key, Material> Cache = new();
+    static readonly ContentCache<Key, Material> Cache = new();
 
     /// <summary>A plain painted surface.</summary>
     public static Material Matte(Color color) => Get(new Key(color, 0.15f, Color.Black, null, false, false));
@@ -37,18 +37,12 @@ public static class Materials
     /// <summary>A see-through surface (glass, a freezer lid).</summary>
     public static Material Glass(Color color) => Get(new Key(color, 0.95f, Color.Black, null, false, true));
 
-    static Material Get(Key key)
+    static Material Get(Key key) => Cache.GetOrMake(key, static k => new Material(k.Color)
     {
-        if (Cache.TryGetValue(key, out var m)) return m;
-        m = new Material(key.Color)
-        {
-            Glossiness = key.Gloss,
-            Emission = key.Emission,
-            Texture = key.Texture,
-            Unlit = key.Unlit,
-            Transparent = key.Transparent,
-        };
-        Cache[key] = m;
-        return m;
-    }
+        Glossiness = k.Gloss,
+        Emission = k.Emission,
+        Texture = k.Texture,
+        Unlit = k.Unlit,
+        Transparent = k.Transparent,
+    });
 }

@@ -31,7 +31,7 @@ public static class ProductModels
         ["SquashedCan"] = RareGoods.SquashedCan,
     };
 
-    static readonly Dictionary<string, ContentModel> Built = new();
+    static readonly ContentCache<string, ContentModel> Built = new();
 
     /// <summary>
     /// The model of a kind: upright, its origin at the centre of its bounding box, its front (label) facing −z.
@@ -39,12 +39,9 @@ public static class ProductModels
     /// </summary>
     public static ContentModel Get(ProductKind kind)
     {
-        if (Built.TryGetValue(kind.Name, out var model)) return model;
         if (!Recipes.TryGetValue(kind.Name, out var recipe))
             throw new ArgumentException($"There is no model for the product \"{kind.Name}\".", nameof(kind));
-        model = recipe();
-        Built[kind.Name] = model;
-        return model;
+        return Built.GetOrMake(kind.Name, _ => recipe());
     }
 
     /// <summary>

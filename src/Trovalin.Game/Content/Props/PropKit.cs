@@ -11,14 +11,10 @@ static class PropKit
     public static Material DarkPlastic => Materials.Glossy(Color.FromHex("#2C3038"), 0.45f);
     public static Material Rubber => Materials.Matte(Color.FromHex("#1C1F24"));
 
-    static readonly Dictionary<string, ContentModel> Cache = new();
+    static readonly ContentCache<string, ContentModel> Cache = new();
 
     /// <summary>A model built once per key.</summary>
-    public static ContentModel Cached(string key, Func<ContentModel> build)
-    {
-        if (!Cache.TryGetValue(key, out var model)) Cache[key] = model = build();
-        return model;
-    }
+    public static ContentModel Cached(string key, Func<ContentModel> build) => Cache.GetOrMake(key, _ => build());
 
     /// <summary>A new object under <paramref name="parent"/> drawing a model.</summary>
     public static SceneObject Spawn(string name, ObjectPlace parent, ContentModel model)

@@ -86,23 +86,18 @@ public static class PropPictures
         p.Rect(12, 62, 104, 4, Color.FromHex("#FF3B3B"));
     });
 
-    static readonly Dictionary<int, Picture> LaneSigns = new();
+    static readonly ContentCache<int, Picture> LaneSigns = new();
 
     /// <summary>"CHECKOUT n", white on green (one picture per number).</summary>
-    public static Picture LaneSign(int number)
-    {
-        if (LaneSigns.TryGetValue(number, out var pic)) return pic;
-        pic = Make($"lane_sign_{number}", 256, 128, Theme.Green, p =>
+    public static Picture LaneSign(int number) => LaneSigns.GetOrMake(number, static number =>
+        Make($"lane_sign_{number}", 256, 128, Theme.Green, p =>
         {
             p.Rect(6, 6, 244, 116, Theme.GreenDark, 14);
             p.Rect(10, 10, 236, 108, Theme.Green, 12);
             p.Text("CHECKOUT", 128, 40, 34, Color.White);
             p.Circle(128, 88, 26, Color.White);
             p.Text(number.ToString(CultureInfo.InvariantCulture), 128, 88, 38, Theme.GreenDark);
-        });
-        LaneSigns[number] = pic;
-        return pic;
-    }
+        }));
 
     static Picture Make(string name, int w, int h, Color background, Action<Picture> draw)
     {

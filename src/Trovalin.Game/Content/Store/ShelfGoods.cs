@@ -12,16 +12,14 @@ namespace Trovalin.Game.Content.Store;
 /// </summary>
 static class ShelfGoods
 {
-    static readonly Dictionary<string, ContentModel> Cache = new();
+    static readonly ContentCache<string, ContentModel> Cache = new();
     static readonly Material Tin = Materials.Glossy(Color.FromHex("#C9CFD8"), 0.9f);
 
-    public static ContentModel Get(ProductKind kind)
+    public static ContentModel Get(ProductKind kind) => Cache.GetOrMake(kind.Name, name =>
     {
-        if (Cache.TryGetValue(kind.Name, out var model)) return model;
         var m = new ModelBuilder();
-        if (!Recipe(kind.Name, m)) return Cache[kind.Name] = ProductModels.Get(kind);
-        return Cache[kind.Name] = m.Build($"Shelf{kind.Name}", centreOnBounds: true);
-    }
+        return Recipe(name, m) ? m.Build($"Shelf{name}", centreOnBounds: true) : ProductModels.Get(kind);
+    });
 
     static bool Recipe(string name, ModelBuilder m)
     {

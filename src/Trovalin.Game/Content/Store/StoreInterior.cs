@@ -16,31 +16,55 @@ namespace Trovalin.Game.Content.Store;
 public static class StoreInterior
 {
     // A plan is made one fixture at a time (each draws on the generator in turn), so its making can be spread
-    // over frames; the first build finishes whatever is left.
+    // over frames or done on the content preparer's worker; the first build finishes whatever is left. The
+    // steps of one plan take turns under its lock, so the generator is drawn in the same order whoever steps.
     sealed class Planning(IEnumerable<(string Name, ContentModel Model, Vector3 At, float Yaw)> steps)
     {
-        public readonly List<(string Name, ContentModel Model, Vector3 At, float Yaw)> Made = new();
+        readonly List<(string Name, ContentModel Model, Vector3 At, float Yaw)> _made = new();
+        readonly Lock _gate = new();
         IEnumerator<(string, ContentModel, Vector3, float)>? _rest = steps.GetEnumerator();
 
         /// <summary>Makes the next fixture; false once the plan is whole.</summary>
         public bool Step()
         {
-            if (_rest is null) return false;
-            if (_rest.MoveNext())
+            lock (_gate)
             {
-                Made.Add(_rest.Current);
-                return true;
+                if (_rest is null) return false;
+                if (_rest.MoveNext())
+                {
+                    _made.Add(_rest.Current);
+                    return true;
+                }
+                _rest.Dispose();
+                _rest = null;
+                return false;
             }
-            _rest.Dispose();
-            _rest = null;
-            return false;
+        }
+
+        /// <summary>The fixtures made so far, from the <paramref name="from"/>th on.</summary>
+        public List<(string Name, ContentModel Model, Vector3 At, float Yaw)> MadeFrom(int from)
+        {
+            lock (_gate) return _made.Skip(from).ToList();
+        }
+
+        /// <summary>The whole plan, made now as far as it is not yet.</summary>
+        public List<(string Name, ContentModel Model, Vector3 At, float Yaw)> Whole()
+        {
+            while (Step()) { }
+            return MadeFrom(0);
         }
     }
 
-    static readonly Dictionary<StoreLayout, Planning> Plans = new();
+    static readonly ContentCache<StoreLayout, Planning> Plans = new();
 
     /// <summary>Makes the models of a layout's store (the default when none is given) ahead of its first build.</summary>
-    public static void Prepare(StoreLayout? layout = null) => PlanOf(layout ?? StoreLayout.Default);
+    public static void Prepare(StoreLayout? layout = null) => PlanningOf(layout ?? StoreLayout.Default).Whole();
+
+    /// <summary>Asks for a prepared store's meshes and pictures to be made on the GPU ahead of its first draw.</summary>
+    public static void Preload(RenderPreload preload, StoreLayout? layout = null)
+    {
+        foreach (var fixture in PlanningOf(layout ?? StoreLayout.Default).MadeFrom(0)) fixture.Model.Preload(preload);
+    }
 
     /// <summary>
     /// The same making as <see cref="Prepare"/>, one fixture a call, to spread over frames: true while more is left.
@@ -54,29 +78,24 @@ public static class StoreInterior
         {
             bool more = planning.Step();
             // Also what an earlier build made in one go.
-            while (preload is not null && sent < planning.Made.Count) planning.Made[sent++].Model.Preload(preload);
+            if (preload is not null)
+            {
+                foreach (var fixture in planning.MadeFrom(sent))
+                {
+                    fixture.Model.Preload(preload);
+                    sent++;
+                }
+            }
             return more;
         };
     }
 
-    static Planning PlanningOf(StoreLayout l)
-    {
-        if (!Plans.TryGetValue(l, out var planning)) Plans[l] = planning = new Planning(Plan(l));
-        return planning;
-    }
-
-    // The same layout always gives the same store, so its models are made once and shared by every scene.
-    static List<(string Name, ContentModel Model, Vector3 At, float Yaw)> PlanOf(StoreLayout l)
-    {
-        var planning = PlanningOf(l);
-        while (planning.Step()) { }
-        return planning.Made;
-    }
+    static Planning PlanningOf(StoreLayout l) => Plans.GetOrMake(l, static l => new Planning(Plan(l)));
 
     /// <summary>Builds the store under <paramref name="parent"/> (the default layout when none is given).</summary>
     public static SceneObject Build(ObjectPlace parent, StoreLayout? layout = null)
     {
-        var plan = PlanOf(layout ?? StoreLayout.Default);
+        var plan = PlanningOf(layout ?? StoreLayout.Default).Whole();
         var root = new SceneObject("StoreInterior", parent);
         foreach (var (name, model, at, yaw) in plan)
         {

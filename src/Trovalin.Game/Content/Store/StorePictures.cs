@@ -29,7 +29,7 @@ public static class StorePictures
         p.Rect(0, 0, 64, 6, Color.White);
     });
 
-    static readonly Dictionary<string, Picture> Signs = new();
+    static readonly ContentCache<string, Picture> Signs = new();
 
     /// <summary>A department sign: white text on a coloured board with a rounded border.</summary>
     public static Picture DepartmentSign(string text, Color colour) => Cached(Signs, $"sign_{text}", () =>
@@ -59,11 +59,7 @@ public static class StorePictures
             p.Text(PropPictures.StoreName + " MARKET", 256, 140, 24, Theme.Yellow);
         }));
 
-    static Picture Cached(Dictionary<string, Picture> cache, string key, Func<Picture> make)
-    {
-        if (!cache.TryGetValue(key, out var p)) cache[key] = p = make();
-        return p;
-    }
+    static Picture Cached(ContentCache<string, Picture> cache, string key, Func<Picture> make) => cache.GetOrMake(key, _ => make());
 
     static Picture Make(string name, int w, int h, Color background, Action<Picture> draw)
     {
