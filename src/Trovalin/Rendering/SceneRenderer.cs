@@ -437,11 +437,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _transparent.Sort(BackToFront);
     }
 
-    void DrawOne(in Draw d)
+    void DrawOne(in Draw d, Platform.Mesh? part = null)
     {
         var r = d.Renderer;
         var m = r.Material;
-        var mesh = _gpu.Meshes.Get(r.Mesh!);
+        var mesh = _gpu.Meshes.Get(part ?? r.Mesh!);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = (m.Color * r.Tint).ToRaylib();
         map->Texture = m.Texture is null ? _gpu.SurfaceWhite : _gpu.MeshTextures.Get(m.Texture);
