@@ -56,6 +56,35 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     }
 
     [Fact]
+    public void Behind_a_full_screen_cover_only_the_active_scene_is_drawn()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        // A scene change's frame: the new scene is in and the old one not yet gone, under the loading cover.
+        void Build(Scene scene) => new SceneObject("Box", scene).AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(Vector3.One);
+        _engine.Scenes.Register("Old", Build);
+        _engine.Scenes.Register("New", Build);
+        _engine.Scenes.LoadScene("Old");
+        _engine.Scenes.LoadScene("New");
+        CameraAt(new Vector3(0, 0, -4), Vector3.Zero, Platform.Color.Black);
+        var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);
+        canvas.AddComponent<Widget>().Fill();
+        canvas.AddComponent<Canvas>();
+        var cover = new SceneObject("Cover", canvas);
+        cover.AddComponent<Widget>().Fill();
+        var image = cover.AddComponent<UiImage>();
+        image.Color = new Platform.Color(0, 0, 0.3f);
+        Step();
+        window.Capture(_engine);
+        Assert.Equal(1, window.Renderer!.MeshRendererCount);
+
+        // Once the cover lets the world show through, every loaded scene is drawn.
+        image.Color = new Platform.Color(0, 0, 0.3f, 0.9f);
+        Step();
+        window.Capture(_engine);
+        Assert.Equal(2, window.Renderer!.MeshRendererCount);
+    }
+
+    [Fact]
     public void The_sun_lights_the_side_its_light_comes_from_and_fog_fades_far_things()
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);
