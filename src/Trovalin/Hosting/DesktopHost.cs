@@ -265,7 +265,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             if (Engine.Scenes.ActiveScene != _shownScene)
             {
                 _shownScene = Engine.Scenes.ActiveScene;
-                _renderer.SceneChanged();
+                _renderer.SceneChanged(Engine);
                 // What the new scene hides now (a flash, a panel) is made ahead of its first showing.
                 if (_shownScene is not null) Engine.Preload.Add(_shownScene);
             }

@@ -31,6 +31,9 @@ public sealed class ShaderWarmer : IDisposable
     /// </summary>
     const int HelperWidth = 320, HelperHeight = 180;
 
+    /// <summary>A helper runs a second or two; one that has not finished by then is stopped by its own watchdog.</summary>
+    static readonly TimeSpan HelperMostTime = TimeSpan.FromSeconds(30);
+
     readonly Process? _helper;
 
     ShaderWarmer(Process? helper) => _helper = helper;
@@ -103,6 +106,8 @@ public sealed class ShaderWarmer : IDisposable
     /// </summary>
     public static int RunHelper(DesktopOptions options)
     {
+        // A helper that hangs (a driver that never answers) must not stay behind.
+        using var watchdog = new Timer(_ => Environment.Exit(3), null, HelperMostTime, Timeout.InfiniteTimeSpan);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(HelperWidth, HelperHeight, "Trovalin shader warm-up");
@@ -113,9 +118,9 @@ public sealed class ShaderWarmer : IDisposable
             // The pictures it paints are kept for the game to load rather than paint.
             using var renderer = new Renderer(FontSet.ProgramFolder, smoothEdges: options.Antialias, pictureCache: PictureCache.DefaultFolder());
             // The warm-up's kinds first: one compile each, they are most of what the intro compiles (it comes
-            // 0.5 s after the first frame). Then the intro itself and the account screens, for the rest, the
-            // kept still part of the view among it.
-            var warmup = new ShaderWarmup(keptView: false);
+            // 0.5 s after the first frame). Then the intro itself and the account screens, for the rest (the
+            // kept still part of their views among it: the game keeps it a second after a scene change).
+            var warmup = new ShaderWarmup();
             while (!warmup.Done)
             {
                 warmup.Step(renderer, HelperWidth, HelperHeight);
@@ -162,14 +167,9 @@ public sealed class ShaderWarmer : IDisposable
         return scene;
     }
 
-    public void Dispose()
-    {
-        if (_helper is null) return;
-        try
-        {
-            if (!_helper.HasExited) _helper.Kill();
-        }
-        catch (InvalidOperationException) { }
-        _helper.Dispose();
-    }
+    /// <summary>
+    /// A helper still at work when the game closes finishes on its own (it is short, and its mark spares the next
+    /// start): it is let go, not stopped.
+    /// </summary>
+    public void Dispose() => _helper?.Dispose();
 }

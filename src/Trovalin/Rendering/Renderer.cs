@@ -85,7 +85,7 @@ public sealed class Renderer : IDisposable
     public int KeptViewDraws => _scene.KeptDraws;
 
     /// <summary>Whether the last frame's view started from the kept picture of its still part.</summary>
-    public bool LastViewKept => _scene.LastViewKept;
+    public bool LastViewKept { get; private set; }
 
     /// <summary>Pixels of still surfaces shaded again in the last frame where moving shadows can fall.</summary>
     public int ReshadedPixels => _scene.ReshadedPixels;
@@ -102,7 +102,23 @@ public sealed class Renderer : IDisposable
     public int TextureCameraDraws { get; private set; }
 
     /// <summary>Another scene is shown: the governor leaves its first seconds out.</summary>
-    public void SceneChanged() => _governor?.Settle();
+    public void SceneChanged(Engine engine)
+    {
+        _governor?.Settle();
+        (_changedEngine, _sceneChangedAt) = (engine, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>
+    /// How long after a scene change the view is drawn whole rather than over a kept picture of its still part:
+    /// a scene's first second is mostly settling and fading, each change there would draw the kept picture anew,
+    /// and the first of those draws compile; the short intro would pay for pictures it never reuses.
+    /// </summary>
+    public static readonly TimeSpan KeptAfterSceneChange = TimeSpan.FromSeconds(1);
+
+    Engine? _changedEngine;
+    long _sceneChangedAt;
+
+    bool Settling(Engine engine) => engine == _changedEngine && Stopwatch.GetElapsedTime(_sceneChangedAt) < KeptAfterSceneChange;
 
     /// <summary>How long the last frame's work took, for the governor.</summary>
     public void ReportFrameWork(double milliseconds) => _governor?.Report(milliseconds);
@@ -154,7 +170,8 @@ public sealed class Renderer : IDisposable
             int h = offscreen ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
             uint target = offscreen ? _offscreen.Prepare(w, h) : 0;
             // What stands still comes from the kept picture; only what moves is drawn.
-            bool kept = _scene.PrepareKept(_screenCameras[0], engine.RenderSettings, w, h, target, width, height);
+            bool kept = !Settling(engine) && _scene.PrepareKept(_screenCameras[0], engine.RenderSettings, w, h, target, width, height);
+            LastViewKept = kept;
             if (offscreen) _offscreen.Begin(w, h);
             _smallThings.Clear();
             for (int i = 0; i < _screenCameras.Count; i++)
