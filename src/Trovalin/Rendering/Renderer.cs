@@ -129,7 +129,11 @@ public sealed class Renderer : IDisposable
         _phases?.Start();
         _frame++;
         MakeAhead(engine.Preload);
-        _scene.Collect(engine);
+        var ui = engine.Ui.DrawItems();
+        // Behind a loading cover only the scene coming in is drawn (its first draws upload and compile out of
+        // sight): in the frame it arrives the one it replaces is still there, and drawing both made a software
+        // rasteriser bin three times a normal frame's commands, which it keeps until it reuses that frame's slot.
+        _scene.Collect(engine, onlyActiveScene: UiCover.HidesScreen(ui, width, height));
         _textureCameras.Clear();
         _screenCameras.Clear();
         foreach (var c in engine.Cameras.Active)
@@ -190,7 +194,7 @@ public sealed class Renderer : IDisposable
             }
         }
 
-        _ui.Draw(engine);
+        _ui.Draw(ui, (float)engine.Clock.UnscaledTime);
         _phases?.Mark("UI");
         _gpu.EndFrame();
     }

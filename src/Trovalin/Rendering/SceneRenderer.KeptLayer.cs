@@ -143,9 +143,10 @@ public sealed partial class SceneRenderer
             return;
         }
         BeginView(camera, settings, width, height);
-        ShadeShadowReach();
+        // Moving things first: still surfaces behind them then fail the depth test instead of being shaded again.
         foreach (var d in _opaque)
             if (!d.Still) DrawOne(d);
+        ShadeShadowReach();
         DrawTransparent();
         EndView();
     }
@@ -153,9 +154,10 @@ public sealed partial class SceneRenderer
     /// <summary>
     /// Shades the still surfaces again, with the full shadow map, where the moving casters' shadows can fall:
     /// inside each caster's box in the light's view, from the caster along the sun until still casters have
-    /// stopped the light (or the lowest still surface). Where the view has a stencil, the boxes are counted in
-    /// it first against the kept depth, so that only surfaces inside one are shaded; otherwise every still
-    /// surface in their screen boxes is.
+    /// stopped the light (or the lowest still surface). They are drawn as they were, so their depth equals the
+    /// kept depth and passes the depth test. Where the view has a stencil, the boxes are counted in it first
+    /// against the depth, so that only surfaces inside one are shaded; otherwise every still surface in their
+    /// screen boxes is.
     /// </summary>
     void ShadeShadowReach()
     {
@@ -166,19 +168,23 @@ public sealed partial class SceneRenderer
         _shadowReach.Clear();
         _volumes.Clear();
         _boxes.Clear();
+        Span<Vector3> corners = stackalloc Vector3[8];
         foreach (var d in _all)
         {
             if (d.Still || !Throws(d, near, _shadowMask, 0)) continue;
-            float r = d.Radius + pad;
-            var centre = GlSpace.Point(d.Centre);
-            float reach = near.StillStopsLightAfter(centre, r);
-            if (dir.Y < -0.05f) reach = MathF.Min(reach, MathF.Max(0, (d.Centre.Y + r - _keptFloor) / -dir.Y));
-            _boxes.Add(near.SweptBox(centre, r, MathF.Max(0, reach)));
+            // The caster's own box (tighter than its bounding sphere), in OpenGL's world.
+            var mesh = d.Renderer.Mesh!;
+            for (int i = 0; i < 8; i++)
+            {
+                corners[i] = GlSpace.Point(Vector3.Transform(new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                    (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z), d.World));
+            }
+            // No shadow falls below the lowest still surface.
+            if (near.ShadowBox(corners, pad, _keptFloor - pad, -dir.Y) is { } box) _boxes.Add(box);
         }
         // Boxes whose footprints overlap (a cashier's parts) become one: each box costs a pass over its pixels.
         MergeOverlapping(_boxes);
         bool counted = _kept.TargetHasStencil;
-        Span<Vector3> corners = stackalloc Vector3[8];
         foreach (var (min, max) in _boxes)
         {
             near.Corners(min, max, corners);
@@ -193,6 +199,14 @@ public sealed partial class SceneRenderer
         }
         if (_shadowReach.Count == 0) return;
         PixelRect.Merge(_shadowReach, 0);
+        if (counted && _shadowReach.Count > 1)
+        {
+            // The stencil confines the shading, so one box round them all draws each still thing once.
+            var all = _shadowReach[0];
+            for (int i = 1; i < _shadowReach.Count; i++) all = all.Union(_shadowReach[i]);
+            _shadowReach.Clear();
+            _shadowReach.Add(all);
+        }
         Rlgl.EnableScissorTest();
         foreach (var rect in _shadowReach)
         {
@@ -204,20 +218,32 @@ public sealed partial class SceneRenderer
                 DrawVolumes();
                 GlNative.DrawInsideVolumes();
             }
-            else
-            {
-                // Everything still in the box is drawn again, from a clear depth.
-                GlNative.ClearDepth();
-            }
             foreach (var d in _opaque)
             {
-                if (d.Still && OnScreen(d.World, d.Renderer.Mesh!.BoundsMin, d.Renderer.Mesh.BoundsMax).Touches(rect)) DrawOne(d);
+                if (d.Still) ShadeAgain(d, near, rect);
             }
             if (counted) GlNative.EndStencil();
             ReshadedPixels += rect.Width * rect.Height;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Draws a still thing again where it meets the shadows' boxes: a big mesh only in its parts that do.</summary>
+    void ShadeAgain(in Draw d, ShadowMap near, PixelRect rect)
+    {
+        var mesh = d.Renderer.Mesh!;
+        if (!near.Meets(GlSpace.Point(d.Centre), d.Radius, _boxes) || !OnScreen(d.World, mesh.BoundsMin, mesh.BoundsMax).Touches(rect)) return;
+        if (MeshParts.Of(mesh) is not { } parts)
+        {
+            DrawOne(d);
+            return;
+        }
+        foreach (var part in parts)
+        {
+            var (centre, radius) = ViewFrustum.Bounds(part, d.World);
+            if (near.Meets(GlSpace.Point(centre), radius, _boxes) && OnScreen(d.World, part.BoundsMin, part.BoundsMax).Touches(rect)) DrawOne(d, part);
+        }
     }
 
     readonly List<Vector3> _volumes = new();

@@ -220,13 +220,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Finds this frame's renderers and sun once, for every camera.</summary>
-    public void Collect(Engine engine)
+    /// <param name="onlyActiveScene">Leaves out every loaded scene but the active one (and the persistent one).</param>
+    public void Collect(Engine engine, bool onlyActiveScene = false)
     {
         _renderers.Clear();
         _sun = null;
         Walk(engine.Scenes.PersistentScene.Roots);
         var scenes = engine.Scenes.LoadedScenes;
-        for (int i = 0; i < scenes.Count; i++) Walk(scenes[i].Roots);
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            if (!onlyActiveScene || scenes[i] == engine.Scenes.ActiveScene) Walk(scenes[i].Roots);
+        }
         _all.Clear();
         (_lastMotion, _motion) = (_motion, _lastMotion);
         _motion.Clear();
@@ -433,11 +437,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _transparent.Sort(BackToFront);
     }
 
-    void DrawOne(in Draw d)
+    void DrawOne(in Draw d, Platform.Mesh? part = null)
     {
         var r = d.Renderer;
         var m = r.Material;
-        var mesh = _gpu.Meshes.Get(r.Mesh!);
+        var mesh = _gpu.Meshes.Get(part ?? r.Mesh!);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = (m.Color * r.Tint).ToRaylib();
         map->Texture = m.Texture is null ? _gpu.SurfaceWhite : _gpu.MeshTextures.Get(m.Texture);

@@ -187,41 +187,67 @@ public sealed class ShadowMap : IDisposable
     int _readVersion = -1;
 
     /// <summary>
-    /// How far (world units along the light) the sun's light can travel past the centre of a sphere (OpenGL
-    /// space) before still casters have stopped all of it, over the sphere's footprint with the shadow filter's
-    /// reach around it. Surfaces farther on are in
-    /// the still casters' shadow already, so a moving caster there changes nothing; and no farther than the
-    /// map's far end, past which surfaces look up the wide map of still casters only.
+    /// The box in the light's view (its own coordinates, the light going along −z) that a moving caster's shadow
+    /// on surfaces that look up this map can reach: round its points (OpenGL space) grown by
+    /// <paramref name="pad"/>, and along the light until still casters have stopped all the light through its
+    /// footprint (surfaces farther on are in their shadow already), never past the map's far end (surfaces there
+    /// look up the wide map of still casters only) nor below the height <paramref name="lowest"/> (the lowest
+    /// surface there is) under a sun whose direction goes down by <paramref name="sunDown"/> a unit.
+    /// Null when still casters stop the light before it reaches the caster: its shadow changes nothing.
     /// </summary>
-    public float StillStopsLightAfter(Vector3 centre, float radius)
+    public (Vector3 Min, Vector3 Max)? ShadowBox(ReadOnlySpan<Vector3> points, float pad, float lowest, float sunDown)
     {
-        // Past the map's far end no surface looks up this map, so none takes a moving caster's shadow.
-        float toFarEnd = Vector3.Transform(centre, _lightView).Z + radius - _boxMin.Z;
-        if (_stillDepth is null || _readVersion != StillVersion) return toFarEnd;
-        var clip = Vector4.Transform(new Vector4(centre, 1), Matrix4x4.Transpose(LightViewProjection));
-        float u = (clip.X * 0.5f + 0.5f) * Size, v = (clip.Y * 0.5f + 0.5f) * Size, reach = radius / TexelWorld + 3;
-        int x0 = (int)MathF.Floor(u - reach), x1 = (int)MathF.Ceiling(u + reach);
-        int y0 = (int)MathF.Floor(v - reach), y1 = (int)MathF.Ceiling(v + reach);
-        if (x0 < 0 || y0 < 0 || x1 >= Size || y1 >= Size) return toFarEnd;
-        float farthest = 0;
-        for (int y = y0; y <= y1; y++)
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in points)
         {
-            int row = y * Size;
-            for (int x = x0; x <= x1; x++) farthest = MathF.Max(farthest, _stillDepth![row + x]);
+            var l = Vector3.Transform(p, _lightView);
+            min = Vector3.Min(min, l);
+            max = Vector3.Max(max, l);
         }
-        if (farthest >= 1f) return toFarEnd;
-        // Past the farthest still caster by the shadow test's largest bias.
-        return MathF.Min(toFarEnd, (farthest - (clip.Z * 0.5f + 0.5f) + 0.0025f) * _depthRange);
+        min -= new Vector3(pad);
+        max += new Vector3(pad);
+        float end = _boxMin.Z;
+        if (sunDown > 0.05f)
+        {
+            // Light through the footprint's highest corner reaches the lowest surface last.
+            Matrix4x4.Invert(_lightView, out var toWorld);
+            float highest = float.MinValue;
+            for (int i = 0; i < 4; i++)
+                highest = MathF.Max(highest, Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, max.Z), toWorld).Y);
+            end = MathF.Max(end, max.Z - MathF.Max(0, highest - lowest) / sunDown);
+        }
+        if (_stillDepth is not null && _readVersion == StillVersion)
+        {
+            int x0 = (int)MathF.Floor((min.X - _boxMin.X) / TexelWorld) - 1, x1 = (int)MathF.Ceiling((max.X - _boxMin.X) / TexelWorld) + 1;
+            int y0 = (int)MathF.Floor((min.Y - _boxMin.Y) / TexelWorld) - 1, y1 = (int)MathF.Ceiling((max.Y - _boxMin.Y) / TexelWorld) + 1;
+            if (x0 >= 0 && y0 >= 0 && x1 < Size && y1 < Size)
+            {
+                float farthest = 0;
+                for (int y = y0; y <= y1; y++)
+                {
+                    int row = y * Size;
+                    for (int x = x0; x <= x1; x++) farthest = MathF.Max(farthest, _stillDepth[row + x]);
+                }
+                // Past the farthest still caster by the shadow test's largest bias.
+                if (farthest < 1f) end = MathF.Max(end, _boxMax.Z - (farthest + 0.0025f) * _depthRange);
+            }
+        }
+        if (end >= min.Z) return null;
+        return (new Vector3(min.X, min.Y, end), max);
     }
 
-    /// <summary>
-    /// The box in the light's view (its own coordinates, the light going along −z) round a sphere (OpenGL space)
-    /// and everything its shadow can reach up to <paramref name="length"/> along the light.
-    /// </summary>
-    public (Vector3 Min, Vector3 Max) SweptBox(Vector3 centre, float radius, float length)
+    /// <summary>Whether a sphere (OpenGL space) reaches into any of these boxes in the light's view.</summary>
+    public bool Meets(Vector3 centre, float radius, List<(Vector3 Min, Vector3 Max)> boxes)
     {
         var c = Vector3.Transform(centre, _lightView);
-        return (c - new Vector3(radius, radius, radius + length), c + new Vector3(radius));
+        foreach (var (min, max) in boxes)
+        {
+            bool meets = c.X + radius >= min.X && c.X - radius <= max.X && c.Y + radius >= min.Y && c.Y - radius <= max.Y
+                && c.Z + radius >= min.Z && c.Z - radius <= max.Z;
+            if (meets) return true;
+        }
+        return false;
     }
 
     /// <summary>The corners (OpenGL space) of a box in the light's view, numbered by bits (x, y, z).</summary>

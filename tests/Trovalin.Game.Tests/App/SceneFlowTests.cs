@@ -53,6 +53,27 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public async Task In_the_frames_that_hold_both_scenes_the_overlay_hides_the_screen_and_the_new_scene_is_active()
+    {
+        // The renderer then draws the active scene only: drawing both at once costs a software rasteriser a
+        // triple frame's memory that it may keep for the rest of the game.
+        await using var game = await StartAsync();
+        game.Scenes.ChangeScene("B", "A");
+        int both = 0;
+        Assert.True(game.StepUntil(() =>
+        {
+            if (game.IsLoaded("A") && game.IsLoaded("B"))
+            {
+                both++;
+                Assert.Equal("B", game.Engine.Scenes.ActiveScene?.Name);
+                Assert.True(UiCover.HidesScreen(game.Engine.Ui.DrawItems(), game.Host.Width, game.Host.Height));
+            }
+            return game.IsLoaded("B") && !game.IsLoaded("A");
+        }));
+        Assert.True(both > 0);
+    }
+
+    [Fact]
     public async Task A_busy_cover_followed_by_a_change_fades_in_once_and_out_when_the_new_scene_is_active()
     {
         await using var game = await StartAsync();

@@ -28,14 +28,13 @@ public sealed class UiRenderer : IDisposable
         _text = new TextPainter(gpu.Fonts);
     }
 
-    public void Draw(Engine engine)
+    /// <summary>Draws the UI's widgets (<see cref="UiSystem.DrawItems"/>, in draw order) at this unscaled time.</summary>
+    public void Draw(IReadOnlyList<UiDrawItem> items, float time)
     {
-        var items = engine.Ui.DrawItems();
         if (items.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _clip = null;
-        float time = (float)engine.Clock.UnscaledTime;
         for (int i = 0; i < items.Count; i++) DrawItem(items[i], time);
         SetClip(null);
         Rlgl.DrawRenderBatchActive();
