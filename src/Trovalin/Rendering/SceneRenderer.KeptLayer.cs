@@ -185,6 +185,7 @@ public sealed partial class SceneRenderer
         // Boxes whose footprints overlap (a cashier's parts) become one: each box costs a pass over its pixels.
         MergeOverlapping(_boxes);
         bool counted = _kept.TargetHasStencil;
+        _boxRects.Clear();
         foreach (var (min, max) in _boxes)
         {
             near.Corners(min, max, corners);
@@ -193,6 +194,7 @@ public sealed partial class SceneRenderer
             var rect = OnScreen(corners, out bool behind);
             // A box reaching behind the eye cannot be counted.
             if (behind) counted = false;
+            _boxRects.Add(rect);
             if (rect.IsEmpty) continue;
             _shadowReach.Add(rect);
             foreach (var c in corners) _volumes.Add(c);
@@ -233,17 +235,39 @@ public sealed partial class SceneRenderer
     void ShadeAgain(in Draw d, ShadowMap near, PixelRect rect)
     {
         var mesh = d.Renderer.Mesh!;
-        if (!near.Meets(GlSpace.Point(d.Centre), d.Radius, _boxes) || !OnScreen(d.World, mesh.BoundsMin, mesh.BoundsMax).Touches(rect)) return;
+        if (!Meets(near, d.World, mesh.BoundsMin, mesh.BoundsMax, rect)) return;
         if (MeshParts.Of(mesh) is not { } parts)
         {
             DrawOne(d);
             return;
         }
         foreach (var part in parts)
+            if (Meets(near, d.World, part.BoundsMin, part.BoundsMax, rect)) DrawOne(d, part);
+    }
+
+    readonly List<PixelRect> _boxRects = new();
+
+    /// <summary>Whether a box (local bounds under a world matrix) meets one of the shadows' boxes, in the sun's view and on screen.</summary>
+    bool Meets(ShadowMap near, in Matrix4x4 world, Vector3 min, Vector3 max, PixelRect within)
+    {
+        var screen = OnScreen(world, min, max);
+        if (!screen.Touches(within)) return false;
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
         {
-            var (centre, radius) = ViewFrustum.Bounds(part, d.World);
-            if (near.Meets(GlSpace.Point(centre), radius, _boxes) && OnScreen(d.World, part.BoundsMin, part.BoundsMax).Touches(rect)) DrawOne(d, part);
+            var corner = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), world);
+            var l = near.InLightView(GlSpace.Point(corner));
+            lo = Vector3.Min(lo, l);
+            hi = Vector3.Max(hi, l);
         }
+        for (int b = 0; b < _boxes.Count; b++)
+        {
+            var (bmin, bmax) = _boxes[b];
+            bool meets = hi.X >= bmin.X && lo.X <= bmax.X && hi.Y >= bmin.Y && lo.Y <= bmax.Y && hi.Z >= bmin.Z && lo.Z <= bmax.Z;
+            if (meets && screen.Touches(_boxRects[b])) return true;
+        }
+        return false;
     }
 
     readonly List<Vector3> _volumes = new();
