@@ -493,8 +493,9 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Picture Display(string text) => new Picture("Display", 64, 32, Platform.Color.Black).Text(text, 32, 16, 37, Platform.Color.White);
         _engine.Preload.AddFontsOf(Display("Sample"));
 
-        for (int i = 0; i < 10 && _engine.Preload.Pending > 0; i++) window.Capture(_engine);
-        Assert.Equal(0, _engine.Preload.Pending);
+        // Pictures are painted on the painter's thread and sent to the GPU in a frame after.
+        for (int i = 0; i < 100 && (_engine.Preload.Pending > 0 || window.Renderer.PicturesPaintingAhead > 0); i++) window.Capture(_engine);
+        Assert.Equal((0, 0), (_engine.Preload.Pending, window.Renderer.PicturesPaintingAhead));
         (int, int, int, int) Made() => (gpu.Meshes.Created, gpu.MeshTextures.Created, gpu.UiTextures.Created, gpu.Fonts.Loaded);
         var before = Made();
 

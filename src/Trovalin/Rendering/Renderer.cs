@@ -205,6 +205,7 @@ public sealed class Renderer : IDisposable
     /// </summary>
     void MakeAhead(RenderPreload preload)
     {
+        if (_painting.Count > 0) UploadPainted();
         if (preload.Pending == 0) return;
         long start = Stopwatch.GetTimestamp();
         // At least one piece a frame, then more while the slice lasts.
@@ -222,11 +223,31 @@ public sealed class Renderer : IDisposable
             }
             if (!preload.TryTake(out var mesh, out var picture, out bool forUi)) break;
             if (mesh is not null) _gpu.Meshes.Get(mesh);
-            if (picture is null) continue;
+            if (picture is null || (forUi ? _gpu.UiTextures.Has(picture) : _gpu.MeshTextures.Has(picture))) continue;
+            // Painted on the painter's thread; sent to the GPU in a later frame, once it is.
+            _gpu.Baker.Painter!.Ask(picture, powerOfTwo: !forUi);
+            _painting.Add((picture, forUi));
+        }
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < PreloadSliceMs);
+    }
+
+    /// <summary>Pictures asked of the painter ahead, not yet sent to the GPU.</summary>
+    readonly List<(Picture Picture, bool ForUi)> _painting = new();
+
+    /// <summary>Pictures made ahead that are still being painted (sent to the GPU once they are).</summary>
+    public int PicturesPaintingAhead => _painting.Count;
+
+    /// <summary>Sends what the painter has painted to the GPU (an upload each, no painting).</summary>
+    void UploadPainted()
+    {
+        for (int i = _painting.Count - 1; i >= 0; i--)
+        {
+            var (picture, forUi) = _painting[i];
+            if (!_gpu.Baker.Painter!.IsReady(picture, powerOfTwo: !forUi)) continue;
+            _painting.RemoveAt(i);
             if (forUi) _gpu.UiTextures.Get(picture);
             else _gpu.MeshTextures.Get(picture);
         }
-        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < PreloadSliceMs);
     }
 
     /// <summary>The time a frame gives to making things ahead.</summary>
