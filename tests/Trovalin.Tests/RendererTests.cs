@@ -235,7 +235,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
             for (int y = 0; y < WindowFixture.Height; y++)
             {
                 for (int x = 0; x < WindowFixture.Width; x++)
-                    if (!Near(over[x, y], plain[x, y].R, plain[x, y].G, plain[x, y].B, 24)) differing++;
+                    if (!Near(over[x, y], plain[x, y].R, plain[x, y].G, plain[x, y].B, 24)) { differing++; if (differing < 6 || differing % 200 == 0) Console.Error.WriteLine($"f{frame} s{scale} ({x},{y}) {over[x, y]} vs {plain[x, y]}"); }
             }
             Assert.True(differing == 0, $"frame {frame}: {differing} pixels differ from the whole view (kept: {kept.LastViewKept})");
         }

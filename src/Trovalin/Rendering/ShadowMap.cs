@@ -237,9 +237,6 @@ public sealed class ShadowMap : IDisposable
         return (new Vector3(min.X, min.Y, end), max);
     }
 
-    /// <summary>A point (OpenGL space) in the light's view, where <see cref="ShadowBox"/>'s boxes are.</summary>
-    public Vector3 InLightView(Vector3 point) => Vector3.Transform(point, _lightView);
-
     /// <summary>The corners (OpenGL space) of a box in the light's view, numbered by bits (x, y, z).</summary>
     public void Corners(Vector3 min, Vector3 max, Span<Vector3> corners)
     {
