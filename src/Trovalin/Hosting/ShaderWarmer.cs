@@ -145,6 +145,9 @@ public sealed class ShaderWarmer : IDisposable
             var intro = DrawScene(engine, renderer, SceneController.Intro);
             engine.Scenes.UnloadSceneAsync(intro);
             DrawScene(engine, renderer, SceneController.Login);
+            // Last, the kept view's draws with something moving: the first game's first kept frame compiles them.
+            KeptWarmup.Draw(renderer, HelperWidth, HelperHeight);
+            StartupTrace.Mark("helper: drew the kept view");
             drawn = true;
             // The second pass leaves the mark: a start that finds it finds both passes' work.
             if (!options.WarmAgain) return 0;

@@ -53,7 +53,7 @@ public sealed class ShaderWarmup
         GlNative.Finish();
     }
 
-    static Platform.Material Pictured(string name, int width, int height) =>
+    internal static Platform.Material Pictured(string name, int width, int height) =>
         new(Platform.Color.White) { Texture = new Picture(name, width, height, new Platform.Color(0.2f, 0.3f, 0.8f)).Rect(0, 0, width, 8, Platform.Color.White) };
 
     static void Interface(Scene root)
@@ -75,12 +75,13 @@ public sealed class ShaderWarmup
         t.Shadow = true;
     }
 
-    static void Solid(Scene root, Vector3 at, Vector3 size, Platform.Material material)
+    internal static SceneObject Solid(Scene root, Vector3 at, Vector3 size, Platform.Material material)
     {
         var o = new SceneObject("Solid", root);
         o.Place(at);
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Box(size);
         r.Material = material;
+        return o;
     }
 }
