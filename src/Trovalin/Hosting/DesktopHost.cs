@@ -145,8 +145,10 @@ public sealed class DesktopHost : IGameHost, IDisposable
         _renderer = new Renderer(FontSet.ProgramFolder, smoothEdges: _options.Antialias && samples < 2,
             pictureCache: PictureCache.DefaultFolder())
         {
-            // Screenshot and benchmark runs are not real time: they keep the full picture.
+            // Screenshot and benchmark runs are not real time: they keep the full picture, and their frames do
+            // not depend on how long the scene's first second took.
             Adaptive = software && !timed,
+            WholeAfterSceneChange = !timed,
         };
         StartupTrace.Mark("renderer made");
         _audio = new AudioMirror(new RaylibVoiceOutput());

@@ -118,7 +118,11 @@ public sealed class Renderer : IDisposable
     Engine? _changedEngine;
     long _sceneChangedAt;
 
-    bool Settling(Engine engine) => engine == _changedEngine && Stopwatch.GetElapsedTime(_sceneChangedAt) < KeptAfterSceneChange;
+    /// <summary>The view is drawn whole for a while after a scene change (off for runs that are not real time).</summary>
+    public bool WholeAfterSceneChange { get; init; } = true;
+
+    bool Settling(Engine engine) =>
+        WholeAfterSceneChange && engine == _changedEngine && Stopwatch.GetElapsedTime(_sceneChangedAt) < KeptAfterSceneChange;
 
     /// <summary>How long the last frame's work took, for the governor.</summary>
     public void ReportFrameWork(double milliseconds) => _governor?.Report(milliseconds);
