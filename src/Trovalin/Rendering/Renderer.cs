@@ -87,7 +87,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Whether the last frame's view started from the kept picture of its still part.</summary>
     public bool LastViewKept { get; private set; }
 
-    /// <summary>Pixels of still surfaces shaded again in the last frame where moving shadows can fall.</summary>
+    /// <summary>Pixels of the last frame's screen boxes where moving shadows can fall (the most shaded again there).</summary>
     public int ReshadedPixels => _scene.ReshadedPixels;
 
     /// <summary>Mesh renderers drawn in the last frame.</summary>
@@ -95,7 +95,7 @@ public sealed class Renderer : IDisposable
     /// <summary>The size of the scene last drawn, for benchmarks.</summary>
     public string Stats => $"{_scene.TriangleCount} triangles, {TextureCameraDraws} camera-texture draws"
         + (SmoothsEdges ? $", edge filter over {_edges.LastPixels} pixels" : "")
-        + $", still part drawn {KeptViewDraws} times, {ReshadedPixels} pixels shaded again for moving shadows" + (_phases is not { Finishes: true } ? "" : $", phases: {_phases}");
+        + $", still part drawn {KeptViewDraws} times, {ReshadedPixels} pixels in the moving shadows' boxes" + (_phases is not { Finishes: true } ? "" : $", phases: {_phases}");
 
     /// <summary>Camera textures drawn so far (a camera whose view is unchanged is not drawn again, and one whose
     /// view keeps changing is drawn every other frame).</summary>

@@ -35,7 +35,7 @@ public sealed partial class SceneRenderer
     /// <summary>How often the kept picture of the still things has been drawn.</summary>
     public int KeptDraws { get; private set; }
 
-    /// <summary>Pixels of still surfaces shaded again in the last frame for moving things' shadows.</summary>
+    /// <summary>Pixels of the last frame's screen boxes where moving shadows can fall (the most shaded again there).</summary>
     public int ReshadedPixels { get; private set; }
 
     /// <summary>Whether the last main view started from the kept picture.</summary>
