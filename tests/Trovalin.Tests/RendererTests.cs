@@ -264,7 +264,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
             for (int y = 0; y < WindowFixture.Height; y++)
             {
                 for (int x = 0; x < WindowFixture.Width; x++)
-                    if (!Near(over[x, y], plain[x, y].R, plain[x, y].G, plain[x, y].B, 24)) differing++;
+                    if (!Near(over[x, y], plain[x, y].R, plain[x, y].G, plain[x, y].B, 24)) { differing++; if (differing < 6 || differing % 200 == 0) Console.Error.WriteLine($"f{frame} s{scale} ({x},{y}) {over[x, y]} vs {plain[x, y]}"); }
             }
             Assert.True(differing == 0, $"frame {frame}: {differing} pixels differ from the whole view (kept: {kept.LastViewKept})");
         }
@@ -522,8 +522,9 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Picture Display(string text) => new Picture("Display", 64, 32, Platform.Color.Black).Text(text, 32, 16, 37, Platform.Color.White);
         _engine.Preload.AddFontsOf(Display("Sample"));
 
-        for (int i = 0; i < 10 && _engine.Preload.Pending > 0; i++) window.Capture(_engine);
-        Assert.Equal(0, _engine.Preload.Pending);
+        // Pictures are painted on the painter's thread and sent to the GPU in a frame after.
+        for (int i = 0; i < 100 && (_engine.Preload.Pending > 0 || window.Renderer.PicturesPaintingAhead > 0); i++) window.Capture(_engine);
+        Assert.Equal((0, 0), (_engine.Preload.Pending, window.Renderer.PicturesPaintingAhead));
         (int, int, int, int) Made() => (gpu.Meshes.Created, gpu.MeshTextures.Created, gpu.UiTextures.Created, gpu.Fonts.Loaded);
         var before = Made();
 

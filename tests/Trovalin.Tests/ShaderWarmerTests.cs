@@ -49,6 +49,29 @@ public sealed class ShaderWarmerTests
     }
 
     [Fact]
+    public void The_helper_draws_the_kept_view_and_leaves_nothing_but_caches_and_its_mark()
+    {
+        if (WhySkip() is { } reason) Assert.Skip(reason);
+        using var run = new ProgramRun();
+        run.Environment["TROVALIN_STARTUP_TRACE"] = "1";
+
+        var helper = run.Run(Timeout, ShaderWarmer.Option);
+        Assert.Equal(0, helper.ExitCode);
+        Assert.Contains("helper: drew the kept view", helper.Stderr);
+        // The second pass, started as the first ends, leaves the mark.
+        var until = DateTime.UtcNow + Timeout;
+        while (!File.Exists(MarkIn(run)) && DateTime.UtcNow < until) Thread.Sleep(100);
+        Assert.True(File.Exists(MarkIn(run)), "the second pass left no mark");
+
+        // No preferences, scores, outbox or logs: only Mesa's cache, the pictures and the mark.
+        string[] kept = [Path.Combine(run.Home, "cache", "mesa_shader_cache"), Path.Combine(run.Home, "cache", "trovalin")];
+        var others = Directory.GetFiles(run.Home, "*", SearchOption.AllDirectories)
+            .Where(f => !kept.Any(k => f.StartsWith(k + Path.DirectorySeparatorChar, StringComparison.Ordinal)))
+            .ToList();
+        Assert.Empty(others);
+    }
+
+    [Fact]
     public void A_mark_left_for_another_OpenGL_is_forgotten_so_the_next_start_warms_again()
     {
         if (WhySkip() is { } reason) Assert.Skip(reason);

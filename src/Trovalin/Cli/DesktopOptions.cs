@@ -24,6 +24,8 @@ public sealed record DesktopOptions
     public bool Antialias { get; init; } = true;
     /// <summary>Run as the shader warm-up helper (see <c>ShaderWarmer</c>) and exit.</summary>
     public bool WarmShaders { get; init; }
+    /// <summary>The helper's second pass (see <c>ShaderWarmer.AgainOption</c>).</summary>
+    public bool WarmAgain { get; init; }
     /// <summary>Install or remove the desktop entry instead of playing.</summary>
     public DesktopEntryAction DesktopEntry { get; init; }
 }

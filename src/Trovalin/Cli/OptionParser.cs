@@ -24,10 +24,11 @@ public static class OptionParser
         var remove = new Option<bool>("--remove-desktop-entry") { Description = "Take the game's desktop entry and icons out again and exit." };
         // The program's own helper on a software rasteriser, never typed by a player.
         var warmShaders = new Option<bool>(Hosting.ShaderWarmer.Option) { Hidden = true };
+        var warmAgain = new Option<bool>(Hosting.ShaderWarmer.AgainOption) { Hidden = true };
 
         var root = new RootCommand("Trovalin: work the checkout of a busy supermarket.")
         {
-            scene, autoplay, shortGame, daily, screenshot, frames, bench, benchStartup, backend, width, height, noAa, install, remove, warmShaders,
+            scene, autoplay, shortGame, daily, screenshot, frames, bench, benchStartup, backend, width, height, noAa, install, remove, warmShaders, warmAgain,
         };
         HelpWithKeys.Install(root);
         DesktopOptions? options = null;
@@ -55,6 +56,7 @@ public static class OptionParser
                 Height = r.GetValue(height),
                 Antialias = !r.GetValue(noAa),
                 WarmShaders = r.GetValue(warmShaders),
+                WarmAgain = r.GetValue(warmAgain),
                 DesktopEntry = r.GetValue(install) ? DesktopEntryAction.Install : r.GetValue(remove) ? DesktopEntryAction.Remove : DesktopEntryAction.None,
             };
             return 0;

@@ -145,8 +145,10 @@ public sealed class DesktopHost : IGameHost, IDisposable
         _renderer = new Renderer(FontSet.ProgramFolder, smoothEdges: _options.Antialias && samples < 2,
             pictureCache: PictureCache.DefaultFolder())
         {
-            // Screenshot and benchmark runs are not real time: they keep the full picture.
+            // Screenshot and benchmark runs are not real time: they keep the full picture, and their frames do
+            // not depend on how long the scene's first second took.
             Adaptive = software && !timed,
+            WholeAfterSceneChange = !timed,
         };
         StartupTrace.Mark("renderer made");
         _audio = new AudioMirror(new RaylibVoiceOutput());
@@ -265,7 +267,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
             if (Engine.Scenes.ActiveScene != _shownScene)
             {
                 _shownScene = Engine.Scenes.ActiveScene;
-                _renderer.SceneChanged();
+                _renderer.SceneChanged(Engine);
                 // What the new scene hides now (a flash, a panel) is made ahead of its first showing.
                 if (_shownScene is not null) Engine.Preload.Add(_shownScene);
             }

@@ -26,10 +26,20 @@ public sealed class ShaderWarmer : IDisposable
     public const string Option = "--warm-shaders";
 
     /// <summary>
+    /// The helper's second pass. Mesa keys some compiled shaders by whether their program came from its own
+    /// cache: the first pass's programs (and the game's on this start) are made from source, every later
+    /// start's come from the cache, so a second helper, whose programs do, draws the same again for them.
+    /// </summary>
+    public const string AgainOption = "--warm-again";
+
+    /// <summary>
     /// The helper's window: the size of the picture decides nothing that is compiled, and a small one is
     /// quick to draw, so the helper takes little of the processors the game draws with.
     /// </summary>
     const int HelperWidth = 320, HelperHeight = 180;
+
+    /// <summary>A helper runs a second or two; one that has not finished by then is stopped by its own watchdog.</summary>
+    static readonly TimeSpan HelperMostTime = TimeSpan.FromSeconds(30);
 
     readonly Process? _helper;
 
@@ -55,17 +65,9 @@ public sealed class ShaderWarmer : IDisposable
     {
         if (Environment.GetEnvironmentVariable("MESA_SHADER_CACHE_DISABLE") is "1" or "true") return None;
         if (ReadMark() is [var build, ..] && build == BuildIdentity) return None;
-        var program = Environment.ProcessPath;
-        if (program is null) return None;
-        var start = new ProcessStartInfo(program) { UseShellExecute = false };
-        // Run as "dotnet Trovalin.dll" or as its own launcher.
-        if (string.Equals(Path.GetFileNameWithoutExtension(program), "dotnet", StringComparison.Ordinal))
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        start.ArgumentList.Add(Option);
-        if (!options.Antialias) start.ArgumentList.Add("--no-aa");
         try
         {
-            var helper = Process.Start(start);
+            var helper = StartHelper(options, again: false);
             if (helper is null) return None;
             StartupTrace.Mark("warm-up helper started");
             return new ShaderWarmer(helper);
@@ -75,6 +77,20 @@ public sealed class ShaderWarmer : IDisposable
             Log.Info($"The shader warm-up helper did not start ({ex.Message}); the game warms up on its own.");
             return None;
         }
+    }
+
+    static Process? StartHelper(DesktopOptions options, bool again)
+    {
+        var program = Environment.ProcessPath;
+        if (program is null) return null;
+        var start = new ProcessStartInfo(program) { UseShellExecute = false };
+        // Run as "dotnet Trovalin.dll" or as its own launcher.
+        if (string.Equals(Path.GetFileNameWithoutExtension(program), "dotnet", StringComparison.Ordinal))
+            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        start.ArgumentList.Add(Option);
+        if (again) start.ArgumentList.Add(AgainOption);
+        if (!options.Antialias) start.ArgumentList.Add("--no-aa");
+        return Process.Start(start);
     }
 
     /// <summary>A mark left for another OpenGL (Mesa updated, another renderer) goes, so the next start warms again.</summary>
@@ -103,19 +119,22 @@ public sealed class ShaderWarmer : IDisposable
     /// </summary>
     public static int RunHelper(DesktopOptions options)
     {
+        // A helper that hangs (a driver that never answers) must not stay behind.
+        using var watchdog = new Timer(_ => Environment.Exit(3), null, HelperMostTime, Timeout.InfiniteTimeSpan);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(HelperWidth, HelperHeight, "Trovalin shader warm-up");
         if (!Raylib.IsWindowReady()) return 1;
         StartupTrace.Mark("helper: window");
+        bool drawn = false;
         try
         {
             // The pictures it paints are kept for the game to load rather than paint.
             using var renderer = new Renderer(FontSet.ProgramFolder, smoothEdges: options.Antialias, pictureCache: PictureCache.DefaultFolder());
             // The warm-up's kinds first: one compile each, they are most of what the intro compiles (it comes
-            // 0.5 s after the first frame). Then the intro itself and the account screens, for the rest, the
-            // kept still part of the view among it.
-            var warmup = new ShaderWarmup(keptView: false);
+            // 0.5 s after the first frame). Then the intro itself and the account screens, for the rest (the
+            // kept still part of their views among it: the game keeps it a second after a scene change).
+            var warmup = new ShaderWarmup();
             while (!warmup.Done)
             {
                 warmup.Step(renderer, HelperWidth, HelperHeight);
@@ -126,6 +145,12 @@ public sealed class ShaderWarmer : IDisposable
             var intro = DrawScene(engine, renderer, SceneController.Intro);
             engine.Scenes.UnloadSceneAsync(intro);
             DrawScene(engine, renderer, SceneController.Login);
+            // Last, the kept view's draws with something moving: the first game's first kept frame compiles them.
+            KeptWarmup.Draw(renderer, HelperWidth, HelperHeight);
+            StartupTrace.Mark("helper: drew the kept view");
+            drawn = true;
+            // The second pass leaves the mark: a start that finds it finds both passes' work.
+            if (!options.WarmAgain) return 0;
             Directory.CreateDirectory(Path.GetDirectoryName(MarkPath)!);
             File.WriteAllLines(MarkPath, [BuildIdentity, GlNative.Describe()]);
             return 0;
@@ -140,7 +165,14 @@ public sealed class ShaderWarmer : IDisposable
             Raylib.CloseWindow();
             StartupTrace.Mark("helper: done");
             if (StartupTrace.On) Console.Error.WriteLine(StartupTrace.Report().Replace("Start-up trace:", "Warm-up helper's trace:", StringComparison.Ordinal));
+            if (drawn && !options.WarmAgain) StartSecondPass(options);
         }
+    }
+
+    static void StartSecondPass(DesktopOptions options)
+    {
+        try { StartHelper(options, again: true)?.Dispose(); }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException) { }
     }
 
     /// <summary>Builds one of the game's scenes and draws it as the game shows it first.</summary>
@@ -162,14 +194,9 @@ public sealed class ShaderWarmer : IDisposable
         return scene;
     }
 
-    public void Dispose()
-    {
-        if (_helper is null) return;
-        try
-        {
-            if (!_helper.HasExited) _helper.Kill();
-        }
-        catch (InvalidOperationException) { }
-        _helper.Dispose();
-    }
+    /// <summary>
+    /// A helper still at work when the game closes finishes on its own (it is short, and its mark spares the next
+    /// start): it is let go, not stopped.
+    /// </summary>
+    public void Dispose() => _helper?.Dispose();
 }

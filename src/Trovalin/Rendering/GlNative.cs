@@ -91,6 +91,31 @@ public static partial class GlNative
         BindFramebuffer(Framebuffer, 0);
     }
 
+    [LibraryImport(Library, EntryPoint = "glDepthFunc")]
+    private static partial void SetDepthFunc(int function);
+
+    /// <summary>Sets the depth test's comparison (<see cref="Lequal"/> is rlgl's).</summary>
+    public static void DepthFunc(int function) => SetDepthFunc(function);
+
+    public const int Greater = 0x0204;
+
+    [LibraryImport(Library, EntryPoint = "glEnablei")]
+    private static partial void Enablei(int capability, int index);
+
+    [LibraryImport(Library, EntryPoint = "glDisablei")]
+    private static partial void Disablei(int capability, int index);
+
+    /// <summary>Turns blending on or off for fragment outputs 1 to 3 (output 0 keeps its own).</summary>
+    public static void BlendKeptOutputs(bool on)
+    {
+        const int Blend = 0x0BE2;
+        for (int i = 1; i < 4; i++)
+        {
+            if (on) Enablei(Blend, i);
+            else Disablei(Blend, i);
+        }
+    }
+
     [LibraryImport(Library, EntryPoint = "glGetError")]
     private static partial int GetError();
 
@@ -180,6 +205,43 @@ public static partial class GlNative
     public static unsafe void DeleteRenderbuffer(uint id)
     {
         if (id != 0) DeleteRenderbuffers(1, &id);
+    }
+
+    [LibraryImport(Library, EntryPoint = "glGenTextures")]
+    private static unsafe partial void GenTextures(int count, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glTexImage2D")]
+    private static partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, nint pixels);
+
+    [LibraryImport(Library, EntryPoint = "glFramebufferTexture2D")]
+    private static partial void FramebufferTexture2D(int target, int attachment, int textureTarget, uint texture, int level);
+
+    [LibraryImport(Library, EntryPoint = "glDrawBuffers")]
+    private static unsafe partial void DrawBuffers(int count, int* buffers);
+
+    /// <summary>A depth texture of this internal format and size, attached to <paramref name="framebuffer"/> (left bound).</summary>
+    public static unsafe uint AttachDepthTexture(uint framebuffer, int attachment, int internalFormat, int width, int height)
+    {
+        const int DepthStencil = 0x84F9, DepthComponent = 0x1902, UnsignedInt248 = 0x84FA, UnsignedInt = 0x1405, Nearest = 0x2600;
+        uint id = 0;
+        GenTextures(1, &id);
+        BindTexture(Texture2D, id);
+        bool stencil = internalFormat == Depth24Stencil8;
+        TexImage2D(Texture2D, 0, internalFormat, width, height, 0, stencil ? DepthStencil : DepthComponent, stencil ? UnsignedInt248 : UnsignedInt, 0);
+        TexParameteri(Texture2D, TextureMinFilter, Nearest);
+        TexParameteri(Texture2D, TextureMagFilter, Nearest);
+        BindTexture(Texture2D, 0);
+        BindFramebuffer(Framebuffer, framebuffer);
+        FramebufferTexture2D(Framebuffer, attachment, Texture2D, id, 0);
+        return id;
+    }
+
+    /// <summary>Has a framebuffer's fragment outputs 0 to 3 go to its colour attachments 0 to 3 (left bound).</summary>
+    public static unsafe void DrawIntoFour(uint framebuffer)
+    {
+        int* buffers = stackalloc int[] { ColorAttachment0, ColorAttachment0 + 1, ColorAttachment0 + 2, ColorAttachment0 + 3 };
+        BindFramebuffer(Framebuffer, framebuffer);
+        DrawBuffers(4, buffers);
     }
 
     public const int ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, StencilAttachment = 0x8D20, DepthStencilAttachment = 0x821A;

@@ -25,6 +25,9 @@ public sealed class GpuCache<TKey, TValue> where TKey : class
     /// <summary>Resources made so far (for the frame timeline: a frame that made one paid for it).</summary>
     public int Created { get; private set; }
 
+    /// <summary>Whether the resource for this object is made.</summary>
+    public bool Has(TKey key) => _table.TryGetValue(key, out _);
+
     public TValue Get(TKey key)
     {
         if (_table.TryGetValue(key, out var box)) return box.Value;

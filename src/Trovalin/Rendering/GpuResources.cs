@@ -23,6 +23,7 @@ public sealed class GpuResources : IDisposable
             Task.Run(cache.Trim);
         }
         Baker = new PictureBaker(fonts, cache);
+        Baker.Painter = new PicturePainter(Baker);
         Meshes = new GpuCache<GameMesh, Raylib_cs.Mesh>(MeshUploader.Upload, Raylib.UnloadMesh);
         MeshTextures = new GpuCache<Picture, Texture2D>(p => Baker.Bake(p, forMeshes: true), Raylib.UnloadTexture);
         UiTextures = new GpuCache<Picture, UiSprite>(CreateSprite, s => { if (s.OwnsTexture) Raylib.UnloadTexture(s.Texture); });
@@ -50,7 +51,7 @@ public sealed class GpuResources : IDisposable
 
     UiSprite CreateSprite(Picture picture)
     {
-        var image = Baker.MipmappedImage(picture);
+        var image = Baker.ImageFor(picture);
         try
         {
             if (Atlas.Add(image) is { } place) return new UiSprite(Atlas.Texture, place, OwnsTexture: false);
@@ -86,6 +87,7 @@ public sealed class GpuResources : IDisposable
 
     public void Dispose()
     {
+        Baker.Painter?.Dispose();
         Meshes.Clear();
         MeshTextures.Clear();
         UiTextures.Clear();

@@ -38,27 +38,17 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragNear;
-        in vec4 fragFar;
-        uniform sampler2D texture0;
+    // The lighting itself, shared by the surfaces' shader and the one that shades kept surfaces again from what
+    // the kept picture stored of them.
+    const string Lighting = """
         uniform sampler2DShadow shadowAtlas;
-        uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform vec3 emission;
-        uniform float glossiness;
-        uniform int unlit;
         uniform int shadows;
-        out vec4 finalColor;
 
         bool inside(vec3 c, float margin)
         {
@@ -69,7 +59,7 @@ public sealed class LitShader : IDisposable
         // software rasteriser runs every branch for every pixel, so the cascade is picked first and each pixel
         // makes one filtered depth test (the sampler compares the four nearest texels and blends them), for
         // soft edges.
-        float sunVisibility(float ndl)
+        float sunVisibility(float ndl, vec4 fragNear, vec4 fragFar)
         {
             if (shadows == 0) return 1.0;
             float bias = 0.0006 + 0.0015 * (1.0 - clamp(ndl, 0.0, 1.0));
@@ -82,12 +72,11 @@ public sealed class LitShader : IDisposable
             return texture(shadowAtlas, at);
         }
 
-        void main()
+        vec3 lit(vec3 base, vec3 fragNormal, vec3 fragPosition, vec4 fragNear, vec4 fragFar, vec3 emission, float glossiness, bool unlit)
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 color = base.rgb;
+            vec3 color = base;
             vec3 toEye = viewPos - fragPosition;
-            if (unlit == 0)
+            if (!unlit)
             {
                 vec3 n = normalize(fragNormal);
                 vec3 l = -sunDirection;
@@ -95,10 +84,10 @@ public sealed class LitShader : IDisposable
                 // Wrapped diffuse: the light reaches a little round the terminator, a soft look.
                 float diffuse = max(0.0, (ndl + 0.35) / 1.35);
                 // Surfaces turned away from the sun need no shadow lookup.
-                float visible = diffuse > 0.0 ? sunVisibility(ndl) : 0.0;
+                float visible = diffuse > 0.0 ? sunVisibility(ndl, fragNear, fragFar) : 0.0;
                 // Sky above, dimmer bounce light from below.
                 vec3 amb = ambient * (0.72 + 0.38 * (n.y * 0.5 + 0.5));
-                color = base.rgb * (amb + sunColor * diffuse * mix(0.25, 1.0, visible));
+                color = base * (amb + sunColor * diffuse * mix(0.25, 1.0, visible));
                 if (glossiness > 0.01 && ndl > 0.0)
                 {
                     vec3 h = normalize(l + normalize(toEye));
@@ -115,16 +104,132 @@ public sealed class LitShader : IDisposable
                 float fog = exp(-fogDensity * length(toEye));
                 color = mix(fogColor, color, clamp(fog, 0.0, 1.0));
             }
-            finalColor = vec4(color, base.a);
+            return color;
         }
         """;
 
+    const string SurfaceInputs = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragNear;
+        in vec4 fragFar;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float glossiness;
+        uniform int unlit;
+        layout(location = 0) out vec4 finalColor;
+        """;
+
+    const string Surface = SurfaceInputs + Lighting + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            finalColor = vec4(lit(base.rgb, fragNormal, fragPosition, fragNear, fragFar, emission, glossiness, unlit != 0), base.a);
+        }
+        """;
+
+    // The kept picture also keeps what shading its surfaces again needs: their colour and whether lit, their
+    // normal and gloss, their emission (the place comes from the depth).
+    const string SurfaceKept = SurfaceInputs + """
+        layout(location = 1) out vec4 keptBase;
+        layout(location = 2) out vec4 keptNormal;
+        layout(location = 3) out vec4 keptEmission;
+        """ + Lighting + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            finalColor = vec4(lit(base.rgb, fragNormal, fragPosition, fragNear, fragFar, emission, glossiness, unlit != 0), base.a);
+            keptBase = vec4(base.rgb, unlit != 0 ? 1.0 : 0.0);
+            keptNormal = vec4(fragNormal, glossiness);
+            keptEmission = vec4(emission, 1.0);
+        }
+        """;
+
+    const string AgainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // A kept surface shaded again from what the kept picture stored of it, over a rectangle of the view (drawn
+    // at the far plane where something is nearer: no discard, so the rasteriser can test before shading).
+    const string Again = """
+        #version 330
+        uniform sampler2D keptBase;
+        uniform sampler2D keptNormal;
+        uniform sampler2D keptEmission;
+        uniform sampler2D keptDepth;
+        uniform mat4 clipToWorld;
+        uniform vec2 viewSize;
+        uniform mat4 lightNear;
+        uniform mat4 lightFar;
+        uniform float texelNear;
+        uniform float texelFar;
+        out vec4 finalColor;
+        """ + Lighting + """
+        void main()
+        {
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            float depth = texelFetch(keptDepth, at, 0).r;
+            vec4 base = texelFetch(keptBase, at, 0);
+            vec4 normal = texelFetch(keptNormal, at, 0);
+            vec4 p = clipToWorld * vec4((vec2(at) + 0.5) / viewSize * 2.0 - 1.0, depth * 2.0 - 1.0, 1.0);
+            vec3 position = p.xyz / p.w;
+            vec4 fragNear = lightNear * vec4(position + normal.xyz * texelNear * 1.5, 1.0);
+            vec4 fragFar = lightFar * vec4(position + normal.xyz * texelFar * 1.5, 1.0);
+            finalColor = vec4(lit(base.rgb, normal.xyz, position, fragNear, fragFar, texelFetch(keptEmission, at, 0).rgb, normal.a, base.a > 0.5), 1.0);
+        }
+        """;
+
+    /// <summary>What a lit shader draws.</summary>
+    public enum Kind
+    {
+        /// <summary>Surfaces, into the view.</summary>
+        Surface,
+        /// <summary>Surfaces, into the kept picture with what shading them again needs.</summary>
+        SurfaceKept,
+        /// <summary>Kept surfaces shaded again from what the kept picture stored, over a rectangle.</summary>
+        Again,
+    }
+
     readonly int _ambient, _sunDirection, _sunColor, _viewPos, _fogColor, _fogDensity, _emission, _glossiness, _unlit;
     readonly int _shadows, _lightNear, _lightFar, _texelNear, _texelFar, _shadowAtlas;
+    readonly int _keptBase, _keptNormal, _keptEmission, _keptDepth, _clipToWorld, _viewSize;
 
-    public LitShader()
+    /// <summary>The texture units of what the kept picture stored (after the shadow maps').</summary>
+    public const int KeptSlot = 11;
+
+    /// <summary>
+    /// Binds what the kept picture stored of its surfaces (an <see cref="Kind.Again"/> shader), with the view's
+    /// clip-to-world matrix (OpenGL space, raylib layout) and size.
+    /// </summary>
+    public void SetKept(KeptView kept, Matrix4x4 clipToWorld, Vector2 viewSize)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        uint[] textures = [kept.BaseTexture, kept.NormalTexture, kept.EmissionTexture, kept.DepthTexture];
+        int[] locations = [_keptBase, _keptNormal, _keptEmission, _keptDepth];
+        for (int i = 0; i < textures.Length; i++)
+        {
+            Rlgl.ActiveTextureSlot(KeptSlot + i);
+            Rlgl.EnableTexture(textures[i]);
+            Raylib.SetShaderValue(Shader, locations[i], KeptSlot + i, ShaderUniformDataType.Int);
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Raylib.SetShaderValueMatrix(Shader, _clipToWorld, clipToWorld);
+        Raylib.SetShaderValue(Shader, _viewSize, viewSize, ShaderUniformDataType.Vec2);
+    }
+
+    public LitShader(Kind kind = Kind.Surface)
+    {
+        Shader = kind switch
+        {
+            Kind.Surface => Raylib.LoadShaderFromMemory(Vertex, Surface),
+            Kind.SurfaceKept => Raylib.LoadShaderFromMemory(Vertex, SurfaceKept),
+            _ => Raylib.LoadShaderFromMemory(AgainVertex, Again),
+        };
         _ambient = Location("ambient");
         _sunDirection = Location("sunDirection");
         _sunColor = Location("sunColor");
@@ -140,6 +245,12 @@ public sealed class LitShader : IDisposable
         _texelNear = Location("texelNear");
         _texelFar = Location("texelFar");
         _shadowAtlas = Location("shadowAtlas");
+        _keptBase = Location("keptBase");
+        _keptNormal = Location("keptNormal");
+        _keptEmission = Location("keptEmission");
+        _keptDepth = Location("keptDepth");
+        _clipToWorld = Location("clipToWorld");
+        _viewSize = Location("viewSize");
     }
 
     /// <summary>The texture unit of the shadow maps; material maps use the low ones.</summary>

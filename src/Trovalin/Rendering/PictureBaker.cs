@@ -20,13 +20,19 @@ public sealed unsafe class PictureBaker(FontSet fonts, PictureCache? cache = nul
     /// </summary>
     public Texture2D Bake(Picture picture, bool forMeshes)
     {
-        var image = MipmappedImage(picture, powerOfTwo: forMeshes);
+        var image = ImageFor(picture, powerOfTwo: forMeshes);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, forMeshes ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
+
+    /// <summary>Paints pictures ahead on a thread of its own; what it painted is taken from it rather than painted again.</summary>
+    public PicturePainter? Painter { get; set; }
+
+    /// <summary>The picture with its mipmaps, painted ahead or now (the caller unloads it).</summary>
+    public Image ImageFor(Picture picture, bool powerOfTwo = false) => Painter?.Take(picture, powerOfTwo) ?? MipmappedImage(picture, powerOfTwo);
 
     /// <summary>The picture with its mipmaps, from the cache when it holds a sound copy (the caller unloads it).</summary>
     public Image MipmappedImage(Picture picture, bool powerOfTwo = false)

@@ -140,7 +140,8 @@ public sealed unsafe class PictureCache
         BinaryPrimitives.WriteInt32LittleEndian(h[52..], (int)size);
         SHA256.HashData(pixels).CopyTo(h[56..]);
         var path = PathOf(key);
-        var temp = $"{path}.{Environment.ProcessId}.tmp";
+        // Two threads of one process may keep pictures at once.
+        var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(_folder);

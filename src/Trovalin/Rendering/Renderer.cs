@@ -85,9 +85,9 @@ public sealed class Renderer : IDisposable
     public int KeptViewDraws => _scene.KeptDraws;
 
     /// <summary>Whether the last frame's view started from the kept picture of its still part.</summary>
-    public bool LastViewKept => _scene.LastViewKept;
+    public bool LastViewKept { get; private set; }
 
-    /// <summary>Pixels of still surfaces shaded again in the last frame where moving shadows can fall.</summary>
+    /// <summary>Pixels of the last frame's screen boxes where moving shadows can fall (the most shaded again there).</summary>
     public int ReshadedPixels => _scene.ReshadedPixels;
 
     /// <summary>Mesh renderers drawn in the last frame.</summary>
@@ -95,14 +95,34 @@ public sealed class Renderer : IDisposable
     /// <summary>The size of the scene last drawn, for benchmarks.</summary>
     public string Stats => $"{_scene.TriangleCount} triangles, {TextureCameraDraws} camera-texture draws"
         + (SmoothsEdges ? $", edge filter over {_edges.LastPixels} pixels" : "")
-        + $", still part drawn {KeptViewDraws} times, {ReshadedPixels} pixels shaded again for moving shadows" + (_phases is not { Finishes: true } ? "" : $", phases: {_phases}");
+        + $", still part drawn {KeptViewDraws} times, {ReshadedPixels} pixels in the moving shadows' boxes" + (_phases is not { Finishes: true } ? "" : $", phases: {_phases}");
 
     /// <summary>Camera textures drawn so far (a camera whose view is unchanged is not drawn again, and one whose
     /// view keeps changing is drawn every other frame).</summary>
     public int TextureCameraDraws { get; private set; }
 
     /// <summary>Another scene is shown: the governor leaves its first seconds out.</summary>
-    public void SceneChanged() => _governor?.Settle();
+    public void SceneChanged(Engine engine)
+    {
+        _governor?.Settle();
+        (_changedEngine, _sceneChangedAt) = (engine, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>
+    /// How long after a scene change the view is drawn whole rather than over a kept picture of its still part:
+    /// a scene's first second is mostly settling and fading, each change there would draw the kept picture anew,
+    /// and the first of those draws compile; the short intro would pay for pictures it never reuses.
+    /// </summary>
+    public static readonly TimeSpan KeptAfterSceneChange = TimeSpan.FromSeconds(1);
+
+    Engine? _changedEngine;
+    long _sceneChangedAt;
+
+    /// <summary>The view is drawn whole for a while after a scene change (off for runs that are not real time).</summary>
+    public bool WholeAfterSceneChange { get; init; } = true;
+
+    bool Settling(Engine engine) =>
+        WholeAfterSceneChange && engine == _changedEngine && Stopwatch.GetElapsedTime(_sceneChangedAt) < KeptAfterSceneChange;
 
     /// <summary>How long the last frame's work took, for the governor.</summary>
     public void ReportFrameWork(double milliseconds) => _governor?.Report(milliseconds);
@@ -158,7 +178,8 @@ public sealed class Renderer : IDisposable
             int h = offscreen ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
             uint target = offscreen ? _offscreen.Prepare(w, h) : 0;
             // What stands still comes from the kept picture; only what moves is drawn.
-            bool kept = _scene.PrepareKept(_screenCameras[0], engine.RenderSettings, w, h, target, width, height);
+            bool kept = !Settling(engine) && _scene.PrepareKept(_screenCameras[0], engine.RenderSettings, w, h, target, width, height);
+            LastViewKept = kept;
             if (offscreen) _offscreen.Begin(w, h);
             _smallThings.Clear();
             for (int i = 0; i < _screenCameras.Count; i++)
@@ -188,6 +209,7 @@ public sealed class Renderer : IDisposable
     /// </summary>
     void MakeAhead(RenderPreload preload)
     {
+        if (_painting.Count > 0) UploadPainted();
         if (preload.Pending == 0) return;
         long start = Stopwatch.GetTimestamp();
         // At least one piece a frame, then more while the slice lasts.
@@ -205,11 +227,31 @@ public sealed class Renderer : IDisposable
             }
             if (!preload.TryTake(out var mesh, out var picture, out bool forUi)) break;
             if (mesh is not null) _gpu.Meshes.Get(mesh);
-            if (picture is null) continue;
+            if (picture is null || (forUi ? _gpu.UiTextures.Has(picture) : _gpu.MeshTextures.Has(picture))) continue;
+            // Painted on the painter's thread; sent to the GPU in a later frame, once it is.
+            _gpu.Baker.Painter!.Ask(picture, powerOfTwo: !forUi);
+            _painting.Add((picture, forUi));
+        }
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < PreloadSliceMs);
+    }
+
+    /// <summary>Pictures asked of the painter ahead, not yet sent to the GPU.</summary>
+    readonly List<(Picture Picture, bool ForUi)> _painting = new();
+
+    /// <summary>Pictures made ahead that are still being painted (sent to the GPU once they are).</summary>
+    public int PicturesPaintingAhead => _painting.Count;
+
+    /// <summary>Sends what the painter has painted to the GPU (an upload each, no painting).</summary>
+    void UploadPainted()
+    {
+        for (int i = _painting.Count - 1; i >= 0; i--)
+        {
+            var (picture, forUi) = _painting[i];
+            if (!_gpu.Baker.Painter!.IsReady(picture, powerOfTwo: !forUi)) continue;
+            _painting.RemoveAt(i);
             if (forUi) _gpu.UiTextures.Get(picture);
             else _gpu.MeshTextures.Get(picture);
         }
-        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < PreloadSliceMs);
     }
 
     /// <summary>The time a frame gives to making things ahead.</summary>

@@ -7,7 +7,8 @@ namespace Trovalin.Rendering;
 
 // The main view keeps what stands still: the still opaque things are drawn once into a kept picture, and each
 // frame starts from a copy of it and draws only what moves. Where a moving thing's shadow can fall on a still
-// surface, the still surfaces there are shaded again with the full shadow map.
+// surface, the still surfaces there are shaded again with the full shadow map, from what the kept picture
+// stored of them.
 public sealed partial class SceneRenderer
 {
     /// <summary>Everything about the view that the kept picture depends on, besides the things in it.</summary>
@@ -20,6 +21,7 @@ public sealed partial class SceneRenderer
         Platform.Material Material, Platform.Color Color, Picture? Texture, Platform.Color Emission, float Glossiness, bool Unlit);
 
     readonly KeptView _kept = new();
+    readonly LitShader _keptShader, _againShader;
     // What the kept picture holds, what this frame shows and what the last frame showed.
     KeptSetting? _keptSetting, _lastSetting;
     List<KeptThing> _keptThings = new(), _nowThings = new(), _lastThings = new();
@@ -33,7 +35,7 @@ public sealed partial class SceneRenderer
     /// <summary>How often the kept picture of the still things has been drawn.</summary>
     public int KeptDraws { get; private set; }
 
-    /// <summary>Pixels of still surfaces shaded again in the last frame for moving things' shadows.</summary>
+    /// <summary>Pixels of the last frame's screen boxes where moving shadows can fall (the most shaded again there).</summary>
     public int ReshadedPixels { get; private set; }
 
     /// <summary>Whether the last main view started from the kept picture.</summary>
@@ -100,6 +102,9 @@ public sealed partial class SceneRenderer
         _shadowNear?.ShowStillOnly();
         _kept.Begin();
         Raylib.ClearBackground(camera.Background.ToRaylib());
+        (_shader, _material.Shader) = (_keptShader, _keptShader.Shader);
+        // What is stored for shading again is written whole; the picture blends as the view does.
+        GlNative.BlendKeptOutputs(false);
         BeginView(camera, settings, width, height);
         _keptFloor = float.MaxValue;
         foreach (var d in _opaque)
@@ -109,6 +114,9 @@ public sealed partial class SceneRenderer
             _keptFloor = MathF.Min(_keptFloor, Lowest(d));
         }
         EndView();
+        (_shader, _material.Shader) = (_surfaceShader, _surfaceShader.Shader);
+        Rlgl.DrawRenderBatchActive();
+        GlNative.BlendKeptOutputs(true);
         _kept.End(windowWidth, windowHeight);
         (_castMap, _castMask, _castMinRadius, _castBaked) = (_shadowNear, _shadowMask, 0, null);
         _shadowNear?.PutBackMoving();
@@ -143,10 +151,10 @@ public sealed partial class SceneRenderer
             return;
         }
         BeginView(camera, settings, width, height);
-        // Moving things first: still surfaces behind them then fail the depth test instead of being shaded again.
+        // Before the moving things: the shading again goes over whole pixels.
+        ShadeShadowReach();
         foreach (var d in _opaque)
             if (!d.Still) DrawOne(d);
-        ShadeShadowReach();
         DrawTransparent();
         EndView();
     }
@@ -154,10 +162,10 @@ public sealed partial class SceneRenderer
     /// <summary>
     /// Shades the still surfaces again, with the full shadow map, where the moving casters' shadows can fall:
     /// inside each caster's box in the light's view, from the caster along the sun until still casters have
-    /// stopped the light (or the lowest still surface). They are drawn as they were, so their depth equals the
-    /// kept depth and passes the depth test. Where the view has a stencil, the boxes are counted in it first
-    /// against the depth, so that only surfaces inside one are shaded; otherwise every still surface in their
-    /// screen boxes is.
+    /// stopped the light (or the lowest still surface). The kept picture stored each surface's colour, normal,
+    /// gloss and emission, and its depth gives the place, so the shading again is one rectangle with the lit
+    /// shader's own lighting. Where the view has a stencil, the boxes are counted in it first against the kept
+    /// depth, so that only surfaces inside one are shaded; otherwise every surface in their screen boxes is.
     /// </summary>
     void ShadeShadowReach()
     {
@@ -218,10 +226,7 @@ public sealed partial class SceneRenderer
                 DrawVolumes();
                 GlNative.DrawInsideVolumes();
             }
-            foreach (var d in _opaque)
-            {
-                if (d.Still) ShadeAgain(d, near, rect);
-            }
+            ShadeAgain();
             if (counted) GlNative.EndStencil();
             ReshadedPixels += rect.Width * rect.Height;
         }
@@ -229,21 +234,40 @@ public sealed partial class SceneRenderer
         Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Draws a still thing again where it meets the shadows' boxes: a big mesh only in its parts that do.</summary>
-    void ShadeAgain(in Draw d, ShadowMap near, PixelRect rect)
+    /// <summary>
+    /// Shades the kept surfaces again over the scissor box (where the stencil lets it), from what the kept
+    /// picture stored of them, with this frame's full shadow map.
+    /// </summary>
+    void ShadeAgain()
     {
-        var mesh = d.Renderer.Mesh!;
-        if (!near.Meets(GlSpace.Point(d.Centre), d.Radius, _boxes) || !OnScreen(d.World, mesh.BoundsMin, mesh.BoundsMax).Touches(rect)) return;
-        if (MeshParts.Of(mesh) is not { } parts)
-        {
-            DrawOne(d);
-            return;
-        }
-        foreach (var part in parts)
-        {
-            var (centre, radius) = ViewFrustum.Bounds(part, d.World);
-            if (near.Meets(GlSpace.Point(centre), radius, _boxes) && OnScreen(d.World, part.BoundsMin, part.BoundsMax).Touches(rect)) DrawOne(d, part);
-        }
+        Rlgl.DrawRenderBatchActive();
+        var (projection, view) = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        Light(_againShader);
+        _againShader.SetKept(_kept, _clipToWorld, new Vector2(_viewWidth, _viewHeight));
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        // At the far plane, passing where a surface is nearer: the background is left alone.
+        GlNative.DepthFunc(GlNative.Greater);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // Whole pixels: no blending to pay for.
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_againShader.Shader);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 1);
+        Rlgl.Vertex3f(1, -1, 1);
+        Rlgl.Vertex3f(1, 1, 1);
+        Rlgl.Vertex3f(-1, 1, 1);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        GlNative.DepthFunc(GlNative.Lequal);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
     }
 
     readonly List<Vector3> _volumes = new();

@@ -30,7 +30,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     readonly GpuResources _gpu;
-    readonly LitShader _shader;
+    readonly LitShader _surfaceShader;
+    // Set while the kept picture is drawn: surfaces then store what shading them again needs.
+    LitShader _shader;
     readonly ShadowAtlas? _shadowAtlas;
     readonly ShadowMap? _shadowNear, _shadowFar;
     bool _shadowsReady;
@@ -91,8 +93,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _drawJoined = m => DrawCasters(m, still: true, except: _castBaked);
         _drawMoving = m => DrawCasters(m, still: false, except: null);
         _gpu = gpu;
-        _shader = new LitShader();
+        _shader = _surfaceShader = new LitShader();
         if (!_shader.IsValid) throw new InvalidOperationException("The lighting shader did not compile (OpenGL 3.3 is needed).");
+        _keptShader = new LitShader(LitShader.Kind.SurfaceKept);
+        _againShader = new LitShader(LitShader.Kind.Again);
+        if (!_keptShader.IsValid || !_againShader.IsValid) KeepsStill = false;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         // Things move near the camera (the belt, the cashier); far off, only what stands still throws a
@@ -340,12 +345,26 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
+        _clipToWorld = Matrix4x4.Invert(projection * view, out var inverse) ? inverse : Matrix4x4.Identity;
+        (_lightsEye, _lightsSettings) = (eye, settings);
+        Light(_shader);
+        Sort(camera, eye, aspect);
+    }
+
+    Vector3 _lightsEye;
+    RenderSettings _lightsSettings = new();
+    /// <summary>The last view's clip space to OpenGL's world (raylib layout).</summary>
+    Matrix4x4 _clipToWorld;
+
+    /// <summary>Gives a lit shader the last view's light, fog and shadows.</summary>
+    void Light(LitShader shader)
+    {
+        var settings = _lightsSettings;
         var sunDirection = _sun is null ? new Vector3(0, -1, 0) : GlSpace.Direction(_sun.Transform.Forward);
         var sunColor = _sun is null ? Vector3.Zero : _sun.Color.Rgb() * _sun.Intensity;
-        _shader.SetView(settings.Ambient.Rgb(), sunDirection, sunColor, GlSpace.Point(eye), settings.FogColor.Rgb(), settings.FogDensity);
-        if (_shadowsReady) _shader.SetShadows(_shadowAtlas, _shadowNear, _shadowFar);
-        else _shader.SetShadows(null, null, null);
-        Sort(camera, eye, aspect);
+        shader.SetView(settings.Ambient.Rgb(), sunDirection, sunColor, GlSpace.Point(_lightsEye), settings.FogColor.Rgb(), settings.FogDensity);
+        if (_shadowsReady) shader.SetShadows(_shadowAtlas, _shadowNear, _shadowFar);
+        else shader.SetShadows(null, null, null);
     }
 
     void DrawTransparent()
@@ -454,7 +473,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.White;
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
-        _shader.Dispose();
+        _surfaceShader.Dispose();
+        _keptShader.Dispose();
+        _againShader.Dispose();
         _kept.Dispose();
         _shadowNear?.Dispose();
         _shadowFar?.Dispose();

@@ -14,26 +14,13 @@ namespace Trovalin.Rendering;
 /// </summary>
 public sealed class ShaderWarmup
 {
-    /// <summary>Frames after which what stands still is drawn once into the kept picture of the view, and copied.</summary>
-    const int KeptFrames = 6;
-
-    readonly Queue<(Action<Scene> Build, int Frames)> _steps;
-
-    /// <param name="keptView">
-    /// With the kept still part of the view (a few frames of the first kind, with a moving thing's shadow
-    /// shaded again over what is kept); the warm-up helper leaves that to the real scenes it draws.
-    /// </param>
-    public ShaderWarmup(bool keptView = true) => _steps = new(
+    readonly Queue<Action<Scene>> _steps = new(
     [
         // The lit shader, the shadow maps' pass and the edge filter, with a picture (3D surfaces all sample
         // one kind of texture, see PictureBaker.Bake).
-        (root =>
-        {
-            Solid(root, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.5f, 0.5f), Pictured("Warm-up label", 48, 80));
-            Moving(root);
-        }, keptView ? KeptFrames : 1),
-        (root => Solid(root, new Vector3(0.6f, 0.4f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Platform.Material(new Platform.Color(1, 1, 1, 0.5f))), 1),
-        (Interface, 1),
+        root => Solid(root, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.5f, 0.5f), Pictured("Warm-up label", 48, 80)),
+        root => Solid(root, new Vector3(0.6f, 0.4f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Platform.Material(new Platform.Color(1, 1, 1, 0.5f))),
+        Interface,
     ]);
 
     public bool Done => _steps.Count == 0;
@@ -41,12 +28,12 @@ public sealed class ShaderWarmup
     /// <summary>Draws the next kind into the back buffer, which the next frame clears; nothing is shown.</summary>
     public void Step(Renderer renderer, int width, int height)
     {
-        if (_steps.TryDequeue(out var step))
+        if (_steps.TryDequeue(out var build))
             // Its own flow of control, so the throwaway engine does not become the current one.
-            ExecutionContext.Run(ExecutionContext.Capture()!, _ => Draw(renderer, width, height, step.Build, step.Frames), null);
+            ExecutionContext.Run(ExecutionContext.Capture()!, _ => Draw(renderer, width, height, build), null);
     }
 
-    static void Draw(Renderer renderer, int width, int height, Action<Scene> build, int frames)
+    static void Draw(Renderer renderer, int width, int height, Action<Scene> build)
     {
         var engine = new Engine(new EngineOptions { RethrowExceptions = false });
         var root = engine.Scenes.PersistentScene;
@@ -59,26 +46,14 @@ public sealed class ShaderWarmup
         Solid(root, Vector3.Zero, new Vector3(4, 0.1f, 4), new Platform.Material(Platform.Color.White));
         build(root);
 
-        for (int frame = 0; frame < frames; frame++)
-        {
-            engine.RunFrame(new FrameInput { ScreenWidth = width, ScreenHeight = height }, 1f / 60f);
-            Raylib.BeginDrawing();
-            renderer.Draw(engine, width, height);
-            Rlgl.DrawRenderBatchActive();
-            GlNative.Finish();
-        }
+        engine.RunFrame(new FrameInput { ScreenWidth = width, ScreenHeight = height }, 1f / 60f);
+        Raylib.BeginDrawing();
+        renderer.Draw(engine, width, height);
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Finish();
     }
 
-    // A small thing sliding over the floor: drawn over the kept picture each frame, its shadow shaded again.
-    static void Moving(Scene root)
-    {
-        var mover = Solid(root, new Vector3(-0.5f, 0.5f, -0.4f), new Vector3(0.2f, 0.2f, 0.2f), new Platform.Material(new Platform.Color(0.9f, 0.3f, 0.2f)));
-        var animator = mover.AddComponent<Animator>();
-        animator.WhileFlag("Moving", new AnimationClip("Slide", 1f, t => mover.Transform.Position = new Vector3(-0.5f + t, 0.5f, -0.4f), loop: true));
-        animator.SetBool("Moving", true);
-    }
-
-    static Platform.Material Pictured(string name, int width, int height) =>
+    internal static Platform.Material Pictured(string name, int width, int height) =>
         new(Platform.Color.White) { Texture = new Picture(name, width, height, new Platform.Color(0.2f, 0.3f, 0.8f)).Rect(0, 0, width, 8, Platform.Color.White) };
 
     static void Interface(Scene root)
@@ -100,7 +75,7 @@ public sealed class ShaderWarmup
         t.Shadow = true;
     }
 
-    static SceneObject Solid(Scene root, Vector3 at, Vector3 size, Platform.Material material)
+    internal static SceneObject Solid(Scene root, Vector3 at, Vector3 size, Platform.Material material)
     {
         var o = new SceneObject("Solid", root);
         o.Place(at);

@@ -237,19 +237,6 @@ public sealed class ShadowMap : IDisposable
         return (new Vector3(min.X, min.Y, end), max);
     }
 
-    /// <summary>Whether a sphere (OpenGL space) reaches into any of these boxes in the light's view.</summary>
-    public bool Meets(Vector3 centre, float radius, List<(Vector3 Min, Vector3 Max)> boxes)
-    {
-        var c = Vector3.Transform(centre, _lightView);
-        foreach (var (min, max) in boxes)
-        {
-            bool meets = c.X + radius >= min.X && c.X - radius <= max.X && c.Y + radius >= min.Y && c.Y - radius <= max.Y
-                && c.Z + radius >= min.Z && c.Z - radius <= max.Z;
-            if (meets) return true;
-        }
-        return false;
-    }
-
     /// <summary>The corners (OpenGL space) of a box in the light's view, numbered by bits (x, y, z).</summary>
     public void Corners(Vector3 min, Vector3 max, Span<Vector3> corners)
     {

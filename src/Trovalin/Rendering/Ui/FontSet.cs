@@ -22,6 +22,9 @@ public sealed unsafe class FontSet : IDisposable
     /// Glyphs for drawing into images only, with no texture, so pictures can be made without a window (the
     /// desktop entry's icons).
     /// </param>
+    readonly Lock _gate = new();
+    readonly int _owner = Environment.CurrentManagedThreadId;
+
     public FontSet(string folder, bool imagesOnly = false)
     {
         _imagesOnly = imagesOnly;
@@ -59,7 +62,14 @@ public sealed unsafe class FontSet : IDisposable
 
     LoadedFont Get(bool bold, int size)
     {
-        if (_fonts.TryGetValue((bold, size), out var f)) return f;
+        lock (_gate)
+        {
+            if (_fonts.TryGetValue((bold, size), out var made)) return made;
+        }
+        // A font with a texture is made where the window's OpenGL is current; pictures painted on another thread
+        // have their fonts made first (PictureBaker.LoadFonts).
+        if (!_imagesOnly && Environment.CurrentManagedThreadId != _owner)
+            throw new InvalidOperationException($"The font at {size} px is not made yet: fonts with a texture are made on the window's thread.");
         var path = bold && File.Exists(_boldPath) ? _boldPath : _regularPath;
         Font font;
         if (_imagesOnly)
@@ -71,9 +81,12 @@ public sealed unsafe class FontSet : IDisposable
             font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
-        f = new LoadedFont(font);
-        _fonts[(bold, size)] = f;
-        Loaded++;
+        var f = new LoadedFont(font);
+        lock (_gate)
+        {
+            _fonts[(bold, size)] = f;
+            Loaded++;
+        }
         return f;
     }
 
