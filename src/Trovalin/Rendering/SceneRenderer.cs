@@ -83,8 +83,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// things (products and their labels, hands): their edges are what the eye follows.</summary>
     public const float SmallRadius = 0.6f;
     public const int LivelyFrames = 120;
-    // Near things first, so hidden pixels fail the depth test before they are shaded.
-    static readonly Comparison<Draw> FrontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
+    // Near things first, so hidden pixels fail the depth test before they are shaded. Ties go by identity:
+    // the sort is unstable, and the still things must come in the same order every frame for the kept view
+    // to be recognised as unchanged.
+    static readonly Comparison<Draw> FrontToBack = (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance)
+        : RuntimeHelpers.GetHashCode(a.Renderer).CompareTo(RuntimeHelpers.GetHashCode(b.Renderer));
     static readonly Comparison<Draw> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
 
     public SceneRenderer(GpuResources gpu)
