@@ -148,13 +148,6 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    const string AgainVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
     // A kept surface shaded again from what the kept picture stored of it, over a rectangle of the view (drawn
     // at the far plane where something is nearer: no discard, so the rasteriser can test before shading).
     const string Again = """
@@ -228,7 +221,7 @@ public sealed class LitShader : IDisposable
         {
             Kind.Surface => Raylib.LoadShaderFromMemory(Vertex, Surface),
             Kind.SurfaceKept => Raylib.LoadShaderFromMemory(Vertex, SurfaceKept),
-            _ => Raylib.LoadShaderFromMemory(AgainVertex, Again),
+            _ => Raylib.LoadShaderFromMemory(ShadowMap.PositionOnlyVertex, Again),
         };
         _ambient = Location("ambient");
         _sunDirection = Location("sunDirection");

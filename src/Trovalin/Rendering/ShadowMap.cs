@@ -10,7 +10,8 @@ namespace Trovalin.Rendering;
 /// </summary>
 public sealed class ShadowMap : IDisposable
 {
-    const string DepthVertex = """
+    /// <summary>Places vertices and passes nothing on: for passes that need only where a surface is.</summary>
+    internal const string PositionOnlyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
@@ -50,7 +51,7 @@ public sealed class ShadowMap : IDisposable
         if (withMoving) _still = ShadowAtlas.DepthTarget(Size, Size, out ok);
         IsValid = ok && atlas.IsValid;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        _material.Shader = Raylib.LoadShaderFromMemory(PositionOnlyVertex, DepthFragment);
     }
 
     public int Size { get; }
