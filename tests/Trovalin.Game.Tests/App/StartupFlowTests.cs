@@ -74,6 +74,39 @@ public class StartupFlowTests
     }
 
     [Fact]
+    public async Task The_intro_and_the_account_screens_draw_only_what_was_made_ahead_besides_their_own_room()
+    {
+        await using var game = await GameTestHost.StartAsync(scene: null, backend: true);
+        var shown = new Dictionary<string, Scene>();
+        bool Seen(string name)
+        {
+            if (!shown.ContainsKey(name) && game.Engine.Scenes.LoadedScenes.FirstOrDefault(s => s.Name == name) is { } scene) shown[name] = scene;
+            return shown.ContainsKey(name);
+        }
+        Assert.True(await game.WaitUntilAsync(() => Seen(SceneController.Intro) & Seen(SceneController.Login)));
+        var preparer = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == Scenes.StartupScene.Name).FindObject("ContentPreparer")!.GetComponent<ContentPreparer>()!;
+        Assert.True(await game.WaitUntilAsync(() => !preparer.Enabled));
+
+        var meshes = new HashSet<Mesh>();
+        var pictures = new HashSet<Picture>();
+        while (game.Engine.Preload.TryTake(out var mesh, out var picture, out _))
+        {
+            if (mesh is not null) meshes.Add(mesh);
+            if (picture is not null) pictures.Add(picture);
+        }
+        string[] NotAhead(Scene scene) =>
+        [
+            .. scene.AllObjects().Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>()
+                .Where(r => !meshes.Contains(r.Mesh!) || r.Material.Texture is { } t && !pictures.Contains(t))
+                .Select(r => r.Object.Name).Distinct().Order(),
+            .. scene.AllObjects().Select(o => o.GetComponent<UiImage>()?.Picture).OfType<Picture>().Where(p => !pictures.Contains(p)).Select(p => p.Name),
+        ];
+        // The room's plain boxes and the scanner's light bars are made by the scenes themselves: a few vertices each.
+        Assert.Equal(["Back Wall", "Floor", "ScannerFlash", "ScannerLaser", "Wall Stripe"], NotAhead(shown[SceneController.Intro]));
+        Assert.Equal(["ScannerFlash", "ScannerLaser"], NotAhead(shown[SceneController.Login]));
+    }
+
+    [Fact]
     public async Task The_intro_waits_while_the_backend_is_down_and_moves_on_once_when_it_comes_up()
     {
         await using var door = new LoopbackForwarder();
