@@ -56,17 +56,7 @@ public class StartupFlowTests
     public async Task What_is_prepared_behind_the_overlay_is_made_on_the_gpu_ahead_of_the_scenes_that_show_it()
     {
         await using var game = await GameTestHost.StartAsync(scene: null);
-        var preparer = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == Scenes.StartupScene.Name).FindObject("ContentPreparer")!.GetComponent<ContentPreparer>()!;
-        // Made on the preparer's worker, handed over in the frames that follow.
-        Assert.True(await game.WaitUntilAsync(() => !preparer.Enabled));
-
-        var meshes = new HashSet<Mesh>();
-        var pictures = new HashSet<Picture>();
-        while (game.Engine.Preload.TryTake(out var mesh, out var picture, out _))
-        {
-            if (mesh is not null) meshes.Add(mesh);
-            if (picture is not null) pictures.Add(picture);
-        }
+        var (meshes, pictures) = await PreparedAheadAsync(game);
         Assert.All(ProductCatalogue.All.SelectMany(kind => ProductModels.Get(kind).Parts), part => Assert.Contains(part.Mesh, meshes));
         Assert.Contains(ProductLabels.SodaCan, pictures);
         var store = StoreInterior.Build(game.Engine.Scenes.PersistentScene).GetComponentsInChildren<MeshRenderer>();
@@ -84,16 +74,7 @@ public class StartupFlowTests
             return shown.ContainsKey(name);
         }
         Assert.True(await game.WaitUntilAsync(() => Seen(SceneController.Intro) & Seen(SceneController.Login)));
-        var preparer = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == Scenes.StartupScene.Name).FindObject("ContentPreparer")!.GetComponent<ContentPreparer>()!;
-        Assert.True(await game.WaitUntilAsync(() => !preparer.Enabled));
-
-        var meshes = new HashSet<Mesh>();
-        var pictures = new HashSet<Picture>();
-        while (game.Engine.Preload.TryTake(out var mesh, out var picture, out _))
-        {
-            if (mesh is not null) meshes.Add(mesh);
-            if (picture is not null) pictures.Add(picture);
-        }
+        var (meshes, pictures) = await PreparedAheadAsync(game);
         string[] NotAhead(Scene scene) =>
         [
             .. scene.AllObjects().Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>()
@@ -104,6 +85,22 @@ public class StartupFlowTests
         // The room's plain boxes and the scanner's light bars are made by the scenes themselves: a few vertices each.
         Assert.Equal(["Back Wall", "Floor", "ScannerFlash", "ScannerLaser", "Wall Stripe"], NotAhead(shown[SceneController.Intro]));
         Assert.Equal(["ScannerFlash", "ScannerLaser"], NotAhead(shown[SceneController.Login]));
+    }
+
+    /// <summary>What the start-up scene's preparer handed to the renderer's preload list, once it is done.</summary>
+    static async Task<(HashSet<Mesh> Meshes, HashSet<Picture> Pictures)> PreparedAheadAsync(GameTestHost game)
+    {
+        var preparer = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == Scenes.StartupScene.Name).FindObject("ContentPreparer")!.GetComponent<ContentPreparer>()!;
+        // Made on the preparer's worker, handed over in the frames that follow.
+        Assert.True(await game.WaitUntilAsync(() => !preparer.Enabled));
+        var meshes = new HashSet<Mesh>();
+        var pictures = new HashSet<Picture>();
+        while (game.Engine.Preload.TryTake(out var mesh, out var picture, out _))
+        {
+            if (mesh is not null) meshes.Add(mesh);
+            if (picture is not null) pictures.Add(picture);
+        }
+        return (meshes, pictures);
     }
 
     [Fact]
