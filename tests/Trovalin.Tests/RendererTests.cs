@@ -56,7 +56,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     }
 
     [Fact]
-    public void Behind_a_full_screen_cover_only_the_active_scene_is_drawn()
+    public void Behind_a_full_screen_cover_only_the_active_scene_is_drawn_and_only_once()
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);
         // A scene change's frame: the new scene is in and the old one not yet gone, under the loading cover.
@@ -76,11 +76,19 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Step();
         window.Capture(_engine);
         Assert.Equal(1, window.Renderer!.MeshRendererCount);
+        Assert.False(window.Renderer.LastViewSkipped);
+
+        // Drawn once behind the cover, the scene is left out while the cover stays: the cover is all that shows.
+        Step();
+        var png = window.Capture(_engine);
+        Assert.True(window.Renderer.LastViewSkipped);
+        Assert.True(Near(png[WindowFixture.Width / 2, WindowFixture.Height / 2], 0, 0, 77, 8), $"the cover shows, was {png[WindowFixture.Width / 2, WindowFixture.Height / 2]}");
 
         // Once the cover lets the world show through, every loaded scene is drawn.
         image.Color = new Platform.Color(0, 0, 0.3f, 0.9f);
         Step();
         window.Capture(_engine);
+        Assert.False(window.Renderer.LastViewSkipped);
         Assert.Equal(2, window.Renderer!.MeshRendererCount);
     }
 
@@ -300,6 +308,32 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         var img = o.AddComponent<UiImage>();
         img.Color = Platform.Color.Red;
         return img;
+    }
+
+    [Fact]
+    public void A_backdrop_under_an_opaque_card_dims_everything_the_card_leaves_showing()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        CameraAt(new Vector3(0, 0, -3), Vector3.Zero, new Platform.Color(0, 0.8f, 0));
+        var canvas = UiCanvas();
+        var backdrop = Image(canvas, 0, 0, WindowFixture.Width, WindowFixture.Height);
+        backdrop.Color = new Platform.Color(0, 0, 0, 0.5f);
+        var card = Image(canvas, 100, 60, 300, 200);
+        card.Color = Platform.Color.White;
+        card.CornerRadius = 40;
+
+        foreach (float alpha in new[] { 1f, 0.5f })
+        {
+            card.Color = Platform.Color.White.WithAlpha(alpha);
+            Step();
+            var png = window.Capture(_engine);
+            // The green behind, halved by the backdrop; a white card at half alpha over that.
+            bool Dimmed((byte R, byte G, byte B) p) => p.R < 20 && p.G is > 80 and < 125;
+            Assert.True(Dimmed(png[50, 30]) && Dimmed(png[103, 63]), $"alpha {alpha}: outside the card and its rounded corner stay dimmed");
+            var middle = png[250, 160];
+            if (alpha == 1) Assert.True(middle.R > 245 && middle.G > 245, $"the opaque card's middle is white: {middle}");
+            else Assert.True(middle.R is > 115 and < 140 && middle.G is > 170 and < 195, $"the half-clear card shows the dimmed view through it: {middle}");
+        }
     }
 
     [Fact]
