@@ -412,6 +412,46 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     }
 
     [Fact]
+    public void Letters_beyond_latin_1_are_drawn_from_the_font_and_those_it_lacks_as_a_question_mark()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        CameraAt(new Vector3(0, 0, -3), Vector3.Zero, new Platform.Color(1, 1, 1));
+        var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);
+        canvas.AddComponent<Widget>().Fill();
+        canvas.AddComponent<Canvas>().ReferenceWidth = WindowFixture.Width;
+        canvas.GetComponent<Canvas>()!.ReferenceHeight = WindowFixture.Height;
+        string[] letters = ["?", "Ł", "ř", "Ω", "Ж", "日"];
+        for (int i = 0; i < letters.Length; i++)
+        {
+            var o = new SceneObject(letters[i], canvas);
+            o.AddComponent<Widget>().At(Vector2.Zero, new Vector2(20 + 100 * i, 20), new Vector2(80, 80));
+            var t = o.AddComponent<UiText>();
+            (t.Text, t.FontSize, t.Color) = (letters[i], 48, Platform.Color.Black);
+        }
+        // The first frame asks for the letters; the one after draws them.
+        Step();
+        window.Capture(_engine);
+        var png = window.Capture(_engine);
+
+        bool[] Ink(int i)
+        {
+            var mask = new bool[80 * 80];
+            for (int y = 0; y < 80; y++)
+                for (int x = 0; x < 80; x++) mask[y * 80 + x] = png[20 + 100 * i + x, 20 + y].R < 128;
+            return mask;
+        }
+        var question = Ink(0);
+        Assert.True(question.Count(b => b) > 50, "the question mark is drawn");
+        for (int i = 1; i < letters.Length; i++)
+        {
+            var ink = Ink(i);
+            int differ = ink.Zip(question).Count(p => p.First != p.Second);
+            if (letters[i] == "日") Assert.True(differ == 0, $"the font has no {letters[i]}: it is drawn as \"?\" ({differ} pixels differ)");
+            else Assert.True(differ > 50, $"{letters[i]} is drawn as itself, not as \"?\" ({differ} pixels differ)");
+        }
+    }
+
+    [Fact]
     public void Small_pictures_share_the_atlas_without_bleeding_into_each_other_at_any_size()
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);

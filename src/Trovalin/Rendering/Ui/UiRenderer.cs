@@ -33,6 +33,8 @@ public sealed class UiRenderer : IDisposable
     public void Draw(IReadOnlyList<UiDrawItem> items, float time)
     {
         if (items.Count == 0) return;
+        // Letters the last frame's texts lacked are in this frame's fonts.
+        _text.Fonts.AddWanted();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _clip = null;
@@ -127,6 +129,7 @@ public sealed class UiRenderer : IDisposable
         var font = _text.Fonts.ForDrawing(size, bold: false);
         bool empty = input.Text.Length == 0;
         string shown = empty ? input.Placeholder : input.DisplayText;
+        _text.Fonts.Want(shown);
         var color = empty ? input.TextColor.WithAlpha(input.TextColor.A * 0.45f) : input.TextColor;
         if (!input.IsInteractableInHierarchy) color = color.WithAlpha(color.A * 0.6f);
 
