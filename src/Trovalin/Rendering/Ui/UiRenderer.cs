@@ -14,6 +14,7 @@ public sealed class UiRenderer : IDisposable
 {
     const float PressedScale = 0.96f;
     readonly GpuResources _gpu;
+    readonly PlainFill _plain = new();
     readonly RoundedRects _rounded;
     readonly ImagePainter _images;
     readonly TextPainter _text;
@@ -23,8 +24,8 @@ public sealed class UiRenderer : IDisposable
     public UiRenderer(GpuResources gpu)
     {
         _gpu = gpu;
-        _rounded = new RoundedRects(gpu.Baker, gpu.Atlas);
-        _images = new ImagePainter(gpu, _rounded);
+        _rounded = new RoundedRects(gpu.Baker, gpu.Atlas, _plain);
+        _images = new ImagePainter(gpu, _rounded, _plain);
         _text = new TextPainter(gpu.Fonts);
     }
 
@@ -32,17 +33,20 @@ public sealed class UiRenderer : IDisposable
     public void Draw(IReadOnlyList<UiDrawItem> items, float time)
     {
         if (items.Count == 0) return;
+        // Letters the last frame's texts lacked are in this frame's fonts.
+        _text.Fonts.AddWanted();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _clip = null;
-        for (int i = 0; i < items.Count; i++) DrawItem(items[i], time);
+        for (int i = 0; i < items.Count; i++) DrawItem(items, i, time);
         SetClip(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawItem(in UiDrawItem item, float time)
+    void DrawItem(IReadOnlyList<UiDrawItem> items, int index, float time)
     {
+        var item = items[index];
         var w = item.Widget;
         var o = w.Object;
         float alpha = item.Alpha;
@@ -61,7 +65,8 @@ public sealed class UiRenderer : IDisposable
             else if (state.Disabled) color = color.WithAlpha(color.A * 0.6f);
             var outline = image.OutlineColor;
             if (state.Disabled) outline = Grey(outline);
-            _images.Draw(image, rect, color.ToRaylib(alpha), outline.ToRaylib(alpha), scale);
+            var covered = control is null && !state.Pressed ? OpaqueCover.Under(items, index, rect, PlainRect) : null;
+            _images.Draw(image, rect, color.ToRaylib(alpha), outline.ToRaylib(alpha), scale, covered);
         }
 
         var line = o.GetComponent<UiPolyline>();
@@ -124,6 +129,7 @@ public sealed class UiRenderer : IDisposable
         var font = _text.Fonts.ForDrawing(size, bold: false);
         bool empty = input.Text.Length == 0;
         string shown = empty ? input.Placeholder : input.DisplayText;
+        _text.Fonts.Want(shown);
         var color = empty ? input.TextColor.WithAlpha(input.TextColor.A * 0.45f) : input.TextColor;
         if (!input.IsInteractableInHierarchy) color = color.WithAlpha(color.A * 0.6f);
 
@@ -156,6 +162,10 @@ public sealed class UiRenderer : IDisposable
         }
         SetClip(outer);
     }
+
+    /// <summary>Where an item is drawn, when no button state (pressed, hovered, disabled) changes its size or colour.</summary>
+    static readonly Func<UiDrawItem, Rectangle?> PlainRect = item =>
+        StateOf(item.Widget.Object, out _) == default ? ToRectangle(item.Widget.Rect.Scaled(item.Scale)) : null;
 
     readonly record struct VisualState(bool Hovered, bool Pressed, bool Disabled, Vector2 PressCentre);
 
@@ -213,5 +223,9 @@ public sealed class UiRenderer : IDisposable
         else Raylib.EndScissorMode();
     }
 
-    public void Dispose() => _rounded.Dispose();
+    public void Dispose()
+    {
+        _rounded.Dispose();
+        _plain.Dispose();
+    }
 }
