@@ -56,7 +56,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     }
 
     [Fact]
-    public void Behind_a_full_screen_cover_only_the_active_scene_is_drawn()
+    public void Behind_a_full_screen_cover_only_the_active_scene_is_drawn_and_only_once()
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);
         // A scene change's frame: the new scene is in and the old one not yet gone, under the loading cover.
@@ -76,11 +76,19 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Step();
         window.Capture(_engine);
         Assert.Equal(1, window.Renderer!.MeshRendererCount);
+        Assert.False(window.Renderer.LastViewSkipped);
+
+        // Drawn once behind the cover, the scene is left out while the cover stays: the cover is all that shows.
+        Step();
+        var png = window.Capture(_engine);
+        Assert.True(window.Renderer.LastViewSkipped);
+        Assert.True(Near(png[WindowFixture.Width / 2, WindowFixture.Height / 2], 0, 0, 77, 8), $"the cover shows, was {png[WindowFixture.Width / 2, WindowFixture.Height / 2]}");
 
         // Once the cover lets the world show through, every loaded scene is drawn.
         image.Color = new Platform.Color(0, 0, 0.3f, 0.9f);
         Step();
         window.Capture(_engine);
+        Assert.False(window.Renderer.LastViewSkipped);
         Assert.Equal(2, window.Renderer!.MeshRendererCount);
     }
 

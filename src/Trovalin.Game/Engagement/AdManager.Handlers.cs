@@ -11,12 +11,13 @@ public sealed partial class AdManager
     public void HandleOnAdLoaded_Banner(object? sender, EventArgs args)
     {
         Log.Info("HandleAdLoaded event received");
+        LoadFailures.Loaded(Engine.Clock.UnscaledTime);
         (sender as BannerView)?.Show();
     }
 
     public void HandleOnAdFailedToLoad_Banner(object? sender, AdErrorEventArgs args)
     {
-        Log.Info("HandleFailedToReceiveAd event received with message: " + args.Message);
+        LoadFailures.Failed("HandleFailedToReceiveAd event received with message: " + args.Message, Engine.Clock.UnscaledTime);
         Retry(sender, bannerView, nameof(RequestBanner));
     }
 
@@ -33,12 +34,13 @@ public sealed partial class AdManager
     public void HandleOnAdLoaded_Interstitial(object? sender, EventArgs args)
     {
         Log.Info("HandleAdLoaded event received");
+        LoadFailures.Loaded(Engine.Clock.UnscaledTime);
         MakeArtAhead(sender);
     }
 
     public void HandleOnAdFailedToLoad_Interstitial(object? sender, AdErrorEventArgs args)
     {
-        Log.Info("HandleFailedToReceiveAd event received with message: " + args.Message);
+        LoadFailures.Failed("HandleFailedToReceiveAd event received with message: " + args.Message, Engine.Clock.UnscaledTime);
         Retry(sender, interstitialAd, nameof(RequestInterstitial));
     }
 
@@ -55,6 +57,7 @@ public sealed partial class AdManager
     public void HandleRewardedAdLoaded_Rewarded(object? sender, EventArgs args)
     {
         Log.Info("HandleRewardedAdLoaded event received");
+        LoadFailures.Loaded(Engine.Clock.UnscaledTime);
         MakeArtAhead(sender);
     }
 
@@ -67,7 +70,7 @@ public sealed partial class AdManager
 
     public void HandleRewardedAdFailedToLoad_Rewarded(object? sender, AdErrorEventArgs args)
     {
-        Log.Info("HandleRewardedAdFailedToLoad event received with message: " + args.Message);
+        LoadFailures.Failed("HandleRewardedAdFailedToLoad event received with message: " + args.Message, Engine.Clock.UnscaledTime);
         Retry(sender, rewardedAd, nameof(RequestRewardedAD));
     }
 

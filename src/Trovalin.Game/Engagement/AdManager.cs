@@ -10,9 +10,9 @@ namespace Trovalin.Game.Engagement;
 
 /// <summary>
 /// The advertising controller; it lives for the whole run and keeps a banner, an interstitial and a rewarded
-/// advert loading. A failed load is tried again 5 s later, a closed advert is replaced at once, and the
-/// rewarded advert's reward goes into the game being played. Adverts are for guest play: the callers decide
-/// who sees them. Every advert event is handed to the main loop before it is handled.
+/// advert loading. A failed load is tried again 5 s later (an outage is logged once, not at every try), a
+/// closed advert is replaced at once, and the rewarded advert's reward goes into the game being played.
+/// Adverts are for guest play: the callers decide who sees them. Every advert event is handed to the main loop before it is handled.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component: it disposes its server in OnDestroy, at its end of life.")]
 public sealed partial class AdManager : Behaviour
@@ -43,6 +43,9 @@ public sealed partial class AdManager : Behaviour
     public int ShowBannerCount { get; private set; }
     /// <summary>How often the banner was asked to go.</summary>
     public int HideBannerCount { get; private set; }
+
+    /// <summary>The failed loads of the outage going on, if any.</summary>
+    public AdLoadFailures LoadFailures { get; } = new();
 
     HouseAdServer? _server;
 

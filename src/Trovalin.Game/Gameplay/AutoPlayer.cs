@@ -202,6 +202,8 @@ public sealed class AutoPlayer : Behaviour
     {
         if (button.Object.GetComponent<Widget>() is not { } w) return;
         var at = Engine.Ui.ScreenCenter(w);
+        // A panel under an advert is out of reach, as it is for a person: pressing there presses the advert.
+        if (Engine.Ui.HitTest(at)?.Object.GetComponentInParent<Button>() != button) return;
         _plan.Enqueue(new PointerFrame(at, true, true, false));
         _plan.Enqueue(new PointerFrame(at, false, false, true));
     }

@@ -48,14 +48,24 @@ public static class IntroScene
         Solid("Wall Stripe", MeshBuilder.Box(new Vector3(16, 0.35f, 0.05f)), new Vector3(0, 2.55f, 3.28f), Materials.Matte(Theme.Green), scene);
     }
 
+    const float CounterLength = 3.4f, CounterDepth = 0.9f, BeltWidth = 0.6f;
+    const int LaneNumber = 3;
+
     static void BuildLane(Scene scene)
     {
-        CheckoutCounter.Build(scene, length: 3.4f, depth: 0.9f).Transform.Position = Vector3.Zero;
-        ConveyorBelt.Build(scene, BeltLength, 0.6f).Transform.Position = new Vector3(-0.35f, BeltTop, 0);
+        CheckoutCounter.Build(scene, CounterLength, CounterDepth).Transform.Position = Vector3.Zero;
+        ConveyorBelt.Build(scene, BeltLength, BeltWidth).Transform.Position = new Vector3(-0.35f, BeltTop, 0);
         Scanner.Build(scene).Root.Transform.Position = new Vector3(1.2f, BeltTop, 0);
         ShoppingBag.Build(scene, filled: true).Transform.Position = new Vector3(1.6f, CheckoutCounter.Height + ShoppingBag.Size.Y / 2, 0.1f);
-        LaneSign.Build(scene, 3).Transform.Position = new Vector3(-1.85f, 0, 0.75f);
+        LaneSign.Build(scene, LaneNumber).Transform.Position = new Vector3(-1.85f, 0, 0.75f);
     }
+
+    /// <summary>The lane's props: made ahead of the intro by the content preparer, as the shelf units are.</summary>
+    public static IReadOnlyList<ContentModel> LaneModels() =>
+    [
+        CheckoutCounter.Model(CounterLength, CounterDepth), ConveyorBelt.Model(BeltLength, BeltWidth), Scanner.Model(),
+        ShoppingBag.Model(filled: true), LaneSign.Model(LaneNumber),
+    ];
 
     // Two shelf units full of the game's own products: it reads as a supermarket at a glance.
     static readonly float[] ShelfUnitCentres = [-2.2f, 2.2f];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovalin.Game.Content.Characters;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Content.Props;
 using Trovalin.Game.Content.Store;
 using Trovalin.Platform;
@@ -52,18 +53,31 @@ public static partial class LoginScene
         new(-0.9f, 2.55f, -10.3f), new(0.1f, 2.7f, -10.5f), new(1.0f, 2.6f, -10.3f), new(0.1f, 2.45f, -10.1f), new(-0.9f, 2.55f, -10.3f),
     ];
 
+    const float CounterLength = 3.2f, CounterDepth = 0.9f, BeltLength = 2.3f, BeltWidth = 0.6f;
+    const int Cashier = 0;
+
+    /// <summary>
+    /// The lanes' props and the cashier's body: made ahead of the account screens by the content preparer, as
+    /// the store behind them is.
+    /// </summary>
+    public static IReadOnlyList<ContentModel> LaneModels() =>
+    [
+        CheckoutCounter.Model(CounterLength, CounterDepth), ConveyorBelt.Model(BeltLength, BeltWidth), Scanner.Model(),
+        CashRegister.Model(), LaneSign.Model(1), LaneSign.Model(2), .. CharacterBuilder.Models(CharacterCatalogue.Looks[Cashier]),
+    ];
+
     static void BuildLane(Scene scene, Vector3 at, int number, bool withCashier)
     {
         var lane = new SceneObject($"Lane {number}", scene);
         lane.Transform.Position = at;
-        CheckoutCounter.Build(lane, length: 3.2f, depth: 0.9f);
-        ConveyorBelt.Build(lane, 2.3f, 0.6f).Transform.LocalPosition = new Vector3(-0.4f, BeltTop, 0);
+        CheckoutCounter.Build(lane, CounterLength, CounterDepth);
+        ConveyorBelt.Build(lane, BeltLength, BeltWidth).Transform.LocalPosition = new Vector3(-0.4f, BeltTop, 0);
         Scanner.Build(lane).Root.Transform.LocalPosition = new Vector3(1.1f, BeltTop, 0);
         CashRegister.Build(lane).Transform.LocalPosition = new Vector3(1.2f, CheckoutCounter.Height, 0.3f);
         LaneSign.Build(lane, number).Transform.LocalPosition = new Vector3(-1.75f, 0, 0.75f);
         if (!withCashier) return;
 
-        var cashier = SceneObject.Instantiate(CharacterCatalogue.Templates[0], lane);
+        var cashier = SceneObject.Instantiate(CharacterCatalogue.Templates[Cashier], lane);
         cashier.Transform.LocalPosition = new Vector3(1.1f, 0, 0.95f);
         cashier.Transform.LocalEulerAngles = new Vector3(0, 155, 0);
         cashier.GetComponent<Animator>()?.SetBool(CharacterAnimations.Idle, true);

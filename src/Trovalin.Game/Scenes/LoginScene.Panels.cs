@@ -24,6 +24,9 @@ public static partial class LoginScene
         UiKit.Text(card, "Note", "Guests play with adverts and without boosters.", Theme.SmallSize - 2, Theme.Muted, Top(440, 26, FieldWidth));
     }
 
+    /// <summary>The pictures the cards' buttons show, made ahead of the scene.</summary>
+    public static IReadOnlyList<Picture> ButtonIcons => [Icons.Play, Icons.User, Icons.Star, Icons.ArrowLeft];
+
     static Button BigButton(SceneObject card, string name, string label, Picture icon, float y, ButtonStyle style, Color? iconTint = null) =>
         UiKit.Button(card, name, label, icon, Top(y, 80, FieldWidth), style, Theme.BodySize + 4, iconTint);
 

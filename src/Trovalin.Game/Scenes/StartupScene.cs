@@ -2,6 +2,7 @@ using System.Numerics;
 using Trovalin.Backend.Client;
 using Trovalin.Game.App;
 using Trovalin.Game.Content.Audio;
+using Trovalin.Game.Content.Models;
 using Trovalin.Game.Content.Products;
 using Trovalin.Game.Content.Store;
 using Trovalin.Game.Engagement;
@@ -34,9 +35,10 @@ public static class StartupScene
         BuildContentPreparer(scene);
     }
 
-    // The intro's products, the store that the account screens and the main menu stand in and the other products
-    // are made on the preparer's worker while the overlay is up, rather than in the frames that build those
-    // scenes; the main thread only hands them to the renderer, which sends them to the GPU a slice a frame.
+    // The intro's products and props, the store that the account screens and the main menu stand in, the account
+    // screens' lanes and the other products are made on the preparer's worker while the overlay is up, rather
+    // than in the frames that build those scenes; the main thread only hands them to the renderer, which sends
+    // them to the GPU (and has their pictures painted) a slice a frame.
     static void BuildContentPreparer(Scene scene)
     {
         var preparer = new SceneObject("ContentPreparer", scene).AddComponent<ContentPreparer>();
@@ -45,15 +47,22 @@ public static class StartupScene
         foreach (var kind in kinds.Concat(ProductCatalogue.All.Except(kinds)))
         {
             preparer.AddAside(() => ProductModels.Get(kind), () => ProductModels.Get(kind).Preload(preload));
-            // The intro's shelves and the store come after the intro's products.
+            // The intro's props and shelves, the store and the account screens' lanes come after the intro's products.
             if (kind != ProductCatalogue.GoldenApple) continue;
-            preparer.AddAside(() => IntroScene.ShelfUnits(), () =>
-            {
-                foreach (var unit in IntroScene.ShelfUnits()) unit.Preload(preload);
-            });
+            AddModelsAside(preparer, IntroScene.LaneModels, preload);
+            AddModelsAside(preparer, IntroScene.ShelfUnits, preload);
             preparer.AddAside(() => StoreInterior.Prepare(), () => StoreInterior.Preload(preload));
+            AddModelsAside(preparer, LoginScene.LaneModels, preload, LoginScene.ButtonIcons);
         }
     }
+
+    static void AddModelsAside(ContentPreparer preparer, Func<IReadOnlyList<ContentModel>> models, RenderPreload preload,
+        IReadOnlyList<Picture>? icons = null) =>
+        preparer.AddAside(() => models(), () =>
+        {
+            foreach (var model in models()) model.Preload(preload);
+            foreach (var icon in icons ?? []) preload.AddUi(icon);
+        });
 
     static void BuildSceneController(Scene scene, string firstScene)
     {

@@ -258,6 +258,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
                 startup.FrameDrawn(Engine.Scenes.LoadedScenes.Any(s => s.Name == startup.Scene));
                 if (startup.Done)
                 {
+                    _timeline?.EndFrame(Engine, _renderer);
                     Log.Info(startup.Report());
                     if (StartupTrace.On) Console.Error.WriteLine(StartupTrace.Report());
                     return 0;

@@ -42,6 +42,7 @@ public sealed class FrameTimeline
     readonly object _gate = new();
     readonly IDisposable _sink;
     Row? _row;
+    double _lastEnd;
     int _segment;
     double _lapStart;
     Counts _before;
@@ -124,6 +125,7 @@ public sealed class FrameTimeline
         }
         _rows.Add(row);
         _row = null;
+        _lastEnd = _clock.Elapsed.TotalMilliseconds;
     }
 
     static Counts Counters(Renderer r) =>
@@ -132,7 +134,10 @@ public sealed class FrameTimeline
             JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true),
             JitInfo.GetCompilationTime(currentThread: false), Environment.CpuUsage.TotalTime);
 
-    /// <summary>Writes the frames seen so far; a frame's time runs from its start to the next frame's start.</summary>
+    /// <summary>
+    /// Writes the frames seen so far; a frame's time runs from its start to the next frame's start, the last
+    /// one's to its end (the frame that ends a start-up run is the one it was run for).
+    /// </summary>
     public void Write()
     {
         _sink.Dispose();
@@ -140,12 +145,13 @@ public sealed class FrameTimeline
         {
             using var w = new StreamWriter(_path);
             w.WriteLine("frame\tms\tclock\t" + string.Join("\t", Segments) + "\tsteps\tgen0\tgen1\tgen2\talloc_kb\tedge_pixels\tcamera\tstill_shadows\tkept\tkept_draws\treshaded_pixels\tmeshes\tmesh_tex\tui_tex\tfonts\tjit_methods\tjit_ms\tall_jit_ms\tcpu_ms\tphases\tevents");
-            for (int i = 0; i + 1 < _rows.Count; i++)
+            for (int i = 0; i < _rows.Count; i++)
             {
                 var r = _rows[i];
                 var c = CultureInfo.InvariantCulture;
+                double end = i + 1 < _rows.Count ? _rows[i + 1].Start : _lastEnd;
                 w.WriteLine(string.Join("\t", [
-                    r.Frame.ToString(c), (_rows[i + 1].Start - r.Start).ToString("F2", c), r.GameTime.ToString("F3", c),
+                    r.Frame.ToString(c), (end - r.Start).ToString("F2", c), r.GameTime.ToString("F3", c),
                     .. r.Laps.Select(l => l.ToString("F2", c)),
                     r.Steps.ToString(c), r.Gen0.ToString(c), r.Gen1.ToString(c), r.Gen2.ToString(c),
                     (r.Allocated / 1024.0).ToString("F1", c), r.EdgePixels.ToString(c), r.CameraDraws.ToString(c), r.StillShadows.ToString(c),

@@ -76,7 +76,7 @@ public sealed class Renderer : IDisposable
     public PhaseTimes ClockPhases() => _phases ??= new PhaseTimes(finish: false);
 
     /// <summary>Pixels the edge filter went over in the last frame (0 without it).</summary>
-    public int EdgePixels => SmoothsEdges ? _edges.LastPixels : 0;
+    public int EdgePixels => SmoothsEdges && !_viewSkipped ? _edges.LastPixels : 0;
 
     /// <summary>How often the kept shadows of still things have been drawn.</summary>
     public int StillShadowDraws => _scene.StillShadowDraws;
@@ -86,6 +86,9 @@ public sealed class Renderer : IDisposable
 
     /// <summary>Whether the last frame's view started from the kept picture of its still part.</summary>
     public bool LastViewKept { get; private set; }
+
+    /// <summary>Whether the last frame left the world out (a full-screen cover hid a scene already drawn behind it).</summary>
+    public bool LastViewSkipped => _viewSkipped;
 
     /// <summary>Pixels of the last frame's screen boxes where moving shadows can fall (the most shaded again there).</summary>
     public int ReshadedPixels => _scene.ReshadedPixels;
@@ -134,10 +137,21 @@ public sealed class Renderer : IDisposable
         _frame++;
         MakeAhead(engine.Preload);
         var ui = engine.Ui.DrawItems();
+        bool covered = UiCover.HidesScreen(ui, width, height);
+        _viewSkipped = covered && !FirstDrawBehindCover(engine.Scenes.ActiveScene);
+        if (_viewSkipped)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            LastViewKept = false;
+            _ui.Draw(ui, (float)engine.Clock.UnscaledTime);
+            _phases?.Mark("UI");
+            _gpu.EndFrame();
+            return;
+        }
         // Behind a loading cover only the scene coming in is drawn (its first draws upload and compile out of
         // sight): in the frame it arrives the one it replaces is still there, and drawing both made a software
         // rasteriser bin three times a normal frame's commands, which it keeps until it reuses that frame's slot.
-        _scene.Collect(engine, onlyActiveScene: UiCover.HidesScreen(ui, width, height));
+        _scene.Collect(engine, onlyActiveScene: covered);
         _textureCameras.Clear();
         _screenCameras.Clear();
         foreach (var c in engine.Cameras.Active)
@@ -201,6 +215,23 @@ public sealed class Renderer : IDisposable
         _ui.Draw(ui, (float)engine.Clock.UnscaledTime);
         _phases?.Mark("UI");
         _gpu.EndFrame();
+    }
+
+    // The scene last drawn behind a full-screen cover.
+    Scene? _coveredScene;
+    bool _viewSkipped;
+
+    /// <summary>
+    /// Behind a full-screen cover the world is drawn once for each scene that becomes active there (its uploads and
+    /// compiles then happen out of sight) and left out after that, until the cover lets it show: a scene waiting
+    /// under the overlay for the next one (the intro while the account screens load) costs a software rasteriser a
+    /// full frame of pixels that nobody sees.
+    /// </summary>
+    bool FirstDrawBehindCover(Scene? active)
+    {
+        if (active == _coveredScene) return false;
+        _coveredScene = active;
+        return true;
     }
 
     /// <summary>

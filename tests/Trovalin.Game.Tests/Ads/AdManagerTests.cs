@@ -39,8 +39,9 @@ public sealed class AdManagerTests
             }
         }
 
-        Assert.Contains(ads.Log.Lines, l => l.StartsWith(FailedToReceive + "Network error: the ad server could not be reached", StringComparison.Ordinal));
-        Assert.Contains(ads.Log.Lines, l => l.StartsWith(RewardedFailed + "Network error", StringComparison.Ordinal));
+        // Twelve failed loads and more, each line once: the banner and the interstitial share theirs.
+        Assert.Single(ads.Log.Lines, l => l.StartsWith(FailedToReceive + "Network error: the ad server could not be reached", StringComparison.Ordinal));
+        Assert.Single(ads.Log.Lines, l => l.StartsWith(RewardedFailed + "Network error", StringComparison.Ordinal));
         Assert.False(ads.Ads.bannerView!.IsVisible);
         Assert.Null(ads.Ads.Ads!.ShowingFullScreen);
         Assert.Null(ads.OnScreen("Banner Ad"));
@@ -52,9 +53,32 @@ public sealed class AdManagerTests
     {
         await using var game = await Support.GameTestHost.StartAsync(backendUrl: "",
             configure: e => Support.TestScenes.RegisterMarker(e, Trovalin.Game.App.SceneController.Intro));
-        Assert.True(await game.WaitUntilAsync(() =>
-            game.Log.Count(FailedToReceive + "No ad server is configured") >= 6 && game.Log.Count(RewardedFailed + "No ad server is configured") >= 3));
+        Assert.True(await game.WaitUntilAsync(() => game.Ads.LoadFailures.Count >= 9));
         Assert.True(game.Engine.Clock.Time is > 10 and < 11, $"three rounds took {game.Engine.Clock.Time:0.00} s");
+        Assert.Equal(1, game.Log.Count(FailedToReceive + "No ad server is configured"));
+        Assert.Equal(1, game.Log.Count(RewardedFailed + "No ad server is configured"));
+    }
+
+    [Fact]
+    public async Task An_outage_is_logged_once_its_end_once_and_the_next_outage_again()
+    {
+        const string Unreachable = FailedToReceive + "Network error: the ad server could not be reached";
+        await using var ads = await AdsTestHost.StartAsync(serviceUp: false);
+        Assert.True(await ads.WaitUntilAsync(() => ads.Ads.LoadFailures.Count >= 6, 60));
+
+        ads.Forwarder.SwitchOn(ads.Backend.BaseAddress);
+        Assert.True(await ads.WaitUntilAsync(() => ads.Ads.IsRewardedAdLoaded() && ads.Ads.IsInterstitialLoaded(), 60));
+        ads.Game.StepSeconds(0.5f);
+        Assert.Single(ads.Log.Lines, l => l.StartsWith("The ad server answers again: adverts load after ", StringComparison.Ordinal));
+        Assert.Equal(0, ads.Ads.LoadFailures.Count);
+
+        // A closed advert is requested at once; with the server gone again that load fails and is logged anew.
+        ads.Forwarder.SwitchOff();
+        ads.Ads.Show_InterstitialAd();
+        ads.Game.StepSeconds(0.5f);
+        ads.Click("Close");
+        Assert.True(await ads.WaitUntilAsync(() => ads.Ads.LoadFailures.Count >= 3, 60));
+        Assert.Equal(2, ads.Log.Lines.Count(l => l.StartsWith(Unreachable, StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -127,7 +151,7 @@ public sealed class AdManagerTests
     public async Task An_interstitial_that_is_not_ready_shows_nothing_and_is_requested_again_then_shows()
     {
         await using var ads = await AdsTestHost.StartAsync(serviceUp: false);
-        Assert.True(await ads.WaitUntilAsync(() => ads.Log.Lines.Count(l => l.StartsWith(FailedToReceive, StringComparison.Ordinal)) >= 2));
+        Assert.True(await ads.WaitUntilAsync(() => ads.Ads.LoadFailures.Count >= 3));
         var notReady = ads.Ads.interstitialAd;
 
         ads.Ads.Show_InterstitialAd();

@@ -56,10 +56,43 @@ public class StartupFlowTests
     public async Task What_is_prepared_behind_the_overlay_is_made_on_the_gpu_ahead_of_the_scenes_that_show_it()
     {
         await using var game = await GameTestHost.StartAsync(scene: null);
+        var (meshes, pictures) = await PreparedAheadAsync(game);
+        Assert.All(ProductCatalogue.All.SelectMany(kind => ProductModels.Get(kind).Parts), part => Assert.Contains(part.Mesh, meshes));
+        Assert.Contains(ProductLabels.SodaCan, pictures);
+        var store = StoreInterior.Build(game.Engine.Scenes.PersistentScene).GetComponentsInChildren<MeshRenderer>();
+        Assert.All(store, r => Assert.Contains(r.Mesh!, meshes));
+    }
+
+    [Fact]
+    public async Task The_intro_and_the_account_screens_draw_only_what_was_made_ahead_besides_their_own_room()
+    {
+        await using var game = await GameTestHost.StartAsync(scene: null, backend: true);
+        var shown = new Dictionary<string, Scene>();
+        bool Seen(string name)
+        {
+            if (!shown.ContainsKey(name) && game.Engine.Scenes.LoadedScenes.FirstOrDefault(s => s.Name == name) is { } scene) shown[name] = scene;
+            return shown.ContainsKey(name);
+        }
+        Assert.True(await game.WaitUntilAsync(() => Seen(SceneController.Intro) & Seen(SceneController.Login)));
+        var (meshes, pictures) = await PreparedAheadAsync(game);
+        string[] NotAhead(Scene scene) =>
+        [
+            .. scene.AllObjects().Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>()
+                .Where(r => !meshes.Contains(r.Mesh!) || r.Material.Texture is { } t && !pictures.Contains(t))
+                .Select(r => r.Object.Name).Distinct().Order(),
+            .. scene.AllObjects().Select(o => o.GetComponent<UiImage>()?.Picture).OfType<Picture>().Where(p => !pictures.Contains(p)).Select(p => p.Name),
+        ];
+        // The room's plain boxes and the scanner's light bars are made by the scenes themselves: a few vertices each.
+        Assert.Equal(["Back Wall", "Floor", "ScannerFlash", "ScannerLaser", "Wall Stripe"], NotAhead(shown[SceneController.Intro]));
+        Assert.Equal(["ScannerFlash", "ScannerLaser"], NotAhead(shown[SceneController.Login]));
+    }
+
+    /// <summary>What the start-up scene's preparer handed to the renderer's preload list, once it is done.</summary>
+    static async Task<(HashSet<Mesh> Meshes, HashSet<Picture> Pictures)> PreparedAheadAsync(GameTestHost game)
+    {
         var preparer = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == Scenes.StartupScene.Name).FindObject("ContentPreparer")!.GetComponent<ContentPreparer>()!;
         // Made on the preparer's worker, handed over in the frames that follow.
         Assert.True(await game.WaitUntilAsync(() => !preparer.Enabled));
-
         var meshes = new HashSet<Mesh>();
         var pictures = new HashSet<Picture>();
         while (game.Engine.Preload.TryTake(out var mesh, out var picture, out _))
@@ -67,10 +100,7 @@ public class StartupFlowTests
             if (mesh is not null) meshes.Add(mesh);
             if (picture is not null) pictures.Add(picture);
         }
-        Assert.All(ProductCatalogue.All.SelectMany(kind => ProductModels.Get(kind).Parts), part => Assert.Contains(part.Mesh, meshes));
-        Assert.Contains(ProductLabels.SodaCan, pictures);
-        var store = StoreInterior.Build(game.Engine.Scenes.PersistentScene).GetComponentsInChildren<MeshRenderer>();
-        Assert.All(store, r => Assert.Contains(r.Mesh!, meshes));
+        return (meshes, pictures);
     }
 
     [Fact]

@@ -1,4 +1,7 @@
+using Trovalin.Game.Engagement;
 using Trovalin.Game.Gameplay;
+using Trovalin.Game.InGameUi;
+using Trovalin.Game.Tests.Panels;
 using Trovalin.Platform;
 
 namespace Trovalin.Game.Tests.Gameplay;
@@ -36,5 +39,30 @@ public sealed class AutoPlayerTests
         Assert.True(play.StepUntil(() => GameManager._Instance != first && GameManager._Instance is not null, 10));
         Assert.True(play.StepUntil(() => !GameManager._Instance!.IsPauseGame, 10), "the new game's guide is worked through");
         Assert.Equal(1, play.Game.LoadedCount("GamePlay"));
+    }
+
+    sealed class RecordingOpener : IUrlOpener
+    {
+        public readonly List<string> Opened = new();
+        public bool Open(string url) { Opened.Add(url); return true; }
+        public Task<bool> OpenAsync(string url) { Opened.Add(url); return Task.FromResult(true); }
+    }
+
+    [Fact]
+    public async Task Over_a_rewarded_advert_the_built_in_player_waits_for_its_close_and_presses_nothing_under_it()
+    {
+        await using var play = await PanelsHost.StartAsync(guest: true);
+        var opener = new RecordingOpener();
+        play.Game.Engine.Services.Set<IUrlOpener>(opener);
+        var ads = AdManager.Instance!;
+        Assert.True(await play.WaitUntilAsync(ads.IsRewardedAdLoaded));
+        // Its Retry waits 3 s at a game over: by then the advert covers the panel.
+        AutoPlayer.Ensure(play.Host.Engine);
+        play.LoseAllLives();
+
+        play.StepSeconds(GameUIController.RewardNoticeSeconds + ads.Ads!.RewardedSeconds + 2);
+        Assert.Empty(opener.Opened);
+        Assert.Equal(1, play.Log.Count("HandleRewardedAdClosed event received"));
+        Assert.Equal(1, play.Log.Count("Reward_Level"));
     }
 }

@@ -41,6 +41,9 @@ public static class CharacterBuilder
         return root;
     }
 
+    /// <summary>A look's body parts, made once and shared by every copy (for making them ahead).</summary>
+    public static IReadOnlyList<ContentModel> Models(CharacterLook look) => CharacterParts.For(look).All;
+
     static SceneObject Joint(string name, SceneObject parent, Vector3 at, ContentModel model)
     {
         var joint = new SceneObject(name, parent);

@@ -18,6 +18,8 @@ sealed record CharacterParts(ContentModel Pelvis, ContentModel Thigh, ContentMod
         new CharacterParts(BuildPelvis(look), BuildThigh(look), BuildShin(look), BuildTorso(look), BuildHead(look),
             BuildUpperArm(look), BuildForearm(look)));
 
+    public IReadOnlyList<ContentModel> All => [Pelvis, Thigh, Shin, Torso, Head, UpperArm, Forearm];
+
     static Material Skin(CharacterLook l) => Materials.Glossy(l.Skin, 0.25f);
 
     static ContentModel BuildPelvis(CharacterLook l) => new ModelBuilder()

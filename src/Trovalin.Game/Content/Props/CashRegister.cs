@@ -11,9 +11,12 @@ namespace Trovalin.Game.Content.Props;
 /// </summary>
 public static class CashRegister
 {
-    public static SceneObject Build(ObjectPlace parent) => PropKit.Spawn("CashRegister", parent, PropKit.Cached("register", Model));
+    public static SceneObject Build(ObjectPlace parent) => PropKit.Spawn("CashRegister", parent, Model());
 
-    static ContentModel Model()
+    /// <summary>The register's model, made once.</summary>
+    public static ContentModel Model() => PropKit.Cached("register", Make);
+
+    static ContentModel Make()
     {
         var body = Materials.Glossy(Color.FromHex("#E4E7EC"), 0.5f);
         var dark = PropKit.DarkPlastic;

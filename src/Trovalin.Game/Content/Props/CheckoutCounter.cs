@@ -15,9 +15,13 @@ public static class CheckoutCounter
     public const float Height = 0.86f;
 
     public static SceneObject Build(ObjectPlace parent, float length = 2.4f, float depth = 0.9f) =>
-        PropKit.Spawn("CheckoutCounter", parent, PropKit.Cached($"counter_{length}_{depth}", () => Model(length, depth)));
+        PropKit.Spawn("CheckoutCounter", parent, Model(length, depth));
 
-    static ContentModel Model(float length, float depth)
+    /// <summary>The cabinet's model for that size, made once.</summary>
+    public static ContentModel Model(float length = 2.4f, float depth = 0.9f) =>
+        PropKit.Cached($"counter_{length}_{depth}", () => Make(length, depth));
+
+    static ContentModel Make(float length, float depth)
     {
         var m = new ModelBuilder();
         m.Add(MeshBuilder.Box(new(length - 0.02f, Height - 0.06f, depth - 0.02f)), Materials.Matte(Color.FromHex("#E9EDF2")), new(0, (Height - 0.06f) / 2, 0));

@@ -16,9 +16,13 @@ public static class ConveyorBelt
     const float RibSpacing = 0.09f;
 
     public static SceneObject Build(ObjectPlace parent, float length = 1.6f, float width = 0.6f) =>
-        PropKit.Spawn("ConveyorBelt", parent, PropKit.Cached($"belt_{length}_{width}", () => Model(length, width)));
+        PropKit.Spawn("ConveyorBelt", parent, Model(length, width));
 
-    static ContentModel Model(float length, float width)
+    /// <summary>The belt's model for that size, made once.</summary>
+    public static ContentModel Model(float length = 1.6f, float width = 0.6f) =>
+        PropKit.Cached($"belt_{length}_{width}", () => Make(length, width));
+
+    static ContentModel Make(float length, float width)
     {
         var m = new ModelBuilder();
         m.Add(MeshBuilder.Plane(length, width, "BeltTop", MathF.Max(1, MathF.Round(length / RibSpacing))),

@@ -14,9 +14,12 @@ public static class LaneSign
     public const float SignHeight = 2.2f;
 
     public static SceneObject Build(ObjectPlace parent, int number) =>
-        PropKit.Spawn($"LaneSign{number}", parent, PropKit.Cached($"lane_sign_{number}", () => Model(number)));
+        PropKit.Spawn($"LaneSign{number}", parent, Model(number));
 
-    static ContentModel Model(int number)
+    /// <summary>The sign's model for that lane number, made once.</summary>
+    public static ContentModel Model(int number) => PropKit.Cached($"lane_sign_{number}", () => Make(number));
+
+    static ContentModel Make(int number)
     {
         var face = Materials.LitPicture(PropPictures.LaneSign(number));
         var m = new ModelBuilder();

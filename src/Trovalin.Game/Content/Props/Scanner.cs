@@ -20,7 +20,7 @@ public static class Scanner
 
     public static ScannerParts Build(ObjectPlace parent)
     {
-        var root = PropKit.Spawn("ScannerModel", parent, PropKit.Cached("scanner", Model));
+        var root = PropKit.Spawn("ScannerModel", parent, Model());
 
         var laser = new SceneObject("ScannerLaser", root);
         var laserRenderer = laser.AddComponent<MeshRenderer>();
@@ -37,7 +37,10 @@ public static class Scanner
         return new ScannerParts(root, laserRenderer, flashRenderer);
     }
 
-    static ContentModel Model()
+    /// <summary>The scanner's body, made once (the laser and the flash are added by <see cref="Build"/>).</summary>
+    public static ContentModel Model() => PropKit.Cached("scanner", Make);
+
+    static ContentModel Make()
     {
         var housing = Materials.Glossy(Color.FromHex("#3A3F48"), 0.5f);
         var glass = Materials.Printed(PropPictures.ScannerGlass, Color.White, 0.95f);

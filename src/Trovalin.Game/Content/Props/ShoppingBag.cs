@@ -14,9 +14,12 @@ public static class ShoppingBag
     public static readonly Vector3 Size = new(0.34f, 0.4f, 0.2f);
 
     public static SceneObject Build(ObjectPlace parent, bool filled = false) =>
-        PropKit.Spawn("ShoppingBag", parent, PropKit.Cached($"bag_{filled}", () => Model(filled)));
+        PropKit.Spawn("ShoppingBag", parent, Model(filled));
 
-    static ContentModel Model(bool filled)
+    /// <summary>The bag's model, empty or filled, made once.</summary>
+    public static ContentModel Model(bool filled = false) => PropKit.Cached($"bag_{filled}", () => Make(filled));
+
+    static ContentModel Make(bool filled)
     {
         var kraft = Materials.Matte(Color.FromHex("#D9B98C"));
         var print = Materials.Printed(PropPictures.BagPrint, 0.1f);
