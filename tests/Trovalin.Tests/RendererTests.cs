@@ -311,6 +311,32 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     }
 
     [Fact]
+    public void A_backdrop_under_an_opaque_card_dims_everything_the_card_leaves_showing()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        CameraAt(new Vector3(0, 0, -3), Vector3.Zero, new Platform.Color(0, 0.8f, 0));
+        var canvas = UiCanvas();
+        var backdrop = Image(canvas, 0, 0, WindowFixture.Width, WindowFixture.Height);
+        backdrop.Color = new Platform.Color(0, 0, 0, 0.5f);
+        var card = Image(canvas, 100, 60, 300, 200);
+        card.Color = Platform.Color.White;
+        card.CornerRadius = 40;
+
+        foreach (float alpha in new[] { 1f, 0.5f })
+        {
+            card.Color = Platform.Color.White.WithAlpha(alpha);
+            Step();
+            var png = window.Capture(_engine);
+            // The green behind, halved by the backdrop; a white card at half alpha over that.
+            bool Dimmed((byte R, byte G, byte B) p) => p.R < 20 && p.G is > 80 and < 125;
+            Assert.True(Dimmed(png[50, 30]) && Dimmed(png[103, 63]), $"alpha {alpha}: outside the card and its rounded corner stay dimmed");
+            var middle = png[250, 160];
+            if (alpha == 1) Assert.True(middle.R > 245 && middle.G > 245, $"the opaque card's middle is white: {middle}");
+            else Assert.True(middle.R is > 115 and < 140 && middle.G is > 170 and < 195, $"the half-clear card shows the dimmed view through it: {middle}");
+        }
+    }
+
+    [Fact]
     public void Images_are_cut_by_their_fill_and_pictures_keep_their_proportions()
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);

@@ -9,20 +9,31 @@ public sealed class ImagePainter(GpuResources gpu, RoundedRects rounded)
 {
     readonly Vector2[] _fan = new Vector2[8];
 
-    /// <summary>An image in a rectangle (pixels), with its colour already tinted and faded.</summary>
-    public void Draw(UiImage image, Rectangle rect, Raylib_cs.Color color, Raylib_cs.Color outline, float scale)
+    /// <summary>
+    /// An image in a rectangle (pixels), with its colour already tinted and faded; a plain square fill leaves out
+    /// <paramref name="covered"/> (what an opaque panel drawn later hides).
+    /// </summary>
+    public void Draw(UiImage image, Rectangle rect, Raylib_cs.Color color, Raylib_cs.Color outline, float scale, Rectangle? covered = null)
     {
         float amount = Math.Clamp(image.FillAmount, 0, 1);
         if (image.FillMethod != FillMethod.None && amount <= 0) return;
         if (image.Picture is null)
         {
-            DrawPlain(image, rect, color, outline, scale, amount);
+            if (covered is { } hole && image.FillMethod == FillMethod.None && image.OutlineThickness <= 0) DrawAround(rect, hole, color);
+            else DrawPlain(image, rect, color, outline, scale, amount);
             return;
         }
         if (color.A == 0) return;
         var sprite = gpu.UiTextures.Get(image.Picture);
         if (image.PreserveAspect) rect = Fit(rect, sprite.Width, sprite.Height);
         DrawTexture(sprite.Texture, sprite.Source, rect, color, image.FillMethod, amount);
+    }
+
+    static void DrawAround(Rectangle rect, Rectangle hole, Raylib_cs.Color color)
+    {
+        Span<Rectangle> bands = stackalloc Rectangle[4];
+        int n = OpaqueCover.Around(rect, hole, bands);
+        for (int i = 0; i < n; i++) Raylib.DrawRectangleRec(bands[i], color);
     }
 
     void DrawPlain(UiImage image, Rectangle rect, Raylib_cs.Color color, Raylib_cs.Color outline, float scale, float amount)

@@ -33,6 +33,19 @@ public sealed class RoundedRects(PictureBaker baker, UiAtlas atlas) : IDisposabl
         DrawNinePatch(tex, border, rect, color, drawCentre: thickness <= 0);
     }
 
+    /// <summary>
+    /// The part of a filled rounded rectangle that is drawn plain, in the fill's own colour (all of it when
+    /// the corners are square).
+    /// </summary>
+    public static Rectangle SolidMiddle(Rectangle rect, float radius)
+    {
+        float r = Math.Clamp(radius, 0, MathF.Min(rect.Width, rect.Height) / 2);
+        if (r < 0.5f) return rect;
+        float border = Math.Max(1, (int)MathF.Round(r)) + 1;
+        float bx = MathF.Min(border, rect.Width / 2), by = MathF.Min(border, rect.Height / 2);
+        return new Rectangle(rect.X + bx, rect.Y + by, rect.Width - 2 * bx, rect.Height - 2 * by);
+    }
+
     static void DrawNinePatch(UiSprite sprite, float border, Rectangle dst, Raylib_cs.Color color, bool drawCentre)
     {
         // Borders shrink together when the rectangle is smaller than both of them.

@@ -35,14 +35,15 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _clip = null;
-        for (int i = 0; i < items.Count; i++) DrawItem(items[i], time);
+        for (int i = 0; i < items.Count; i++) DrawItem(items, i, time);
         SetClip(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawItem(in UiDrawItem item, float time)
+    void DrawItem(IReadOnlyList<UiDrawItem> items, int index, float time)
     {
+        var item = items[index];
         var w = item.Widget;
         var o = w.Object;
         float alpha = item.Alpha;
@@ -61,7 +62,8 @@ public sealed class UiRenderer : IDisposable
             else if (state.Disabled) color = color.WithAlpha(color.A * 0.6f);
             var outline = image.OutlineColor;
             if (state.Disabled) outline = Grey(outline);
-            _images.Draw(image, rect, color.ToRaylib(alpha), outline.ToRaylib(alpha), scale);
+            var covered = control is null && !state.Pressed ? OpaqueCover.Under(items, index, rect, PlainRect) : null;
+            _images.Draw(image, rect, color.ToRaylib(alpha), outline.ToRaylib(alpha), scale, covered);
         }
 
         var line = o.GetComponent<UiPolyline>();
@@ -156,6 +158,10 @@ public sealed class UiRenderer : IDisposable
         }
         SetClip(outer);
     }
+
+    /// <summary>Where an item is drawn, when no button state (pressed, hovered, disabled) changes its size or colour.</summary>
+    static readonly Func<UiDrawItem, Rectangle?> PlainRect = item =>
+        StateOf(item.Widget.Object, out _) == default ? ToRectangle(item.Widget.Rect.Scaled(item.Scale)) : null;
 
     readonly record struct VisualState(bool Hovered, bool Pressed, bool Disabled, Vector2 PressCentre);
 
