@@ -318,7 +318,8 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         var canvas = UiCanvas();
         var backdrop = Image(canvas, 0, 0, WindowFixture.Width, WindowFixture.Height);
         backdrop.Color = new Platform.Color(0, 0, 0, 0.5f);
-        var card = Image(canvas, 100, 60, 300, 200);
+        // Large enough that the backdrop and the card's middle are both drawn as large plain fills.
+        var card = Image(canvas, 100, 60, 400, 250);
         card.Color = Platform.Color.White;
         card.CornerRadius = 40;
 
@@ -330,7 +331,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
             // The green behind, halved by the backdrop; a white card at half alpha over that.
             bool Dimmed((byte R, byte G, byte B) p) => p.R < 20 && p.G is > 80 and < 125;
             Assert.True(Dimmed(png[50, 30]) && Dimmed(png[103, 63]), $"alpha {alpha}: outside the card and its rounded corner stay dimmed");
-            var middle = png[250, 160];
+            var middle = png[300, 185];
             if (alpha == 1) Assert.True(middle.R > 245 && middle.G > 245, $"the opaque card's middle is white: {middle}");
             else Assert.True(middle.R is > 115 and < 140 && middle.G is > 170 and < 195, $"the half-clear card shows the dimmed view through it: {middle}");
         }
@@ -408,6 +409,46 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         }
         Assert.True(dark > 400, $"only {dark} dark pixels: the text is missing");
         Assert.True(rowsWithInk > 45, $"text spans only {rowsWithInk} rows: the line break was not honoured");
+    }
+
+    [Fact]
+    public void Letters_beyond_latin_1_are_drawn_from_the_font_and_those_it_lacks_as_a_question_mark()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        CameraAt(new Vector3(0, 0, -3), Vector3.Zero, new Platform.Color(1, 1, 1));
+        var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);
+        canvas.AddComponent<Widget>().Fill();
+        canvas.AddComponent<Canvas>().ReferenceWidth = WindowFixture.Width;
+        canvas.GetComponent<Canvas>()!.ReferenceHeight = WindowFixture.Height;
+        string[] letters = ["?", "Ł", "ř", "Ω", "Ж", "日"];
+        for (int i = 0; i < letters.Length; i++)
+        {
+            var o = new SceneObject(letters[i], canvas);
+            o.AddComponent<Widget>().At(Vector2.Zero, new Vector2(20 + 100 * i, 20), new Vector2(80, 80));
+            var t = o.AddComponent<UiText>();
+            (t.Text, t.FontSize, t.Color) = (letters[i], 48, Platform.Color.Black);
+        }
+        // The first frame asks for the letters; the one after draws them.
+        Step();
+        window.Capture(_engine);
+        var png = window.Capture(_engine);
+
+        bool[] Ink(int i)
+        {
+            var mask = new bool[80 * 80];
+            for (int y = 0; y < 80; y++)
+                for (int x = 0; x < 80; x++) mask[y * 80 + x] = png[20 + 100 * i + x, 20 + y].R < 128;
+            return mask;
+        }
+        var question = Ink(0);
+        Assert.True(question.Count(b => b) > 50, "the question mark is drawn");
+        for (int i = 1; i < letters.Length; i++)
+        {
+            var ink = Ink(i);
+            int differ = ink.Zip(question).Count(p => p.First != p.Second);
+            if (letters[i] == "日") Assert.True(differ == 0, $"the font has no {letters[i]}: it is drawn as \"?\" ({differ} pixels differ)");
+            else Assert.True(differ > 50, $"{letters[i]} is drawn as itself, not as \"?\" ({differ} pixels differ)");
+        }
     }
 
     [Fact]

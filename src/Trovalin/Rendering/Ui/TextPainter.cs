@@ -19,6 +19,7 @@ public sealed class TextPainter(FontSet fonts)
         Raylib_cs.Color color, Raylib_cs.Color? shadow)
     {
         if (string.IsNullOrEmpty(text) || size < 1 || color.A == 0) return;
+        fonts.Want(text);
         var font = fonts.ForDrawing(size, bold);
         Layout(text, font, size, wrap ? rect.Width : float.PositiveInfinity);
         float step = size * LineSpacing;

@@ -14,6 +14,7 @@ public sealed class UiRenderer : IDisposable
 {
     const float PressedScale = 0.96f;
     readonly GpuResources _gpu;
+    readonly PlainFill _plain = new();
     readonly RoundedRects _rounded;
     readonly ImagePainter _images;
     readonly TextPainter _text;
@@ -23,8 +24,8 @@ public sealed class UiRenderer : IDisposable
     public UiRenderer(GpuResources gpu)
     {
         _gpu = gpu;
-        _rounded = new RoundedRects(gpu.Baker, gpu.Atlas);
-        _images = new ImagePainter(gpu, _rounded);
+        _rounded = new RoundedRects(gpu.Baker, gpu.Atlas, _plain);
+        _images = new ImagePainter(gpu, _rounded, _plain);
         _text = new TextPainter(gpu.Fonts);
     }
 
@@ -32,6 +33,8 @@ public sealed class UiRenderer : IDisposable
     public void Draw(IReadOnlyList<UiDrawItem> items, float time)
     {
         if (items.Count == 0) return;
+        // Letters the last frame's texts lacked are in this frame's fonts.
+        _text.Fonts.AddWanted();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _clip = null;
@@ -126,6 +129,7 @@ public sealed class UiRenderer : IDisposable
         var font = _text.Fonts.ForDrawing(size, bold: false);
         bool empty = input.Text.Length == 0;
         string shown = empty ? input.Placeholder : input.DisplayText;
+        _text.Fonts.Want(shown);
         var color = empty ? input.TextColor.WithAlpha(input.TextColor.A * 0.45f) : input.TextColor;
         if (!input.IsInteractableInHierarchy) color = color.WithAlpha(color.A * 0.6f);
 
@@ -219,5 +223,9 @@ public sealed class UiRenderer : IDisposable
         else Raylib.EndScissorMode();
     }
 
-    public void Dispose() => _rounded.Dispose();
+    public void Dispose()
+    {
+        _rounded.Dispose();
+        _plain.Dispose();
+    }
 }
