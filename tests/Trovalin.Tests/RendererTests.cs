@@ -318,7 +318,8 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         var canvas = UiCanvas();
         var backdrop = Image(canvas, 0, 0, WindowFixture.Width, WindowFixture.Height);
         backdrop.Color = new Platform.Color(0, 0, 0, 0.5f);
-        var card = Image(canvas, 100, 60, 300, 200);
+        // Large enough that the backdrop and the card's middle are both drawn as large plain fills.
+        var card = Image(canvas, 100, 60, 400, 250);
         card.Color = Platform.Color.White;
         card.CornerRadius = 40;
 
@@ -330,7 +331,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
             // The green behind, halved by the backdrop; a white card at half alpha over that.
             bool Dimmed((byte R, byte G, byte B) p) => p.R < 20 && p.G is > 80 and < 125;
             Assert.True(Dimmed(png[50, 30]) && Dimmed(png[103, 63]), $"alpha {alpha}: outside the card and its rounded corner stay dimmed");
-            var middle = png[250, 160];
+            var middle = png[300, 185];
             if (alpha == 1) Assert.True(middle.R > 245 && middle.G > 245, $"the opaque card's middle is white: {middle}");
             else Assert.True(middle.R is > 115 and < 140 && middle.G is > 170 and < 195, $"the half-clear card shows the dimmed view through it: {middle}");
         }

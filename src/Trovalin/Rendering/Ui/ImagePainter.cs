@@ -5,7 +5,7 @@ using Trovalin.Platform;
 namespace Trovalin.Rendering.Ui;
 
 /// <summary>Draws images: plain rounded rectangles with outlines, pictures (stretched or fitted), fill amounts.</summary>
-public sealed class ImagePainter(GpuResources gpu, RoundedRects rounded)
+public sealed class ImagePainter(GpuResources gpu, RoundedRects rounded, PlainFill plain)
 {
     readonly Vector2[] _fan = new Vector2[8];
 
@@ -29,11 +29,11 @@ public sealed class ImagePainter(GpuResources gpu, RoundedRects rounded)
         DrawTexture(sprite.Texture, sprite.Source, rect, color, image.FillMethod, amount);
     }
 
-    static void DrawAround(Rectangle rect, Rectangle hole, Raylib_cs.Color color)
+    void DrawAround(Rectangle rect, Rectangle hole, Raylib_cs.Color color)
     {
         Span<Rectangle> bands = stackalloc Rectangle[4];
         int n = OpaqueCover.Around(rect, hole, bands);
-        for (int i = 0; i < n; i++) Raylib.DrawRectangleRec(bands[i], color);
+        plain.Draw(bands[..n], color);
     }
 
     void DrawPlain(UiImage image, Rectangle rect, Raylib_cs.Color color, Raylib_cs.Color outline, float scale, float amount)

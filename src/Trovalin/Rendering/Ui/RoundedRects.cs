@@ -9,7 +9,7 @@ namespace Trovalin.Rendering.Ui;
 /// width, baked once into the UI atlas and stretched as a nine-patch, so edges stay smooth without
 /// multisampling and panels batch with the icons.
 /// </summary>
-public sealed class RoundedRects(PictureBaker baker, UiAtlas atlas) : IDisposable
+public sealed class RoundedRects(PictureBaker baker, UiAtlas atlas, PlainFill plain) : IDisposable
 {
     readonly Dictionary<(int Radius, int Thickness), UiSprite> _textures = new();
 
@@ -24,7 +24,7 @@ public sealed class RoundedRects(PictureBaker baker, UiAtlas atlas) : IDisposabl
     {
         if (rect.Width <= 0 || rect.Height <= 0 || color.A == 0) return;
         float r = Math.Clamp(radius, 0, MathF.Min(rect.Width, rect.Height) / 2);
-        if (r < 0.5f && thickness <= 0) { Raylib.DrawRectangleRec(rect, color); return; }
+        if (r < 0.5f && thickness <= 0) { plain.Draw(rect, color); return; }
         int ri = Math.Max(1, (int)MathF.Round(r));
         int ti = thickness <= 0 ? 0 : Math.Max(1, (int)MathF.Round(thickness));
         var tex = Texture(ri, ti);
@@ -46,7 +46,7 @@ public sealed class RoundedRects(PictureBaker baker, UiAtlas atlas) : IDisposabl
         return new Rectangle(rect.X + bx, rect.Y + by, rect.Width - 2 * bx, rect.Height - 2 * by);
     }
 
-    static void DrawNinePatch(UiSprite sprite, float border, Rectangle dst, Raylib_cs.Color color, bool drawCentre)
+    void DrawNinePatch(UiSprite sprite, float border, Rectangle dst, Raylib_cs.Color color, bool drawCentre)
     {
         // Borders shrink together when the rectangle is smaller than both of them.
         float bx = MathF.Min(border, dst.Width / 2), by = MathF.Min(border, dst.Height / 2);
@@ -65,7 +65,7 @@ public sealed class RoundedRects(PictureBaker baker, UiAtlas atlas) : IDisposabl
                 if (w <= 0 || h <= 0) continue;
                 var to = new Rectangle(dstX[col], dstY[row], w, h);
                 // The middle of a fill is solid: drawn plain, it costs a software rasteriser no texture filtering.
-                if (row == 1 && col == 1) { Raylib.DrawRectangleRec(to, color); continue; }
+                if (row == 1 && col == 1) { plain.Draw(to, color); continue; }
                 var src = new Rectangle(srcX[col], srcY[row], srcX[col + 1] - srcX[col], srcY[row + 1] - srcY[row]);
                 Raylib.DrawTexturePro(tex, src, to, Vector2.Zero, 0, color);
             }

@@ -14,6 +14,7 @@ public sealed class UiRenderer : IDisposable
 {
     const float PressedScale = 0.96f;
     readonly GpuResources _gpu;
+    readonly PlainFill _plain = new();
     readonly RoundedRects _rounded;
     readonly ImagePainter _images;
     readonly TextPainter _text;
@@ -23,8 +24,8 @@ public sealed class UiRenderer : IDisposable
     public UiRenderer(GpuResources gpu)
     {
         _gpu = gpu;
-        _rounded = new RoundedRects(gpu.Baker, gpu.Atlas);
-        _images = new ImagePainter(gpu, _rounded);
+        _rounded = new RoundedRects(gpu.Baker, gpu.Atlas, _plain);
+        _images = new ImagePainter(gpu, _rounded, _plain);
         _text = new TextPainter(gpu.Fonts);
     }
 
@@ -222,5 +223,9 @@ public sealed class UiRenderer : IDisposable
         else Raylib.EndScissorMode();
     }
 
-    public void Dispose() => _rounded.Dispose();
+    public void Dispose()
+    {
+        _rounded.Dispose();
+        _plain.Dispose();
+    }
 }
