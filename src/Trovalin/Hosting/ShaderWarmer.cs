@@ -179,17 +179,8 @@ public sealed class ShaderWarmer : IDisposable
     static Scene DrawScene(Engine engine, Renderer renderer, string name)
     {
         var scene = engine.Scenes.LoadScene(name);
-        var input = new FrameInput { ScreenWidth = HelperWidth, ScreenHeight = HelperHeight };
         // A few frames: some kinds of draws start once things have stood still or moved a while.
-        for (int frame = 0; frame < 5; frame++)
-        {
-            engine.RunFrame(input, 1f / 60f);
-            // Never shown: drawn and finished, with no swap to the X server.
-            Raylib.BeginDrawing();
-            renderer.Draw(engine, HelperWidth, HelperHeight);
-            Rlgl.DrawRenderBatchActive();
-            GlNative.Finish();
-        }
+        for (int frame = 0; frame < 5; frame++) WarmupStage.DrawUnshown(renderer, engine, HelperWidth, HelperHeight);
         StartupTrace.Mark("helper: drew " + name);
         return scene;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Trovalin.Platform;
 using Trovalin.Rendering.Ui;
 
@@ -16,10 +15,9 @@ public sealed class ShaderWarmup
 {
     readonly Queue<Action<Scene>> _steps = new(
     [
-        // The lit shader, the shadow maps' pass and the edge filter, with a picture (3D surfaces all sample
-        // one kind of texture, see PictureBaker.Bake).
-        root => Solid(root, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.5f, 0.5f), Pictured("Warm-up label", 48, 80)),
-        root => Solid(root, new Vector3(0.6f, 0.4f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Platform.Material(new Platform.Color(1, 1, 1, 0.5f))),
+        // The lit shader, the shadow maps' pass and the edge filter, with a picture.
+        root => WarmupStage.Solid(root, new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.5f, 0.5f), WarmupStage.Pictured("Warm-up label", 48, 80)),
+        root => WarmupStage.Solid(root, new Vector3(0.6f, 0.4f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Platform.Material(new Platform.Color(1, 1, 1, 0.5f))),
         Interface,
     ]);
 
@@ -35,26 +33,10 @@ public sealed class ShaderWarmup
 
     static void Draw(Renderer renderer, int width, int height, Action<Scene> build)
     {
-        var engine = new Engine(new EngineOptions { RethrowExceptions = false });
-        var root = engine.Scenes.PersistentScene;
-        var eye = new SceneObject("Camera", root) { Tag = "MainCamera" };
-        eye.Place(new Vector3(0, 1.5f, -3), new Vector3(20, 0, 0));
-        eye.AddComponent<Platform.Camera>();
-        var sun = new SceneObject("Sun", root);
-        sun.AddComponent<Light>();
-        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
-        Solid(root, Vector3.Zero, new Vector3(4, 0.1f, 4), new Platform.Material(Platform.Color.White));
-        build(root);
-
-        engine.RunFrame(new FrameInput { ScreenWidth = width, ScreenHeight = height }, 1f / 60f);
-        Raylib.BeginDrawing();
-        renderer.Draw(engine, width, height);
-        Rlgl.DrawRenderBatchActive();
-        GlNative.Finish();
+        using var engine = WarmupStage.Make(new Vector3(0, 1.5f, -3), new Vector3(20, 0, 0), new Vector3(4, 0.1f, 4));
+        build(engine.Scenes.PersistentScene);
+        WarmupStage.DrawUnshown(renderer, engine, width, height);
     }
-
-    internal static Platform.Material Pictured(string name, int width, int height) =>
-        new(Platform.Color.White) { Texture = new Picture(name, width, height, new Platform.Color(0.2f, 0.3f, 0.8f)).Rect(0, 0, width, 8, Platform.Color.White) };
 
     static void Interface(Scene root)
     {
@@ -73,15 +55,5 @@ public sealed class ShaderWarmup
         var t = text.AddComponent<UiText>();
         t.Text = "Trovalin";
         t.Shadow = true;
-    }
-
-    internal static SceneObject Solid(Scene root, Vector3 at, Vector3 size, Platform.Material material)
-    {
-        var o = new SceneObject("Solid", root);
-        o.Place(at);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = MeshBuilder.Box(size);
-        r.Material = material;
-        return o;
     }
 }
