@@ -86,13 +86,14 @@ public abstract class DailyCheckoutTests(StoreKind store)
 
         var daily = await Replies.Of<LogEventReply>(cb => client.LogEvent("SUBMIT_DAILY_SCORE", [("SCORE", 50), ("DAY", 20260301)], cb));
         Assert.False(daily.HasErrors, daily.ErrorsJson);
-        // The ordinary best that follows is pushed; had the daily one been pushed it would have come first.
+        // The ordinary bests that follow are pushed, in order on the one stream: had the daily one been pushed it
+        // would have come before them, so once the second has come nothing else can still be on its way.
         await Replies.Of<LogEventReply>(cb => client.LogEvent("SUBMIT_SCORE", [("SCORE", 20)], cb));
-        await Replies.Until(() => { lock (highScores) return highScores.Count > 0; });
-        await Task.Delay(200);
+        await Replies.Of<LogEventReply>(cb => client.LogEvent("SUBMIT_SCORE", [("SCORE", 25)], cb));
+        await Replies.Until(() => { lock (highScores) return highScores.Count >= 2; });
         lock (highScores)
         {
-            Assert.Equal([new NewHighScoreMessage("SCORE_LEADERBOARD", 20, 1)], highScores);
+            Assert.Equal([new NewHighScoreMessage("SCORE_LEADERBOARD", 20, 1), new NewHighScoreMessage("SCORE_LEADERBOARD", 25, 1)], highScores);
         }
     }
 

@@ -46,6 +46,7 @@ public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
             // The database goes away for a while: the instances stay alive, say they are not ready, refuse writes
             // with 503, and listen again once it is back.
             var before = (Bus(a).Connections, Bus(b).Connections);
+            var failures = (Bus(a).Failures, Bus(b).Failures);
             await DatabaseAsync(restartScript!, "down");
             try
             {
@@ -58,7 +59,8 @@ public sealed class PushAcrossInstancesTests(ITestOutputHelper output)
                 var (submitStatus, refused) = await a.EventAsync(token, "SUBMIT_SCORE", new JsonObject { ["SCORE"] = 40 });
                 Assert.Equal(503, submitStatus);
                 Assert.Equal("UNAVAILABLE", (string)refused["error"]!["store"]!);
-                await Task.Delay(TimeSpan.FromSeconds(1)); // a few failed attempts to reconnect
+                // The loss and then a few failed attempts to open the connection again.
+                await Replies.Until(() => Bus(a).Failures >= failures.Item1 + 3 && Bus(b).Failures >= failures.Item2 + 3);
             }
             finally
             {

@@ -65,13 +65,25 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, new JsonFilePreferenceStore(path).GetInt("MUSIC", 1));
     }
 
-    [Fact]
-    public void A_folder_that_cannot_be_written_is_logged_and_the_values_hold_for_the_run()
+    [Theory]
+    // A file where the folder should be stops every write, whoever runs the test.
+    [InlineData(true)]
+    // A folder where the file should be: the new content is written beside it, and the rename fails.
+    [InlineData(false)]
+    public void A_folder_that_cannot_be_written_is_logged_the_values_hold_for_the_run_and_nothing_is_left_behind(bool fileForTheFolder)
     {
-        // A file where the folder should be stops every write, whoever runs the test.
-        var blocker = PathOf("not-a-folder");
-        File.WriteAllText(blocker, "");
-        var path = Path.Combine(blocker, "preferences.json");
+        string path;
+        if (fileForTheFolder)
+        {
+            var blocker = PathOf("not-a-folder");
+            File.WriteAllText(blocker, "");
+            path = Path.Combine(blocker, "preferences.json");
+        }
+        else
+        {
+            path = PathOf("preferences.json");
+            Directory.CreateDirectory(path);
+        }
         using var log = new LogCapture();
 
         var store = new JsonFilePreferenceStore(path);
@@ -81,6 +93,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, store.GetInt("SOUND", 1));
         Assert.Equal("bob", store.GetString("UserName", ""));
         Assert.Equal(2, log.Lines.Count(l => l.StartsWith("Preferences could not be saved to " + path, StringComparison.Ordinal)));
+        Assert.False(File.Exists(path + ".tmp"), "a failed save leaves nothing behind");
     }
 
     [Fact]

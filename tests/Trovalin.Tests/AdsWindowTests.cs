@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trovalin.Game;
 using Trovalin.Game.Engagement.Ads;
 using Trovalin.Game.InGameUi;
 using Trovalin.Game.Menus;
@@ -16,7 +15,10 @@ namespace Trovalin.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class AdsWindowTests
 {
-    static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");
+    // The rewarded advert's close control comes up only once the advert has played through: it is pressed until it
+    // takes the press, and a press before then falls on the card and does nothing.
+    const int CloseTries = 40;
+    const double CloseSeconds = 1;
 
     [Fact]
     public void A_guest_sees_the_banner_and_at_game_over_the_reward_notice_and_the_rewarded_advert()
@@ -24,107 +26,81 @@ public sealed class AdsWindowTests
         LoginWindowSession.SkipUnlessDrivable();
 
         using var game = new LoginWindowSession();
-        game.WaitForLine("Scene loaded: Login");
+        var login = game.WaitForLine("Scene loaded: Login");
         game.WaitForLine("HandleRewardedAdLoaded event received");
         var at = Layout(game.WindowSize());
-        Thread.Sleep(1500);
-        game.Click(at["guest"]);
-        game.WaitForLine("Scene loaded: MainMenu");
+        game.Settle(login, "Obj_Fad FadeOut", "Panel_Mode Entrance");
+        game.Press(at["guest"], nameof(Authentication_Controller.BTN_GUEST_MODE));
+        var menuLoaded = game.WaitForLine("Scene loaded: MainMenu");
         game.WaitForLine("Scene unloaded: Login");
-        Thread.Sleep(1500);
-        var menu = game.Screenshot(Path.Combine(Shots, "guest-menu-banner.png"));
+        game.Settle(menuLoaded, "Obj_Fad FadeOut");
+        var menu = game.Screenshot("guest-menu-banner.png");
         AssertBusy(menu, 0.33, 0.67, 0.88, 1.0, "the banner at the bottom of the menu");
 
-        game.Click(at["start"]);
-        Thread.Sleep(1200);
-        game.Click(at["play"]);
-        game.WaitForLine("Scene loaded: GamePlay");
+        game.Settle(game.Press(at["start"], "BTN_Start"));
+        game.Press(at["play"], "BTN_Play");
+        var playLoaded = game.WaitForLine("Scene loaded: GamePlay");
         game.WaitForLine("GameStart");
-        Thread.Sleep(1200);
+        // The interstitial, when the guest meets one, opens as the game starts, under the fading overlay.
+        game.Settle(playLoaded, "Obj_Fad FadeOut");
         if (game.LineCount("HandleAdOpened event received") > 0)
         {
-            var interstitial = game.Screenshot(Path.Combine(Shots, "guest-interstitial.png"));
+            var interstitial = game.Screenshot("guest-interstitial.png");
             AssertBusy(interstitial, 0.2, 0.8, 0.2, 0.8, "the interstitial");
-            game.Click(at["close"]);
+            game.Press(at["close"], "Close");
             game.WaitForLine("HandleAdClosed event received");
         }
-        for (int page = 0; page < 3; page++)
-        {
-            Thread.Sleep(700);
-            game.Click(at["guide"]);
-        }
-        Thread.Sleep(1000);
-        game.Screenshot(Path.Combine(Shots, "guest-playing.png"));
+        // Each page goes and the next comes from the frame that takes the press.
+        for (int page = 0; page < 3; page++) game.Settle(game.Press(at["guide"], "BTN_Next"));
+        game.Screenshot("guest-playing.png");
 
         // Nobody swipes: ordered products ride past the scanner and take the lives. Should the scan phase end
-        // first, the guest's level-end reward is watched and play goes on into the bagging phase. A guide page
-        // that missed its click (a slow frame) is clicked again.
+        // first, the guest's level-end reward is watched and play goes on into the bagging phase.
         int openings = 0;
         var until = DateTime.UtcNow.AddSeconds(240);
-        var nudge = DateTime.UtcNow.AddSeconds(20);
         while (game.LineCount("lost life") < 3)
         {
             if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException("No game over:\n" + game.Output);
             if (game.LineCount("HandleRewardedAdOpening event received") > openings)
             {
                 openings++;
-                Thread.Sleep(5600);
-                game.Click(at["close"]);
-                Thread.Sleep(800);
-                game.Click(at["next level"]);
-            }
-            else if (DateTime.UtcNow > nudge && game.LineCount("lost life") == 0)
-            {
-                game.Click(at["guide"]);
-                nudge = DateTime.UtcNow.AddSeconds(20);
+                game.Press(at["close"], "Close", CloseTries, CloseSeconds);
+                game.Press(at["next level"], "BTN_Nextlevel");
             }
             Thread.Sleep(100);
         }
-        Thread.Sleep(1200);
-        var notice = game.Screenshot(Path.Combine(Shots, "guest-reward-notice.png"));
+        var over = game.WaitForLine("lost life", 3);
+        var noticeUp = game.Settle(over, "Panel_Notification/Reward_Notification Appear");
+        var notice = game.Screenshot("guest-reward-notice.png");
         AssertBusy(notice, 0.3, 0.7, 0.35, 0.65, "the reward notice");
 
         game.WaitForLine("HandleRewardedAdOpening event received", openings + 1, 20);
-        Thread.Sleep(1000);
-        var advert = game.Screenshot(Path.Combine(Shots, "guest-rewarded-advert.png"));
+        game.Settle(noticeUp, "Rewarded Ad/Card Appear");
+        var advert = game.Screenshot("guest-rewarded-advert.png");
         AssertBusy(advert, 0.2, 0.8, 0.2, 0.8, "the rewarded advert");
-        Assert.True(Difference(notice, advert) > 0.15, "the rewarded advert looks like the notice");
+        Assert.True(notice.Difference(advert) > 0.15, "the rewarded advert looks like the notice");
 
-        Thread.Sleep(5000);
-        game.Click(at["close"]);
+        var closed = game.Press(at["close"], "Close", CloseTries, CloseSeconds);
         game.WaitForLine("HandleRewardedAdRewarded event received for 1 Reward");
         game.WaitForLine("HandleRewardedAdClosed event received", openings + 1);
-        int scores = game.LineCount("increase score");
-        Thread.Sleep(2600);
-        Assert.True(game.LineCount("increase score") > scores, "the reward's 5 points did not arrive:\n" + game.Output);
-        var result = game.Screenshot(Path.Combine(Shots, "guest-game-over-after-reward.png"));
+        game.WaitForLineAfter(closed, "increase score", 20);
+        var result = game.Screenshot("guest-game-over-after-reward.png");
         AssertBusy(result, 0.3, 0.7, 0.2, 0.8, "the game-over panel");
     }
 
     /// <summary>Where the controls sit in a window of that size: the real scenes laid out in a headless engine.</summary>
     static Dictionary<string, Vector2> Layout((int Width, int Height) size)
     {
-        var at = new Dictionary<string, Vector2>();
-        Vector2 Centre(HeadlessHost host, Component c) => host.Engine.Ui.ScreenCenter(c.Object.GetComponent<Widget>()!);
-        SceneObject Named(HeadlessHost host, string name) =>
-            host.Engine.Scenes.LoadedScenes.Concat([host.Engine.Scenes.PersistentScene]).SelectMany(s => s.AllObjects()).First(o => o.Name == name);
-        T Find<T>(HeadlessHost host) where T : class =>
-            host.Engine.Scenes.ActiveScene!.AllObjects().Select(o => o.GetComponent<T>()).First(c => c is not null)!;
+        var at = new Dictionary<string, Vector2> { ["guest"] = SceneLayout.Login(size)[nameof(Authentication_Controller.BTN_GUEST_MODE)] };
 
-        var login = Open("Login");
-        var auth = Find<Authentication_Controller>(login);
-        auth.goto_mode();
-        login.StepSeconds(1);
-        at["guest"] = Centre(login, auth.BTN_GUEST_MODE);
+        var menu = SceneLayout.Open("MainMenu", size);
+        at["start"] = SceneLayout.Centre(menu, SceneLayout.Find<MenuMain>(menu).BTN_Start);
+        at["play"] = SceneLayout.Centre(menu, SceneLayout.Named(menu, "BTN_Play"));
 
-        var menu = Open("MainMenu");
-        at["start"] = Centre(menu, Find<MenuMain>(menu).BTN_Start);
-        at["play"] = Centre(menu, Named(menu, "BTN_Play").GetComponent<Widget>()!);
-
-        var play = Open("GamePlay");
-        var hud = Find<GameUIController>(play);
-        at["guide"] = Centre(play, hud.List_Guids[0].GetComponentInChildren<Button>()!);
-        at["next level"] = Centre(play, hud.BTN_Nextlevel!);
+        var play = SceneLayout.Open("GamePlay", size);
+        var hud = SceneLayout.Find<GameUIController>(play);
+        at["guide"] = SceneLayout.Centre(play, hud.List_Guids[0].GetComponentInChildren<Button>()!);
+        at["next level"] = SceneLayout.Centre(play, hud.BTN_Nextlevel!);
 
         var ads = new AdClient(play.Engine, new OneCreative());
         ads.Initialize("layout");
@@ -133,17 +109,8 @@ public sealed class AdsWindowTests
         Assert.True(play.StepUntil(interstitial.IsLoaded, 5));
         interstitial.Show();
         play.StepSeconds(1);
-        at["close"] = Centre(play, Named(play, "Close").GetComponent<Widget>()!);
+        at["close"] = SceneLayout.Centre(play, SceneLayout.Named(play, "Close"));
         return at;
-
-        HeadlessHost Open(string scene)
-        {
-            var host = new HeadlessHost(width: size.Width, height: size.Height);
-            GameSetup.Register(host.Engine);
-            host.Engine.Scenes.LoadScene(scene);
-            host.StepSeconds(0.5f);
-            return host;
-        }
     }
 
     sealed class OneCreative : IAdServer
@@ -172,22 +139,5 @@ public sealed class AdsWindowTests
         }
 
         Assert.True(colours.Count > 40 && max - min > 60, $"{what} looks blank: {colours.Count} colours, brightness {min:0}–{max:0}");
-    }
-
-    static double Difference(Png a, Png b)
-    {
-        if ((a.Width, a.Height) != (b.Width, b.Height)) return 1;
-        int differ = 0;
-        for (int y = 0; y < a.Height; y += 2)
-        {
-            for (int x = 0; x < a.Width; x += 2)
-            {
-                var (r1, g1, b1) = a[x, y];
-                var (r2, g2, b2) = b[x, y];
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) differ++;
-            }
-        }
-
-        return differ / (a.Width / 2.0 * (a.Height / 2.0));
     }
 }

@@ -15,8 +15,6 @@ namespace Trovalin.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class DailyAndRecordWindowTests
 {
-    static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     static readonly (int R, int G, int B) ChartLine = (0x8F, 0xD8, 0xFF);
     static readonly (int R, int G, int B) DailyPoint = (0xFF, 0xC8, 0x3D);
     static readonly (int R, int G, int B) BestLine = (0x3D, 0xB3, 0x6B);
@@ -46,38 +44,37 @@ public sealed class DailyAndRecordWindowTests
             }
 
             using var game = new LoginWindowSession("--backend", backend.BaseUrl);
-            game.WaitForLine("Scene loaded: Login");
+            var login = game.WaitForLine("Scene loaded: Login");
             var size = game.WindowSize();
-            var at = LoginLayout(size);
-            Thread.Sleep(1500);
-            game.Click(at[nameof(Authentication_Controller.BTN_LOGIN_MODE)]);
-            Thread.Sleep(1200);
-            game.Click(at[nameof(Authentication_Controller.Input_UserName_IN)]);
+            var at = SceneLayout.Login(size);
+            game.Settle(login, "Obj_Fad FadeOut", "Panel_Mode Entrance");
+            var open = game.Press(at[nameof(Authentication_Controller.BTN_LOGIN_MODE)], nameof(Authentication_Controller.BTN_LOGIN_MODE));
+            game.Settle(open, "Panel_IN Entrance");
+            game.Press(at[nameof(Authentication_Controller.Input_UserName_IN)], nameof(Authentication_Controller.Input_UserName_IN));
             game.Type(name);
-            game.Click(at[nameof(Authentication_Controller.Input_Password_IN)]);
+            game.Press(at[nameof(Authentication_Controller.Input_Password_IN)], nameof(Authentication_Controller.Input_Password_IN));
             game.Type(Password);
             game.Key("Return");
-            game.WaitForLine("Scene loaded: MainMenu");
+            var menuLoaded = game.WaitForLine("Scene loaded: MainMenu");
             game.WaitForLine("Scene unloaded: Login");
-            Thread.Sleep(1500);
+            game.Settle(menuLoaded, "Obj_Fad FadeOut");
 
+            // Each panel rises in from the frame that takes the press, so the rest after the press is its own.
             var menu = MenuLayout(size);
-            game.Click(menu.Record);
+            var record = game.Press(menu.Record, "BTN_Record");
             game.WaitForLine("Player Loaded from Backend...", count: 2); // the stock at sign-in, then the record
-            Thread.Sleep(1500);
-            var record = game.Screenshot(Path.Combine(Shots, "my-games.png"));
-            var chart = record.Crop(menu.Chart);
+            game.Settle(record);
+            var chart = game.Screenshot("my-games.png").Crop(menu.Chart);
             Assert.True(chart.DistinctColours() > 40, $"the chart's area shows only {chart.DistinctColours()} colours: it looks blank");
             Assert.True(chart.Count(ChartLine, 30) > 150, "no score line is drawn in the chart");
             Assert.True(chart.Count(DailyPoint, 40) > 40, "the daily game's gold point is not drawn");
             Assert.True(chart.Count(BestLine, 30) > 150, "the best line is not drawn");
 
-            game.Click(menu.Back);
-            Thread.Sleep(1200);
-            game.Click(menu.Daily);
-            game.WaitForLine("Found Leaderboard Data...");
-            Thread.Sleep(1500);
-            var daily = game.Screenshot(Path.Combine(Shots, "daily-checkout.png"));
+            game.Settle(game.Press(menu.Back, "BTN_Back"));
+            var dailyOpen = game.Press(menu.Daily, "BTN_Daily");
+            game.WaitForLineAfter(dailyOpen, "Found Leaderboard Data...");
+            game.Settle(dailyOpen);
+            var daily = game.Screenshot("daily-checkout.png");
             var list = daily.Crop(menu.DailyList);
             Assert.True(list.DistinctColours() > 40, "today's board looks blank");
             Assert.True(list.Count(OwnRow, 20) > 500, "the player's own row is not marked on today's board");
@@ -114,42 +111,21 @@ public sealed class DailyAndRecordWindowTests
         Assert.True(reply.IsSuccessStatusCode, await reply.Content.ReadAsStringAsync());
     }
 
-    static Dictionary<string, Vector2> LoginLayout((int Width, int Height) size)
-    {
-        var host = new HeadlessHost(width: size.Width, height: size.Height);
-        GameSetup.Register(host.Engine);
-        host.Engine.Scenes.LoadScene("Login");
-        host.Step();
-        var c = host.Engine.Scenes.ActiveScene!.Roots.Select(r => r.GetComponent<Authentication_Controller>()).First(x => x is not null)!;
-        var at = new Dictionary<string, Vector2>();
-        c.goto_mode();
-        host.StepSeconds(1);
-        at[nameof(c.BTN_LOGIN_MODE)] = host.Engine.Ui.ScreenCenter(c.BTN_LOGIN_MODE.Object.GetComponent<Widget>()!);
-        c.goto_login();
-        host.StepSeconds(1);
-        at[nameof(c.Input_UserName_IN)] = host.Engine.Ui.ScreenCenter(c.Input_UserName_IN.Object.GetComponent<Widget>()!);
-        at[nameof(c.Input_Password_IN)] = host.Engine.Ui.ScreenCenter(c.Input_Password_IN.Object.GetComponent<Widget>()!);
-        return at;
-    }
-
     sealed record MenuPoints(Vector2 Daily, Vector2 Record, Vector2 Back, UiRect Chart, UiRect DailyList);
 
     /// <summary>Where the menu's buttons and the two panels' areas sit in a window of that size: the real scene laid out headless.</summary>
     static MenuPoints MenuLayout((int Width, int Height) size)
     {
-        var host = new HeadlessHost(width: size.Width, height: size.Height);
-        GameSetup.Register(host.Engine);
-        host.Engine.Scenes.LoadScene("MainMenu");
+        var host = SceneLayout.Open("MainMenu", size);
         host.StepSeconds(1); // past the sidebar's entrance
         var menu = Menu_Controller._Instance!;
         var main = menu.Panel_Main.GetComponent<MenuMain>()!;
-        Vector2 Centre(SceneObject o) => host.Engine.Ui.ScreenCenter(o.GetComponent<Widget>()!);
-        var daily = Centre(main.BTN_Daily.Object);
-        var record = Centre(main.BTN_Record.Object);
+        var daily = SceneLayout.Centre(host, main.BTN_Daily);
+        var record = SceneLayout.Centre(host, main.BTN_Record);
         menu.Show_Record();
         host.StepSeconds(1);
         var chart = menu.Panel_Record.GetComponent<MenuRecord>()!.Chart.Object.GetComponent<Widget>()!.ScreenRect;
-        var back = Centre(menu.Panel_Record.GetComponentsInChildren<Button>().Single(b => b.Name == "BTN_Back").Object);
+        var back = SceneLayout.Centre(host, menu.Panel_Record.GetComponentsInChildren<Button>().Single(b => b.Name == "BTN_Back"));
         menu.Show_Daily();
         host.StepSeconds(1);
         var list = menu.Panel_Daily.GetComponent<MenuDaily>()!.Content_Panel.Parent!.GetComponent<Widget>()!.ScreenRect;

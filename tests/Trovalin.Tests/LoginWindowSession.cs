@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Trovalin.Tests.Support;
 
 namespace Trovalin.Tests;
@@ -9,14 +8,15 @@ namespace Trovalin.Tests;
 // The real program running in its own process and window, driven as a person would drive it: xdotool moves
 // the pointer, presses the button and types. Every press is held for a few frames, so the game sees the
 // press and the release in different frames as it does with a real hand on the mouse, even when a software
-// renderer on a busy machine draws only a few frames a second.
+// renderer on a busy machine draws only a few frames a second. The program runs with --trace-ui, so a test waits
+// for what it means (a press taken, a panel's entrance done, the widgets at rest) and never for a guessed time.
 public sealed class LoginWindowSession : IDisposable
 {
     /// <summary>How long a button or key is held: longer than a frame of the scene being driven.</summary>
     public TimeSpan Hold { get; init; } = TimeSpan.FromMilliseconds(300);
 
     readonly Process _process;
-    readonly StringBuilder _output = new();
+    readonly List<string> _lines = new();
     readonly ProgramRun _run = new();
     string? _window;
 
@@ -30,6 +30,7 @@ public sealed class LoginWindowSession : IDisposable
             RedirectStandardError = true,
         };
         start.ArgumentList.Add(ProgramRun.ProgramPath);
+        start.ArgumentList.Add("--trace-ui");
         foreach (var a in args) start.ArgumentList.Add(a);
         start.WorkingDirectory = _run.Home;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_run.Home, "config");
@@ -39,13 +40,12 @@ public sealed class LoginWindowSession : IDisposable
         start.Environment["HOME"] = _run.Home;
         start.Environment.Remove("TROVALIN_BACKEND_URL");
         _process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
-        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
-        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_lines) _lines.Add(e.Data.TrimEnd('\r')); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_lines) _lines.Add(e.Data.TrimEnd('\r')); };
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>Why xdotool cannot drive a window here, or null when it can.</summary>
     /// <summary>Skips the running test unless a display and xdotool are there to drive the window.</summary>
     public static void SkipUnlessDrivable()
     {
@@ -53,6 +53,7 @@ public sealed class LoginWindowSession : IDisposable
         if (why is not null) Assert.Skip(why);
     }
 
+    /// <summary>Why xdotool cannot drive a window here, or null when it can.</summary>
     public static string? WhyXdotoolUnavailable()
     {
         try
@@ -63,7 +64,13 @@ public sealed class LoginWindowSession : IDisposable
         catch (System.ComponentModel.Win32Exception) { return "xdotool is not installed (Debian package xdotool)"; }
     }
 
-    public string Output { get { lock (_output) return _output.ToString(); } }
+    public string Output { get { lock (_lines) return string.Join('\n', _lines); } }
+
+    /// <summary>The program's log so far, one entry a line.</summary>
+    public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToArray(); } }
+
+    /// <summary>Where the log stands now: a later wait looks only at the lines after it.</summary>
+    public int Mark { get { lock (_lines) return _lines.Count; } }
 
     /// <summary>The temporary folder that holds the run's XDG folders; also its working folder.</summary>
     public string Home => _run.Home;
@@ -92,16 +99,73 @@ public sealed class LoginWindowSession : IDisposable
         Pause();
     }
 
-    public int LineCount(string line) => Output.Split('\n').Count(l => l.TrimEnd('\r') == line);
+    public int LineCount(string line) => Lines.Count(l => l == line);
 
-    /// <summary>Waits until the program's log holds the line <paramref name="count"/> times.</summary>
-    public void WaitForLine(string line, int count = 1, double seconds = 60)
+    /// <summary>Waits until the program's log holds the line <paramref name="count"/> times; where the last of them stands.</summary>
+    public int WaitForLine(string line, int count = 1, double seconds = 60) =>
+        WaitFor(0, l => l == line, count > 1 ? $"\"{line}\" {count} times" : $"\"{line}\"", seconds, count) ??
+            throw new Xunit.Sdk.XunitException($"No \"{line}\" {count} times within {seconds} s:\n{Output}");
+
+    /// <summary>Waits for the line at or after <paramref name="mark"/>; where it stands.</summary>
+    public int WaitForLineAfter(int mark, string line, double seconds = 60) =>
+        WaitFor(mark, l => l == line, $"\"{line}\"", seconds) ?? throw new Xunit.Sdk.XunitException($"No \"{line}\" within {seconds} s:\n{Output}");
+
+    /// <summary>
+    /// Waits until the named widget clips have ended after <paramref name="mark"/> (each as
+    /// "Parent/Object Clip", say "Fade Canvas/Obj_Fad FadeOut", or only its end: "Panel_IN Entrance"), and then
+    /// until no widget is left moving; where the widgets came to rest.
+    /// </summary>
+    public int Settle(int mark, params string[] clips)
+    {
+        const double Seconds = 60;
+        int last = mark;
+        foreach (var clip in clips)
+        {
+            var done = WaitFor(mark, l => l.StartsWith(ClipDone, StringComparison.Ordinal) && (l == ClipDone + clip || l.EndsWith("/" + clip, StringComparison.Ordinal)),
+                $"the end of {clip}", Seconds) ?? throw new Xunit.Sdk.XunitException($"{clip} did not end within {Seconds} s:\n{Output}");
+            last = Math.Max(last, done);
+        }
+        return WaitFor(last, l => l == "UI at rest", "the widgets at rest", Seconds)
+            ?? throw new Xunit.Sdk.XunitException($"The widgets did not come to rest within {Seconds} s:\n{Output}");
+    }
+
+    const string ClipDone = "UI clip done: ";
+
+    /// <summary>
+    /// Clicks a control until the game says it took the press (a press and release that fell in one frame of a
+    /// slow machine is not seen, and a control that is not up yet takes nothing); where the press stands.
+    /// </summary>
+    public int Press(Vector2 at, string control, int tries = 4, double secondsEach = 10) =>
+        Until(() => Click(at), control, $"{control} at {at}", tries, secondsEach);
+
+    /// <summary>Presses a key until the control it is the shortcut of takes the press; where the press stands.</summary>
+    public int PressKey(string key, string control, int tries = 4, double secondsEach = 10) =>
+        Until(() => Key(key), control, $"{control} (by {key})", tries, secondsEach);
+
+    int Until(Action act, string control, string what, int tries, double secondsEach)
+    {
+        for (int i = 0; i < tries; i++)
+        {
+            int mark = Mark;
+            act();
+            if (WaitFor(mark, l => l == "UI pressed: " + control, $"the press on {control}", secondsEach) is { } taken) return taken;
+        }
+        throw new Xunit.Sdk.XunitException($"{what} did not take a press in {tries} tries:\n{Output}");
+    }
+
+    // The index of the count-th line from mark on that matches, or null when the time is up. A program that has
+    // ended fails the wait at once.
+    int? WaitFor(int mark, Func<string, bool> match, string what, double seconds, int count = 1)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (LineCount(line) < count)
+        while (true)
         {
-            if (_process.HasExited) throw new Xunit.Sdk.XunitException($"The program ended (exit {_process.ExitCode}) before \"{line}\":\n{Output}");
-            if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException($"No \"{line}\" within {seconds} s:\n{Output}");
+            var lines = Lines;
+            int seen = 0;
+            for (int i = mark; i < lines.Count; i++)
+                if (match(lines[i]) && ++seen == count) return i;
+            if (_process.HasExited) throw new Xunit.Sdk.XunitException($"The program ended (exit {_process.ExitCode}) before {what}:\n{Output}");
+            if (DateTime.UtcNow > until) return null;
             Thread.Sleep(50);
         }
     }
@@ -157,20 +221,19 @@ public sealed class LoginWindowSession : IDisposable
         Pause();
     }
 
-    /// <summary>Takes a picture with the program's own screenshot key and copies it to <paramref name="path"/>.</summary>
-    public Png Screenshot(string path)
+    /// <summary>Where the tests keep the pictures they take, beside the test assembly.</summary>
+    public static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    /// <summary>Takes a picture with the program's own screenshot key and keeps a copy as <paramref name="name"/> in <see cref="Shots"/>.</summary>
+    public Png Screenshot(string name)
     {
-        int before = Output.Split('\n').Count(l => l.StartsWith("Screenshot saved: ", StringComparison.Ordinal));
+        int mark = Mark;
         Key("F12");
-        var until = DateTime.UtcNow.AddSeconds(30);
-        string? saved;
-        while ((saved = Output.Split('\n').Where(l => l.StartsWith("Screenshot saved: ", StringComparison.Ordinal)).Skip(before).FirstOrDefault()) is null)
-        {
-            if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException("The screenshot key saved nothing:\n" + Output);
-            Thread.Sleep(50);
-        }
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.Copy(saved["Screenshot saved: ".Length..].Trim(), path, overwrite: true);
+        var at = WaitFor(mark, l => l.StartsWith("Screenshot saved: ", StringComparison.Ordinal), "the screenshot", 30)
+            ?? throw new Xunit.Sdk.XunitException("The screenshot key saved nothing:\n" + Output);
+        var path = Path.Combine(Shots, name);
+        Directory.CreateDirectory(Shots);
+        File.Copy(Lines[at]["Screenshot saved: ".Length..].Trim(), path, overwrite: true);
         return Png.Read(path);
     }
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Trovalin.Game;
 using Trovalin.Game.Online.Login;
-using Trovalin.Platform;
 using Trovalin.Tests.Support;
 
 namespace Trovalin.Tests;
@@ -10,8 +7,6 @@ namespace Trovalin.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class LoginWindowTests
 {
-    static string Shots => Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     [Fact]
     public void A_new_player_signs_up_signs_in_and_reaches_the_main_menu()
     {
@@ -20,14 +15,14 @@ public sealed class LoginWindowTests
         const string Password = "Trolley 2 go";
 
         using var game = new LoginWindowSession();
-        game.WaitForLine("Scene loaded: Login");
-        var at = Layout(game.WindowSize());
-        Thread.Sleep(1500); // the overlay fades out and the first card rises in
-        var mode = game.Screenshot(Path.Combine(Shots, "login-mode.png"));
+        var login = game.WaitForLine("Scene loaded: Login");
+        var at = SceneLayout.Login(game.WindowSize());
+        game.Settle(login, "Obj_Fad FadeOut", "Panel_Mode Entrance");
+        var mode = game.Screenshot("login-mode.png");
 
-        game.Click(at[nameof(Authentication_Controller.BTN_REGISTER_MODE)]);
-        Thread.Sleep(1200);
+        var open = game.Press(at[nameof(Authentication_Controller.BTN_REGISTER_MODE)], nameof(Authentication_Controller.BTN_REGISTER_MODE));
         // The card puts the caret in its first field; Tab walks the rest.
+        game.Settle(open, "Panel_UP Entrance");
         game.Type(name);
         game.Key("Tab");
         game.Type(name + "@example.com");
@@ -35,21 +30,21 @@ public sealed class LoginWindowTests
         game.Type(Password);
         game.Key("Tab");
         game.Type(Password);
-        game.Click(at[nameof(Authentication_Controller.BTN_SIGN_UP)]);
-        game.WaitForLine("Player Registered");
+        game.Press(at[nameof(Authentication_Controller.BTN_SIGN_UP)], nameof(Authentication_Controller.BTN_SIGN_UP));
+        var registered = game.WaitForLine("Player Registered");
 
-        Thread.Sleep(1200);
-        game.Click(at[nameof(Authentication_Controller.Input_UserName_IN)]);
+        game.Settle(registered, "Panel_IN Entrance", "Obj_Fad FadeOut");
+        game.Press(at[nameof(Authentication_Controller.Input_UserName_IN)], nameof(Authentication_Controller.Input_UserName_IN));
         game.Type(name);
-        game.Click(at[nameof(Authentication_Controller.Input_Password_IN)]);
+        game.Press(at[nameof(Authentication_Controller.Input_Password_IN)], nameof(Authentication_Controller.Input_Password_IN));
         game.Type(Password);
-        var signIn = game.Screenshot(Path.Combine(Shots, "login-sign-in.png"));
+        var signIn = game.Screenshot("login-sign-in.png");
         game.Key("Return");
         game.WaitForLine("Player Authenticated...");
-        game.WaitForLine("Scene loaded: MainMenu");
+        var menuLoaded = game.WaitForLine("Scene loaded: MainMenu");
         game.WaitForLine("Scene unloaded: Login");
-        Thread.Sleep(1500);
-        var menu = game.Screenshot(Path.Combine(Shots, "main-menu.png"));
+        game.Settle(menuLoaded, "Obj_Fad FadeOut");
+        var menu = game.Screenshot("main-menu.png");
 
         foreach (var (what, png) in new[] { ("mode choice", mode), ("sign-in card", signIn), ("main menu", menu) })
         {
@@ -57,47 +52,8 @@ public sealed class LoginWindowTests
             var cells = png.CellBrightness(4, 4).Cast<double>().ToArray();
             Assert.True(cells.Max() - cells.Min() > 20, $"the {what} is about equally bright everywhere");
         }
-        Assert.True(Difference(signIn, menu) > 0.2, "the main menu looks like the login screen");
+        Assert.True(signIn.Difference(menu) > 0.2, "the main menu looks like the login screen");
         Assert.DoesNotContain(Password, game.Output);
         Assert.Equal(1, game.LineCount("Player Authenticated..."));
-    }
-
-    /// <summary>Where the login widgets sit in a window of that size: the real scene laid out in a headless engine.</summary>
-    static Dictionary<string, Vector2> Layout((int Width, int Height) size)
-    {
-        var host = new HeadlessHost(width: size.Width, height: size.Height);
-        GameSetup.Register(host.Engine);
-        host.Engine.Scenes.LoadScene("Login");
-        host.Step();
-        var c = host.Engine.Scenes.ActiveScene!.Roots.Select(r => r.GetComponent<Authentication_Controller>()).First(x => x is not null)!;
-        var at = new Dictionary<string, Vector2>();
-        void Read(Action open, params (string Name, Component Widget)[] widgets)
-        {
-            open();
-            host.StepSeconds(1); // past the card's entrance
-            foreach (var (name, w) in widgets) at[name] = host.Engine.Ui.ScreenCenter(w.Object.GetComponent<Widget>()!);
-        }
-        Read(c.goto_mode, (nameof(c.BTN_REGISTER_MODE), c.BTN_REGISTER_MODE));
-        Read(c.goto_register, (nameof(c.BTN_SIGN_UP), c.BTN_SIGN_UP));
-        Read(c.goto_login, (nameof(c.Input_UserName_IN), c.Input_UserName_IN), (nameof(c.Input_Password_IN), c.Input_Password_IN));
-        return at;
-    }
-
-    /// <summary>The share of pixels that differ clearly between two pictures of one size.</summary>
-    static double Difference(Png a, Png b)
-    {
-        if ((a.Width, a.Height) != (b.Width, b.Height)) return 1;
-        int differ = 0;
-        for (int y = 0; y < a.Height; y += 2)
-        {
-            for (int x = 0; x < a.Width; x += 2)
-            {
-                var (r1, g1, b1) = a[x, y];
-                var (r2, g2, b2) = b[x, y];
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) differ++;
-            }
-        }
-
-        return differ / (a.Width / 2.0 * (a.Height / 2.0));
     }
 }

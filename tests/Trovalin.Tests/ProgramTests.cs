@@ -15,7 +15,7 @@ public sealed class ProgramTests
         using var run = new ProgramRun();
         var r = run.Run(Timeout, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--scene", "--autoplay", "--short-game", "--daily", "--screenshot", "--frames", "--backend", "--width", "--height", "--bench-frames", "--install-desktop-entry", "--remove-desktop-entry" })
+        foreach (var option in new[] { "--scene", "--autoplay", "--short-game", "--daily", "--trace-ui", "--screenshot", "--frames", "--backend", "--width", "--height", "--bench-frames", "--install-desktop-entry", "--remove-desktop-entry" })
             Assert.Contains(option, r.Stdout);
         // The keys of the window and where this run's files are, in the run's own folders.
         foreach (var text in new[] { "Escape", "F11", "F12", Path.Combine(run.Home, "config", "trovalin", "preferences.json"),

@@ -35,8 +35,15 @@ public sealed class RecoveryMailer(
         SingleReader = true,
     });
     bool _failing;
+    int _rounds;
 
     public void Ask(OutboxMail mail) => _asked.Writer.TryWrite(mail);
+
+    /// <summary>
+    /// How many rounds through the outbox are done: counted once the next round's wait is set on the clock, so a
+    /// clock moved on after the count has grown always wakes the mailer.
+    /// </summary>
+    public int Rounds => Volatile.Read(ref _rounds);
 
     protected override async Task ExecuteAsync(CancellationToken stopping)
     {
@@ -58,7 +65,9 @@ public sealed class RecoveryMailer(
             using var wait = CancellationTokenSource.CreateLinkedTokenSource(stopping);
             try
             {
-                await Task.WhenAny(_asked.Reader.WaitToReadAsync(wait.Token).AsTask(), Task.Delay(PollEvery, clock, wait.Token));
+                var next = Task.Delay(PollEvery, clock, wait.Token);
+                Interlocked.Increment(ref _rounds);
+                await Task.WhenAny(_asked.Reader.WaitToReadAsync(wait.Token).AsTask(), next);
             }
             finally
             {

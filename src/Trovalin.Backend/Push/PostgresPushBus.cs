@@ -17,11 +17,15 @@ public sealed class PostgresPushBus(PostgresGameStore store, PushHub hub, ILogge
 
     volatile bool _listening;
     int _connections;
+    int _failures;
 
     public bool IsListening => _listening;
 
     // How many times the listening connection has been opened: 1 once started, more after each loss.
     public int Connections => Volatile.Read(ref _connections);
+
+    // How many times opening or keeping the listening connection has failed.
+    public int Failures => Volatile.Read(ref _failures);
 
     public async Task PublishAsync(PushMessage message, CancellationToken ct)
     {
@@ -72,6 +76,7 @@ public sealed class PostgresPushBus(PostgresGameStore store, PushHub hub, ILogge
             catch (Exception e)
             {
                 _listening = false;
+                Interlocked.Increment(ref _failures);
                 log.LogWarning("Push: the listening connection failed ({Reason}); trying again in {Retry}", e.Message, retry);
                 lost = true;
             }

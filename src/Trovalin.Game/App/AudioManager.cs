@@ -18,15 +18,7 @@ public sealed class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (!SingleInstance.IsLive(_Instance, Engine))
-        {
-            _Instance = this;
-            SceneObject.DontDestroyOnLoad(Object);
-        }
-        else
-        {
-            Destroy(Object);
-        }
+        SingleInstance.Claim(ref _Instance, this);
         LoadSwitches();
     }
 

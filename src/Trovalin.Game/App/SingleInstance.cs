@@ -9,4 +9,20 @@ public static class SingleInstance
     // alive, so the new engine's controller takes its place.
     public static bool IsLive(Component? instance, Engine engine) =>
         instance is not null && !instance.Object.IsDestroyed && !instance.Object.IsDestroyRequested && instance.Engine == engine;
+
+    /// <summary>
+    /// Makes <paramref name="self"/> the one instance, kept across scene changes, unless an earlier copy is still
+    /// alive: then this copy's object goes and false comes back.
+    /// </summary>
+    public static bool Claim<T>(ref T? instance, T self) where T : Behaviour
+    {
+        if (IsLive(instance, self.Engine))
+        {
+            SceneObject.Destroy(self.Object);
+            return false;
+        }
+        instance = self;
+        SceneObject.DontDestroyOnLoad(self.Object);
+        return true;
+    }
 }

@@ -49,16 +49,7 @@ public sealed partial class AdManager : Behaviour
 
     HouseAdServer? _server;
 
-    protected override void Awake()
-    {
-        if (SingleInstance.IsLive(Instance, Engine))
-        {
-            Destroy(Object);
-            return;
-        }
-        Instance = this;
-        SceneObject.DontDestroyOnLoad(Object);
-    }
+    protected override void Awake() => SingleInstance.Claim(ref Instance, this);
 
     protected override void Start()
     {

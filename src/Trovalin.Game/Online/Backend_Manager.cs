@@ -24,16 +24,7 @@ public sealed partial class Backend_Manager : Behaviour
     /// <summary>Whether the backend answers now.</summary>
     public bool IsAvailable => Client?.IsAvailable == true;
 
-    protected override void Awake()
-    {
-        if (SingleInstance.IsLive(Instance, Engine))
-        {
-            Destroy(Object);
-            return;
-        }
-        Instance = this;
-        SceneObject.DontDestroyOnLoad(Object);
-    }
+    protected override void Awake() => SingleInstance.Claim(ref Instance, this);
 
     protected override void Start()
     {

@@ -100,14 +100,7 @@ public sealed class SubmissionOutbox
             }
             var folder = Path.GetDirectoryName(Path.GetFullPath(_path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var partial = _path + ".tmp";
-            using (var stream = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, new OutboxFile(FileVersion, _kept), OutboxJson.Default.OutboxFile);
-                // On disk before the rename, so a crash leaves the old file or the new one, never half of one.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(partial, _path, overwrite: true);
+            AtomicFile.Write(_path, stream => JsonSerializer.Serialize(stream, new OutboxFile(FileVersion, _kept), OutboxJson.Default.OutboxFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -44,6 +44,7 @@ public sealed class Animator : Component
         _oneShots.Add(playing);
         clip.Apply(0f);
         Engine.Animation.Track(this);
+        if (Engine.Options.TraceUi && Object.GetComponent<Widget>() is not null) Engine.Animation.WidgetsStirred();
     }
 
     /// <summary>How many times a trigger has been fired.</summary>
@@ -77,6 +78,19 @@ public sealed class Animator : Component
 
     protected override void OnEnable() { if (_loops.Count > 0 || _oneShots.Count > 0) Engine.Animation.Track(this); }
 
+    /// <summary>A widget's clip that plays once is under way: the widget is on its way somewhere.</summary>
+    internal bool MovesWidget => _oneShots.Exists(p => !p.Clip.Loop) && Object.GetComponent<Widget>() is not null;
+
+    void Finished(string clip)
+    {
+        if (Engine.Options.TraceUi && Object.GetComponent<Widget>() is not null)
+        {
+            Log.Info($"UI clip done: {(Object.Parent is { } parent ? parent.Name + "/" : "")}{Object.Name} {clip}");
+            Engine.Animation.WidgetsStirred();
+        }
+        ClipFinished?.Invoke(clip);
+    }
+
     /// <summary>Advances the clips; false when nothing is left to play.</summary>
     internal bool Tick(float dt, float realDt)
     {
@@ -94,7 +108,7 @@ public sealed class Animator : Component
             float t = p.Time / p.Clip.Duration;
             if (p.Clip.Loop) { p.Clip.Apply(t % 1f); continue; }
             p.Clip.Apply(Math.Min(1f, t));
-            if (t >= 1f) { _oneShots.Remove(p); ClipFinished?.Invoke(p.Clip.Name); }
+            if (t >= 1f) { _oneShots.Remove(p); Finished(p.Clip.Name); }
         }
         return _loops.Count > 0 || _oneShots.Count > 0;
     }

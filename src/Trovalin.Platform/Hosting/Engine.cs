@@ -29,7 +29,7 @@ public sealed class Engine : IDisposable
         MainThread = new MainThreadQueue();
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
-        Animation = new AnimationSystem();
+        Animation = new AnimationSystem(Options.TraceUi);
         Preferences = Options.Preferences ?? new MemoryPreferenceStore();
     }
 

@@ -11,41 +11,24 @@ namespace Trovalin.Platform;
 /// </summary>
 sealed class ContactTracker(World world, CallbackQueue queue)
 {
-    Dictionary<PairKey, (Collider A, Collider B, Vector3 Point)> _now = new();
-    Dictionary<PairKey, (Collider A, Collider B, Vector3 Point)> _before = new();
-    readonly List<PairKey> _gone = new();
+    readonly StepPairs _pairs = new(queue, PhysicsEventKind.CollisionEnter, PhysicsEventKind.CollisionExit);
 
     public void Update(Dictionary<ulong, ColliderShape> shapes)
     {
-        _now.Clear();
+        _pairs.BeginStep();
         var contacts = world.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
             if (!shapes.TryGetValue(cd.Key.Key1, out var s1) || !shapes.TryGetValue(cd.Key.Key2, out var s2)) continue;
             var key = PairKey.Of(s1.Collider, s2.Collider);
-            if (_now.ContainsKey(key)) continue;
-            _now[key] = (s1.Collider, s2.Collider, Point(ref cd, s1, s2));
+            if (!_pairs.Seen(key)) _pairs.Add(key, s1.Collider, s2.Collider, Point(ref cd, s1, s2));
         }
-        foreach (var (key, t) in _before)
-            if (!_now.ContainsKey(key)) queue.Raise(PhysicsEventKind.CollisionExit, t.A, t.B, t.Point);
-        foreach (var (key, t) in _now)
-            if (!_before.ContainsKey(key)) queue.Raise(PhysicsEventKind.CollisionEnter, t.A, t.B, t.Point);
-        (_before, _now) = (_now, _before);
+        _pairs.EndStep();
     }
 
     /// <summary>A collider leaves the world: its contacts end now.</summary>
-    public void Forget(Collider c)
-    {
-        _gone.Clear();
-        foreach (var key in _before.Keys) if (key.Contains(c)) _gone.Add(key);
-        foreach (var key in _gone)
-        {
-            var t = _before[key];
-            _before.Remove(key);
-            queue.Raise(PhysicsEventKind.CollisionExit, t.A, t.B, t.Point);
-        }
-    }
+    public void Forget(Collider c) => _pairs.Forget(c);
 
     /// <summary>The first live contact point of the pair, or midway between the bodies when none is live.</summary>
     static Vector3 Point(ref ContactData cd, ColliderShape s1, ColliderShape s2)

@@ -12,35 +12,19 @@ namespace Trovalin.Platform;
 /// </summary>
 sealed class OverlapTracker(World world, CallbackQueue queue)
 {
-    Dictionary<PairKey, (Collider Trigger, Collider Other)> _now = new();
-    Dictionary<PairKey, (Collider Trigger, Collider Other)> _before = new();
+    readonly StepPairs _pairs = new(queue, PhysicsEventKind.TriggerEnter, PhysicsEventKind.TriggerExit);
     readonly List<IDynamicTreeProxy> _candidates = new();
-    readonly List<PairKey> _gone = new();
 
     /// <summary>Tests every trigger and raises exits, then enters, for what changed since the last step.</summary>
     public void Update(List<Collider> triggers)
     {
-        _now.Clear();
+        _pairs.BeginStep();
         for (int i = 0; i < triggers.Count; i++) Query(triggers[i]);
-        foreach (var (key, pair) in _before)
-            if (!_now.ContainsKey(key)) queue.Raise(PhysicsEventKind.TriggerExit, pair.Trigger, pair.Other, default);
-        foreach (var (key, pair) in _now)
-            if (!_before.ContainsKey(key)) queue.Raise(PhysicsEventKind.TriggerEnter, pair.Trigger, pair.Other, default);
-        (_before, _now) = (_now, _before);
+        _pairs.EndStep();
     }
 
     /// <summary>A collider leaves the world: its overlaps end now.</summary>
-    public void Forget(Collider c)
-    {
-        _gone.Clear();
-        foreach (var key in _before.Keys) if (key.Contains(c)) _gone.Add(key);
-        foreach (var key in _gone)
-        {
-            var pair = _before[key];
-            _before.Remove(key);
-            queue.Raise(PhysicsEventKind.TriggerExit, pair.Trigger, pair.Other, default);
-        }
-    }
+    public void Forget(Collider c) => _pairs.Forget(c);
 
     void Query(Collider trigger)
     {
@@ -74,7 +58,7 @@ sealed class OverlapTracker(World world, CallbackQueue queue)
             // As in common engines, two colliders with no rigid body between them report nothing.
             if (otherCollider.Host is not { } otherHost || (host.Component is null && otherHost.Component is null)) continue;
             var key = PairKey.Of(trigger, otherCollider);
-            if (_now.ContainsKey(key)) continue;
+            if (_pairs.Seen(key)) continue;
             ref var od = ref other.RigidBody.Data;
             bool hit = NarrowPhase.Overlap(shape, other, ori, od.Orientation, pos, od.Position);
             if (!hit && sweeping)
@@ -82,7 +66,7 @@ sealed class OverlapTracker(World world, CallbackQueue queue)
                 hit = NarrowPhase.Sweep(shape, other, ori, od.Orientation, from, od.Position, sweep, JVector.Zero,
                     out _, out _, out _, out float lambda) && lambda <= 1f;
             }
-            if (hit) _now[key] = (trigger, otherCollider);
+            if (hit) _pairs.Add(key, trigger, otherCollider, default);
         }
         trigger.LastPosition = pos;
         trigger.LastOrientation = ori;

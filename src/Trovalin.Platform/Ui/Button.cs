@@ -15,7 +15,7 @@ public sealed class Button : Control
     /// <summary>Runs the listeners as a click would, if the button takes input now (keyboard shortcuts).</summary>
     public void Press()
     {
-        if (IsInteractableInHierarchy) Click();
+        if (IsInteractableInHierarchy) Take();
     }
 
     internal override void Click()

@@ -22,5 +22,12 @@ public abstract class Control : Component
     }
 
     internal abstract void Click();
+
+    /// <summary>The control takes a press (a click or its keyboard shortcut).</summary>
+    internal void Take()
+    {
+        if (Engine.Options.TraceUi) Log.Info($"UI pressed: {Object.Name}");
+        Click();
+    }
     internal virtual void PointerDownOn() { }
 }

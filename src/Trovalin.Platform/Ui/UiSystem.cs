@@ -126,7 +126,7 @@ public sealed class UiSystem
             if (pressed is not null)
             {
                 pressed.IsPressed = false;
-                if (pressed == hovered && pressed.IsInteractableInHierarchy) pressed.Click();
+                if (pressed == hovered && pressed.IsInteractableInHierarchy) pressed.Take();
             }
         }
 

@@ -9,6 +9,8 @@ public sealed record DesktopOptions
     public bool ShortGame { get; init; }
     /// <summary>Developer option: today's daily checkout (see <c>GameOptions.Daily</c>).</summary>
     public bool Daily { get; init; }
+    /// <summary>Developer option: the engine logs what the widgets do (see <c>EngineOptions.TraceUi</c>).</summary>
+    public bool TraceUi { get; init; }
     /// <summary>Where to save the window's picture after <see cref="Frames"/> frames; then the program exits.</summary>
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 120;

@@ -12,6 +12,7 @@ public static class OptionParser
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the game scenes." };
         var shortGame = new Option<bool>("--short-game") { Description = "Developer option: every game has a 10-second scan phase and a single life, to reach the level and game-over panels quickly." };
         var daily = new Option<bool>("--daily") { Description = "Developer option: the game scenes play today's daily checkout (with --scene GamePlay, and --autoplay)." };
+        var traceUi = new Option<bool>("--trace-ui") { Description = "Developer option: log each press a control takes, each widget animation that ends and each moment the widgets come to rest, for scripts that drive the window." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Run the window for --frames frames, save what it shows as a PNG and exit.", HelpName = "file" };
         var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot is taken.", DefaultValueFactory = _ => 120, HelpName = "count" };
         var bench = new Option<int>("--bench-frames") { Description = "Time this many frames without a frame cap, print the median and 95th percentile, and exit.", HelpName = "count" };
@@ -28,7 +29,7 @@ public static class OptionParser
 
         var root = new RootCommand("Trovalin: work the checkout of a busy supermarket.")
         {
-            scene, autoplay, shortGame, daily, screenshot, frames, bench, benchStartup, backend, width, height, noAa, install, remove, warmShaders, warmAgain,
+            scene, autoplay, shortGame, daily, traceUi, screenshot, frames, bench, benchStartup, backend, width, height, noAa, install, remove, warmShaders, warmAgain,
         };
         HelpWithKeys.Install(root);
         DesktopOptions? options = null;
@@ -47,6 +48,7 @@ public static class OptionParser
                 Autoplay = r.GetValue(autoplay),
                 ShortGame = r.GetValue(shortGame),
                 Daily = r.GetValue(daily),
+                TraceUi = r.GetValue(traceUi),
                 ScreenshotPath = r.GetValue(screenshot),
                 Frames = r.GetValue(frames),
                 BenchFrames = r.GetValue(bench),

@@ -60,6 +60,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         {
             RethrowExceptions = false,
             Preferences = JsonFilePreferenceStore.OpenDefault(),
+            TraceUi = options.TraceUi,
         });
         StartupTrace.Mark("engine made");
         Engine.Services.Set<IUrlOpener>(new XdgUrlOpener());

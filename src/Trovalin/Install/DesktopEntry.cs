@@ -50,8 +50,7 @@ public static class DesktopEntry
             }
             var entry = EntryPath(dataHome);
             Directory.CreateDirectory(Path.GetDirectoryName(entry)!);
-            File.WriteAllText(entry + ".tmp", DesktopEntryFile.Contents(command, Id));
-            File.Move(entry + ".tmp", entry, overwrite: true);
+            AtomicFile.WriteText(entry, DesktopEntryFile.Contents(command, Id));
             RefreshIconCache(dataHome);
             Console.WriteLine($"Desktop entry installed: {entry}");
             Console.WriteLine($"Icons installed under {IconTheme(dataHome)} at {string.Join(", ", IconSizes.Select(s => $"{s}×{s}"))}.");

@@ -17,9 +17,8 @@ public static unsafe class PictureFile
             if (png is null || size <= 0) throw new IOException($"the picture {picture.Name} could not be encoded");
             try
             {
-                var temp = path + ".tmp";
-                File.WriteAllBytes(temp, new ReadOnlySpan<byte>(png, size));
-                File.Move(temp, path, overwrite: true);
+                var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
+                AtomicFile.Write(path, stream => stream.Write(bytes));
             }
             finally { Raylib.MemFree(png); }
         }

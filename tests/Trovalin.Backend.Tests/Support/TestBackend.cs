@@ -9,6 +9,7 @@ using Microsoft.Data.Sqlite;
 using MimeKit;
 using Npgsql;
 using Trovalin.Backend.Client;
+using Trovalin.Backend.Mail;
 
 namespace Trovalin.Backend.Tests.Support;
 
@@ -161,13 +162,17 @@ public sealed class TestBackend : IAsyncDisposable
         return Mail();
     }
 
-    // Moves the clock on in steps, letting the service's timers run after each one.
+    // Moves the clock on in steps of at least the mailer's poll, and after each one waits for the round through
+    // the outbox that it wakes to be done.
     public async Task AdvanceInStepsAsync(TimeSpan total, TimeSpan step)
     {
+        var mailer = Services.GetRequiredService<RecoveryMailer>();
+        await Replies.Until(() => mailer.Rounds > 0);
         for (var moved = TimeSpan.Zero; moved < total; moved += step)
         {
+            var rounds = mailer.Rounds;
             Clock.Advance(step);
-            await Task.Delay(30);
+            await Replies.Until(() => mailer.Rounds > rounds);
         }
     }
 

@@ -18,9 +18,9 @@ public sealed class GamePlayHost : IAsyncDisposable
     public GameTestHost Game { get; }
     public HeadlessHost Host => Game.Host;
     public LogCapture Log => Game.Log;
-    public GameManager Manager => GameManager._Instance ?? throw new InvalidOperationException("No game controller.");
+    public GameManager Manager => Game.Manager;
     public PawnProductController Spawner => PawnProductController._Instance ?? throw new InvalidOperationException("No spawner.");
-    public GameUIController Hud => GameUIController._Instance ?? throw new InvalidOperationException("No HUD.");
+    public GameUIController Hud => Game.Hud;
     public Camera Camera => Host.Engine.Cameras.Main ?? throw new InvalidOperationException("No main camera.");
 
     /// <param name="before">Runs before the scene is built (set <c>Global</c> here: the game reads it at level start).</param>
@@ -39,16 +39,9 @@ public sealed class GamePlayHost : IAsyncDisposable
     public bool StepUntil(Func<bool> condition, float maxSeconds = 30) => Host.StepUntil(condition, maxSeconds);
 
     /// <summary>Clicks the front guide page's button until the guide is gone.</summary>
-    public void WorkThroughGuide()
-    {
-        for (int i = 0; i < 10 && Hud.Index_Guide < Hud.List_Guids.Count; i++)
-        {
-            Host.Click(FrontGuideButton());
-            StepSeconds(0.4f);
-        }
-    }
+    public void WorkThroughGuide() => Game.WorkThroughGuide();
 
-    public Button FrontGuideButton() => Hud.List_Guids[Hud.Index_Guide].GetComponentInChildren<Button>(includeInactive: false)!;
+    public Button FrontGuideButton() => Game.FrontGuideButton();
 
     /// <summary>The products on the belt now, with their controllers.</summary>
     public IEnumerable<ProductController> Products =>

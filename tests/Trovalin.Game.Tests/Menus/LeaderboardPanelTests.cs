@@ -1,5 +1,4 @@
 using System.Globalization;
-using Trovalin.Backend.Client;
 using Trovalin.Game.App;
 using Trovalin.Game.Menus;
 using Trovalin.Game.Tests.Support;
@@ -19,14 +18,6 @@ public class LeaderboardPanelTests
 
     static string Text(SceneObject row, int child) => row.Transform.GetChild(child).Object.GetComponent<UiText>()!.Text;
 
-    static async Task PostScoreAsync(GameTestHost game, int score)
-    {
-        LogEventReply? reply = null;
-        game.Client.LogEvent("SUBMIT_SCORE", [("SCORE", score)], r => reply = r);
-        Assert.True(await game.WaitUntilAsync(() => reply is not null));
-        Assert.False(reply!.HasErrors, reply.ErrorsJson);
-    }
-
     static async Task OpenAsync(GameTestHost game)
     {
         Menu.Show_Score();
@@ -42,7 +33,7 @@ public class LeaderboardPanelTests
         await game.AddPlayerWithScoreAsync(tag + "a", 30);
         await game.AddPlayerWithScoreAsync(tag + "b", 10);
         await game.SignInAccountAsync(tag + "me");
-        await PostScoreAsync(game, 20);
+        await game.PostScoreAsync(20);
         int clicks = Clicks(game);
 
         await OpenAsync(game);
@@ -69,7 +60,7 @@ public class LeaderboardPanelTests
         for (int i = 0; i < 10; i++) await game.AddPlayerWithScoreAsync($"{tag}up{i}", 500 + i);
         for (int i = 0; i < 8; i++) await game.AddPlayerWithScoreAsync($"{tag}down{i}", 100 + i);
         await game.SignInAccountAsync(tag + "me");
-        await PostScoreAsync(game, 300);
+        await game.PostScoreAsync(300);
         await OpenAsync(game);
         int worldRows = Rows().Count;
         (Global.HighestScore, Global.HighestUser) = (-1, "kept");
@@ -109,6 +100,22 @@ public class LeaderboardPanelTests
         Assert.True(await game.WaitUntilAsync(() => !game.Scenes.isShowFade));
         Assert.True(Rows().Count >= worldRows);
         Assert.Equal("1", Rows()[0].Rank);
+    }
+
+    [Fact]
+    public async Task Around_me_for_a_player_with_no_score_says_so_while_the_world_list_has_entries()
+    {
+        await using var game = await StartAsync(backend: true);
+        string tag = GameTestHost.UniqueName("z");
+        await game.AddPlayerWithScoreAsync(tag + "a", 30);
+        await game.SignInAccountAsync(tag + "me");
+        await OpenAsync(game);
+        Assert.NotEmpty(Rows());
+
+        game.Host.Click(Board.Toggle_Nearby);
+        Assert.True(await game.WaitUntilAsync(() => !game.Scenes.isShowFade));
+        Assert.Empty(Rows());
+        Assert.Equal(MenuHighScore.NotOnBoard, Board.TXT_Hint!.Text);
     }
 
     [Fact]

@@ -87,17 +87,22 @@ public sealed class SubmissionOutboxTests : IDisposable
         Assert.Contains("The outbox is full; its oldest entry (Kept game record (score 2)) is dropped.", _log.Lines);
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_written_leaves_the_results_kept_for_this_run()
+    [Theory]
+    // A plain file where the data folder should be: nothing can be written beneath it.
+    [InlineData("file for the folder")]
+    // A folder where the file should be: the new content is written beside it, and the rename fails.
+    [InlineData("folder for the file")]
+    public void A_file_that_cannot_be_written_leaves_the_results_kept_for_this_run_and_no_temporary_file(string blocker)
     {
-        // A plain file where the data folder should be: nothing can be written beneath it.
-        File.WriteAllText(Path.Combine(_folder, "data"), "");
+        if (blocker == "file for the folder") File.WriteAllText(Path.Combine(_folder, "data"), "");
+        else Directory.CreateDirectory(PathIn);
         var outbox = new SubmissionOutbox(PathIn);
 
         outbox.Keep(Entry("ann", "SUBMIT_SCORE", 8));
 
         Assert.Equal([8], outbox.For("ann").Select(k => k.Attributes["SCORE"]));
         Assert.Contains(_log.Lines, l => l.StartsWith($"The outbox could not be saved to {PathIn}", StringComparison.Ordinal));
+        Assert.False(File.Exists(PathIn + ".tmp"), "a failed save leaves nothing behind");
     }
 
     public void Dispose()

@@ -22,8 +22,8 @@ public sealed class PanelsHost : IAsyncDisposable
     public GameTestHost Game { get; }
     public LogCapture Log => Game.Log;
     public HeadlessHost Host => Game.Host;
-    public GameManager Manager => GameManager._Instance ?? throw new InvalidOperationException("No game controller.");
-    public GameUIController Hud => GameUIController._Instance ?? throw new InvalidOperationException("No HUD.");
+    public GameManager Manager => Game.Manager;
+    public GameUIController Hud => Game.Hud;
     public string UserId { get; private set; } = "";
     public string UserName { get; private set; } = "";
 
@@ -67,14 +67,7 @@ public sealed class PanelsHost : IAsyncDisposable
     public bool StepUntil(Func<bool> condition, float maxSeconds = 30) => Host.StepUntil(condition, maxSeconds);
     public Task<bool> WaitUntilAsync(Func<bool> condition, double realSeconds = 30) => Game.WaitUntilAsync(condition, realSeconds);
 
-    public void WorkThroughGuide()
-    {
-        for (int i = 0; i < 10 && Hud.Index_Guide < Hud.List_Guids.Count; i++)
-        {
-            Host.Click(Hud.List_Guids[Hud.Index_Guide].GetComponentInChildren<Button>(includeInactive: false)!);
-            StepSeconds(0.4f);
-        }
-    }
+    public void WorkThroughGuide() => Game.WorkThroughGuide();
 
     /// <summary>A guest may meet an interstitial as the game starts: it is closed with its close control.</summary>
     public void CloseInterstitial()
@@ -123,15 +116,6 @@ public sealed class PanelsHost : IAsyncDisposable
         Assert.False(reply!.HasErrors, reply.ErrorsJson);
         var result = reply.ScriptData!["Result"]!;
         return ((int)result["SlowMotion"]!, (int)result["Magnet"]!, (int)result["GoldenApple"]!);
-    }
-
-    /// <summary>Posts a score for the signed-in player straight through the client.</summary>
-    public static async Task PostScoreAsync(GameTestHost game, int score)
-    {
-        LogEventReply? reply = null;
-        game.Client.LogEvent("SUBMIT_SCORE", [("SCORE", score)], r => reply = r);
-        Assert.True(await game.WaitUntilAsync(() => reply is not null));
-        Assert.False(reply!.HasErrors, reply.ErrorsJson);
     }
 
     /// <summary>The game-over panel's "NEW BEST!" ribbon is up.</summary>

@@ -11,7 +11,7 @@ public sealed class PausePanelTests
     [Fact]
     public async Task Pausing_twice_leaves_one_refresh_and_its_reply_fills_the_hidden_panel()
     {
-        await using var play = await PanelsHost.StartAsync(before: g => PanelsHost.PostScoreAsync(g, 17));
+        await using var play = await PanelsHost.StartAsync(before: g => g.PostScoreAsync(17));
         var hud = play.Hud;
         int sounds = play.SoundStarts;
 

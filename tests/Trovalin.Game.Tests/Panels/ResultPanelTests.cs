@@ -59,7 +59,7 @@ public sealed class ResultPanelTests
     {
         await using var play = await PanelsHost.StartAsync(before: async g =>
         {
-            await PanelsHost.PostScoreAsync(g, 25);
+            await g.PostScoreAsync(25);
             Global.BestScore = 25;
         });
         play.Game.Log.Clear();

@@ -52,6 +52,8 @@ public sealed class GameTestHost : IAsyncDisposable
     public BackendClient Client => BackendManager.Client ?? throw new InvalidOperationException("The game has no backend.");
     /// <summary>The fade overlay's animator (tests count its "FadeIn" and "FadeOut").</summary>
     public Animator Fade => Scenes.Obj_Fad.GetComponent<Animator>()!;
+    public GameManager Manager => GameManager._Instance ?? throw new InvalidOperationException("No game controller.");
+    public GameUIController Hud => GameUIController._Instance ?? throw new InvalidOperationException("No HUD.");
 
     /// <param name="scene">The content scene to open directly; null runs the flow from the intro.</param>
     /// <param name="backend">Start the real service embedded and point the game at it.</param>
@@ -130,6 +132,27 @@ public sealed class GameTestHost : IAsyncDisposable
 
     /// <summary>Steps frames for a span of real time (the backend keeps answering meanwhile).</summary>
     public async Task RunForAsync(double realSeconds) => await WaitUntilAsync(() => false, realSeconds);
+
+    /// <summary>Clicks the front guide page's button until the guide is gone.</summary>
+    public void WorkThroughGuide()
+    {
+        for (int i = 0; i < 10 && Hud.Index_Guide < Hud.List_Guids.Count; i++)
+        {
+            Host.Click(FrontGuideButton());
+            StepSeconds(0.4f);
+        }
+    }
+
+    public Button FrontGuideButton() => Hud.List_Guids[Hud.Index_Guide].GetComponentInChildren<Button>(includeInactive: false)!;
+
+    /// <summary>Posts a score for the signed-in player straight through the client.</summary>
+    public async Task PostScoreAsync(int score)
+    {
+        LogEventReply? reply = null;
+        Client.LogEvent("SUBMIT_SCORE", [("SCORE", score)], r => reply = r);
+        await RequireAsync(() => reply is not null, "score post reply");
+        Assert.False(reply!.HasErrors, reply.ErrorsJson);
+    }
 
     public bool IsLoaded(string sceneName) => Engine.Scenes.LoadedScenes.Any(s => s.Name == sceneName && !s.IsUnloading);
 

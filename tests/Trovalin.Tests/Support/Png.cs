@@ -66,6 +66,24 @@ public sealed class Png
         return new Png(x1 - x0, y1 - y0, rgba);
     }
 
+    /// <summary>The share of pixels (every second one each way) that differ clearly from another picture; 1 when the sizes differ.</summary>
+    public double Difference(Png other)
+    {
+        if ((Width, Height) != (other.Width, other.Height)) return 1;
+        int differ = 0;
+        for (int y = 0; y < Height; y += 2)
+        {
+            for (int x = 0; x < Width; x += 2)
+            {
+                var (r1, g1, b1) = this[x, y];
+                var (r2, g2, b2) = other[x, y];
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) differ++;
+            }
+        }
+
+        return differ / (Width / 2.0 * (Height / 2.0));
+    }
+
     /// <summary>How many pixels are within <paramref name="tolerance"/> of a colour in every channel.</summary>
     public int Count((int R, int G, int B) colour, int tolerance)
     {

@@ -110,21 +110,7 @@ public sealed partial class Authentication_Controller : Behaviour
     {
         Global.IS_GUEST = true;
         if (!BeginRequest(out var client)) return;
-        client.DeviceAuthentication(displayName, reply =>
-        {
-            if (Gone) return;
-            if (reply.HasErrors)
-            {
-                Log.Info(reply.ErrorsJson);
-                Show_Message(LoginMessages.ForAuthentication(reply));
-                Fade?.Hide_Fade();
-                return;
-            }
-            Log.Info("Player Authenticated...");
-            Global.UserID = reply.UserId ?? "";
-            Global.UserName = reply.DisplayName ?? "";
-            EnterMainMenu();
-        });
+        client.DeviceAuthentication(displayName, SignInReply(reply => Global.UserName = reply.DisplayName ?? ""));
     }
 
     public void click_sign_in()
@@ -144,30 +130,31 @@ public sealed partial class Authentication_Controller : Behaviour
     {
         Global.IS_GUEST = false;
         if (!BeginRequest(out var client)) return;
-        client.Authentication(UserName, Password, reply =>
+        client.Authentication(UserName, Password, SignInReply(_ =>
         {
-            if (Gone) return;
-            if (reply.HasErrors)
-            {
-                Log.Info(reply.ErrorsJson);
-                Show_Message(LoginMessages.ForAuthentication(reply));
-                Fade?.Hide_Fade();
-                return;
-            }
-            Log.Info("Player Authenticated...");
-            Global.UserID = reply.UserId ?? "";
             Global.UserName = UserName;
             if (Toggle_Remember.IsOn) Preferences.SetString(STR_USERNAME, UserName);
-            EnterMainMenu();
-        });
+        }));
     }
 
-    // The fade stays up on success; the scene change takes it down.
-    void EnterMainMenu()
+    // Guest and account sign-in end alike: a refusal is shown and the cover comes down; a player who is in
+    // goes on to the main menu, and the fade stays up until the scene change takes it down.
+    Action<AuthenticationReply> SignInReply(Action<AuthenticationReply> signedIn) => reply =>
     {
+        if (Gone) return;
+        if (reply.HasErrors)
+        {
+            Log.Info(reply.ErrorsJson);
+            Show_Message(LoginMessages.ForAuthentication(reply));
+            Fade?.Hide_Fade();
+            return;
+        }
+        Log.Info("Player Authenticated...");
+        Global.UserID = reply.UserId ?? "";
+        signedIn(reply);
         Backend_Manager.Instance?.GetItems();
         Fade?.ChangeScene("MainMenu", "Login");
-    }
+    };
 
     public void Show_Message(string message)
     {
