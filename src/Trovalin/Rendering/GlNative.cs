@@ -169,6 +169,15 @@ public static partial class GlNative
 
     public static void EndStencil() => Disable(StencilTest);
 
+    const int DepthClampCapability = 0x864F;
+
+    /// <summary>Depth clamping on or off: on, nothing is cut off at the near or far plane.</summary>
+    public static void DepthClamp(bool on)
+    {
+        if (on) Enable(DepthClampCapability);
+        else Disable(DepthClampCapability);
+    }
+
     [LibraryImport(Library, EntryPoint = "glGenRenderbuffers")]
     private static unsafe partial void GenRenderbuffers(int count, uint* ids);
 

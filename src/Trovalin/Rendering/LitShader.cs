@@ -148,8 +148,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    // A kept surface shaded again from what the kept picture stored of it, over a rectangle of the view (drawn
-    // at the far plane where something is nearer: no discard, so the rasteriser can test before shading).
+    // A kept surface shaded again from what the kept picture stored of it, over the far sides of the boxes where
+    // moving shadows can fall (where a surface is nearer: no discard, so the rasteriser can test before shading).
     const string Again = """
         #version 330
         uniform sampler2D keptBase;
@@ -185,7 +185,7 @@ public sealed class LitShader : IDisposable
         Surface,
         /// <summary>Surfaces, into the kept picture with what shading them again needs.</summary>
         SurfaceKept,
-        /// <summary>Kept surfaces shaded again from what the kept picture stored, over a rectangle.</summary>
+        /// <summary>Kept surfaces shaded again from what the kept picture stored, over the moving shadows' boxes.</summary>
         Again,
     }
 

@@ -163,9 +163,9 @@ public sealed partial class SceneRenderer
     /// Shades the still surfaces again, with the full shadow map, where the moving casters' shadows can fall:
     /// inside each caster's box in the light's view, from the caster along the sun until still casters have
     /// stopped the light (or the lowest still surface). The kept picture stored each surface's colour, normal,
-    /// gloss and emission, and its depth gives the place, so the shading again is one rectangle with the lit
-    /// shader's own lighting. Where the view has a stencil, the boxes are counted in it first against the kept
-    /// depth, so that only surfaces inside one are shaded; otherwise every surface in their screen boxes is.
+    /// gloss and emission, and its depth gives the place, so the shading again is a pass over the boxes with the
+    /// lit shader's own lighting. Where the view has a stencil, the boxes are counted in it first against the kept
+    /// depth, so that only surfaces inside one are shaded; otherwise every surface inside or in front of one is.
     /// </summary>
     void ShadeShadowReach()
     {
@@ -235,39 +235,33 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Shades the kept surfaces again over the scissor box (where the stencil lets it), from what the kept
-    /// picture stored of them, with this frame's full shadow map.
+    /// Shades the kept surfaces again, from what the kept picture stored of them, with this frame's full shadow
+    /// map, over the far sides of the moving shadows' boxes where a surface is nearer: the surfaces inside a box
+    /// or in front of it (where the stencil counted them, only those inside), never the background. The far
+    /// sides cover fewer pixels than the boxes' screen rectangle, and each pixel a software rasteriser only
+    /// tests still costs it about half a shaded one.
     /// </summary>
     void ShadeAgain()
     {
         Rlgl.DrawRenderBatchActive();
-        var (projection, view) = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
         Light(_againShader);
         _againShader.SetKept(_kept, _clipToWorld, new Vector2(_viewWidth, _viewHeight));
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        // At the far plane, passing where a surface is nearer: the background is left alone.
         GlNative.DepthFunc(GlNative.Greater);
+        // A box's far side beyond the far plane still counts.
+        GlNative.DepthClamp(true);
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        // Whole pixels: no blending to pay for.
+        // The far sides only: the boxes' faces are wound alike seen from outside.
+        Rlgl.SetCullFace(0);
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_againShader.Shader);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, 1);
-        Rlgl.Vertex3f(1, -1, 1);
-        Rlgl.Vertex3f(1, 1, 1);
-        Rlgl.Vertex3f(-1, 1, 1);
-        Rlgl.End();
+        EmitVolumes();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableDepthMask();
+        GlNative.DepthClamp(false);
         GlNative.DepthFunc(GlNative.Lequal);
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(view);
     }
 
     readonly List<Vector3> _volumes = new();
@@ -290,16 +284,8 @@ public sealed partial class SceneRenderer
         }
     }
 
-    // The boxes' twelve triangles, corner numbers by bits (x, y, z), each wound the same way seen from outside.
-    static readonly int[] BoxTriangles = [0, 4, 6, 0, 6, 2, 1, 3, 7, 1, 7, 5, 0, 1, 5, 0, 5, 4, 2, 6, 7, 2, 7, 3, 0, 2, 3, 0, 3, 1, 4, 5, 7, 4, 7, 6];
-
-    /// <summary>The moving shadows' boxes into the stencil only: no colour, no depth, both sides.</summary>
-    void DrawVolumes()
+    void EmitVolumes()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
         for (int v = 0; v < _volumes.Count; v += 8)
         {
@@ -310,6 +296,19 @@ public sealed partial class SceneRenderer
             }
         }
         Rlgl.End();
+    }
+
+    // The boxes' twelve triangles, corner numbers by bits (x, y, z), each wound the same way seen from outside.
+    static readonly int[] BoxTriangles = [0, 4, 6, 0, 6, 2, 1, 3, 7, 1, 7, 5, 0, 1, 5, 0, 5, 4, 2, 6, 7, 2, 7, 3, 0, 2, 3, 0, 3, 1, 4, 5, 7, 4, 7, 6];
+
+    /// <summary>The moving shadows' boxes into the stencil only: no colour, no depth, both sides.</summary>
+    void DrawVolumes()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        EmitVolumes();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
