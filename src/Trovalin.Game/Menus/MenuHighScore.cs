@@ -26,6 +26,8 @@ public sealed class MenuHighScore : Behaviour
     public const int AroundMeIncludeLast = 3;
 
     public const string EmptyBoard = "No scores here yet.\nPlay a game to get on the board!";
+    /// <summary>Around the player with no score of theirs: the board itself may be full.</summary>
+    public const string NotOnBoard = "You are not on the board yet.\nPlay a game to get on it!";
     public const string NoBoard = "The leaderboard can't be reached right now.\nTry again in a moment.";
 
     /// <summary>The background of the player's own row: an opaque dark red.</summary>
@@ -40,7 +42,7 @@ public sealed class MenuHighScore : Behaviour
         AudioManager._Instance?.Play_Sound(TYPE_SOUND.BUTTON);
         var rows = Content_Panel.Transform.Children;
         for (int i = rows.Count - 1; i >= 0; i--) Destroy(rows[i].Object);
-        if (TXT_Hint is not null) TXT_Hint.Text = EmptyBoard;
+        if (TXT_Hint is not null) TXT_Hint.Text = isWorld ? EmptyBoard : NotOnBoard;
         if (isWorld) Get_Leaderboard();
         else Get_AroundMeLeaderBoard();
     }

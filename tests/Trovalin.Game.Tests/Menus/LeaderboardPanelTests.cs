@@ -103,6 +103,22 @@ public class LeaderboardPanelTests
     }
 
     [Fact]
+    public async Task Around_me_for_a_player_with_no_score_says_so_while_the_world_list_has_entries()
+    {
+        await using var game = await StartAsync(backend: true);
+        string tag = GameTestHost.UniqueName("z");
+        await game.AddPlayerWithScoreAsync(tag + "a", 30);
+        await game.SignInAccountAsync(tag + "me");
+        await OpenAsync(game);
+        Assert.NotEmpty(Rows());
+
+        game.Host.Click(Board.Toggle_Nearby);
+        Assert.True(await game.WaitUntilAsync(() => !game.Scenes.isShowFade));
+        Assert.Empty(Rows());
+        Assert.Equal(MenuHighScore.NotOnBoard, Board.TXT_Hint!.Text);
+    }
+
+    [Fact]
     public async Task A_list_longer_than_the_panel_scrolls_with_the_wheel_and_a_drag()
     {
         await using var game = await StartAsync(backend: true);
