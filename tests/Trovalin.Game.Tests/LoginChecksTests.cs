@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Trovalin.Backend.Client;
+using Trovalin.Game.Online;
 using Trovalin.Game.Online.Login;
 using Trovalin.Platform;
 
@@ -83,6 +84,27 @@ public class LoginChecksTests
             (c.Input_UserName_UP.Text, c.Input_Password_UP.Text, c.Input_Confirm_UP.Text, c.Input_EmailAddres.Text));
         Assert.True(c.Panel_UP.ActiveSelf);
         Assert.Contains("Error Registering Player", f.Log.Lines);
+        Assert.False(f.Busy);
+    }
+
+    [Fact]
+    public async Task An_address_the_service_refuses_says_so_and_keeps_the_name_and_passwords()
+    {
+        await using var f = await LoginFixture.StartAsync();
+        var name = LoginFixture.UniqueName();
+        var c = f.Login;
+        c.goto_register();
+        (c.Input_UserName_UP.Text, c.Input_Password_UP.Text, c.Input_Confirm_UP.Text, c.Input_EmailAddres.Text) =
+            (name, "pw", "pw", "not-an-address");
+
+        f.Send(c.BTN_SIGN_UP);
+
+        Assert.Equal(LoginMessages.EmailRefused, f.Message);
+        Assert.Equal((name, "pw", "pw", "not-an-address"),
+            (c.Input_UserName_UP.Text, c.Input_Password_UP.Text, c.Input_Confirm_UP.Text, c.Input_EmailAddres.Text));
+        Assert.True(c.Panel_UP.ActiveSelf);
+        Assert.Contains("Error Registering Player", f.Log.Lines);
+        Assert.Contains(f.Log.Lines, l => l.StartsWith(BackendErrorCause.Prefix, StringComparison.Ordinal) && l.Contains("\"email\":\"INVALID\""));
         Assert.False(f.Busy);
     }
 
