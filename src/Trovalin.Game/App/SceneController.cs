@@ -103,20 +103,13 @@ public sealed class SceneController : Behaviour
     {
         // The overlay's fade runs on real time, so the wait does too: a slowed or stopped game still changes scene.
         yield return new WaitForSecondsRealtime(FadeWait);
+        // A scene is a builder with nothing to read first: holding its activation back until its progress shows
+        // the data in only made each change a frame later. Let go, it is built in the frame the wait ends.
         var load = Engine.Scenes.LoadSceneAsync(sceneName);
-        load.AllowSceneActivation = false;
-        while (true)
-        {
-            if (load.IsDone)
-            {
-                RetireStartupCamera(load.Scene);
-                _loadsRunning--;
-                UnloadScene(load.Scene);
-                yield break;
-            }
-            if (load.Progress >= 0.9f) load.AllowSceneActivation = true;
-            yield return null;
-        }
+        while (!load.IsDone) yield return null;
+        RetireStartupCamera(load.Scene);
+        _loadsRunning--;
+        UnloadScene(load.Scene);
     }
 
     // The intro takes the start-up camera away; a scene opened directly brings its own, and then it goes too.
