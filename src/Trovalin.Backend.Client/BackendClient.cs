@@ -19,6 +19,7 @@ public sealed class BackendClient : IAsyncDisposable
     readonly Lazy<string> _deviceId;
     volatile Session? _session;
     volatile bool _available;
+    volatile JsonObject? _healthProblem;
     volatile bool _disposed;
 
     public BackendClient(string baseUrl, Action<Action> dispatch)
@@ -39,6 +40,12 @@ public sealed class BackendClient : IAsyncDisposable
 
     // True while the service answers /health; polled quickly until it does, then now and then.
     public bool IsAvailable => _available;
+
+    // Why the last look at /health found the service down (the transport's error object); null while it answers
+    // and before the first look.
+    public JsonObject? HealthProblem => _healthProblem;
+
+    public Uri BaseAddress => _options.BaseAddress;
 
     public bool IsSignedIn => _session is not null;
 
@@ -204,11 +211,13 @@ public sealed class BackendClient : IAsyncDisposable
     {
         while (!_stopping.IsCancellationRequested)
         {
-            var up = await _transport.IsHealthyAsync();
+            var problem = await _transport.HealthProblemAsync();
+            bool up = problem is null;
             if (up != _available)
             {
                 _options.Log?.Invoke(up ? "Backend available" : "Backend unavailable");
             }
+            _healthProblem = problem;
             _available = up;
             try
             {

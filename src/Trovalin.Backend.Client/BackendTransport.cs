@@ -58,10 +58,11 @@ sealed class BackendTransport(HttpClient http, TimeSpan timeout, CancellationTok
         }
     }
 
-    public async Task<bool> IsHealthyAsync()
+    // Null when the service answers /health; otherwise the error object of the failed look.
+    public async Task<JsonObject?> HealthProblemAsync()
     {
         var (_, errors, _) = await SendAsync(HttpMethod.Get, "health", null, null);
-        return errors is null;
+        return errors;
     }
 
     public static JsonObject Problem(string key, string value) => new() { [key] = value };

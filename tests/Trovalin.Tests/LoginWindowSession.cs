@@ -49,7 +49,14 @@ public sealed class LoginWindowSession : IDisposable
     /// <summary>Skips the running test unless a display and xdotool are there to drive the window.</summary>
     public static void SkipUnlessDrivable()
     {
-        var why = Display.WhyUnavailable() ?? WhyXdotoolUnavailable();
+        var why = Display.WhyUnavailable();
+        if (why is null)
+        {
+            // Held while xdotool connects: an X server whose last client (the previous test's program) has just
+            // left resets, and a client connecting in that moment is turned away.
+            using var display = Trovalin.Hosting.DisplayProbe.Open();
+            why = display.Problem ?? WhyXdotoolUnavailable();
+        }
         if (why is not null) Assert.Skip(why);
     }
 

@@ -280,6 +280,35 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Assert.True(reshaded >= 6, $"the moving post's shadow was shaded again in only {reshaded} frames");
     }
 
+    [Fact]
+    public void A_moving_shadow_whose_box_reaches_behind_the_eye_is_shaded_as_the_whole_view_shades_it()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        SunlitFloorSeenFromAbove();
+        // A post taller than the camera is high, beside it: its box in the sun's view reaches behind the eye.
+        var post = Box(new Vector3(2, 7, 0), new Vector3(0.6f, 14, 0.6f), new Platform.Material(new Platform.Color(0.2f, 0.4f, 1f)));
+        string fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        using var kept = new Rendering.Renderer(fonts);
+        using var whole = new Rendering.Renderer(fonts) { KeepsStill = false };
+        int keptFrames = 0;
+        for (int frame = 0; frame < 8; frame++)
+        {
+            post.Transform.Position += new Vector3(0, 0, 0.1f);
+            Step();
+            var over = window.Capture(_engine, kept);
+            var plain = window.Capture(_engine, whole);
+            if (kept.LastViewKept && kept.ReshadedPixels > 0) keptFrames++;
+            int differing = 0;
+            for (int y = 0; y < WindowFixture.Height; y++)
+            {
+                for (int x = 0; x < WindowFixture.Width; x++)
+                    if (!Near(over[x, y], plain[x, y].R, plain[x, y].G, plain[x, y].B, 24)) differing++;
+            }
+            Assert.True(differing == 0, $"frame {frame}: {differing} pixels differ from the whole view (kept: {kept.LastViewKept})");
+        }
+        Assert.True(keptFrames >= 4, $"the post's shadow was shaded again over the kept picture in only {keptFrames} of 8 frames");
+    }
+
     // A white floor under a low sun from the side, seen from straight above: shadows fall along the screen's x.
     void SunlitFloorSeenFromAbove()
     {

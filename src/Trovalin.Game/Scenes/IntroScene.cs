@@ -183,6 +183,12 @@ public static class IntroScene
             group.Alpha = 0.8f + 0.2f * MathF.Sin(t * MathF.PI * 2);
         }, loop: true));
         animator.SetBool("Waiting", true);
+
+        var hint = UiKit.Panel(canvas, "Connection Hint", w => w.At(new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(620, 48), new Vector2(0.5f, 1f)),
+            Theme.Navy.WithAlpha(0.9f), 24);
+        UiKit.Text(hint, "Label", ConnectionHint.Message, Theme.SmallSize, Theme.Cream);
+        hint.SetActive(false);
+        pill.AddComponent<ConnectionHint>().Line = hint;
     }
 
     static void Solid(string name, Mesh mesh, Vector3 position, Material material, ObjectPlace parent)

@@ -112,8 +112,17 @@ public class StartupFlowTests
         await game.RunForAsync(2.5);
         Assert.True(game.IsLoaded(SceneController.Intro));
         Assert.False(game.IsLoaded(SceneController.Login));
-        var intro = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == SceneController.Intro).FindObject("Intro_Manager")!.GetComponent<Intro_Manager>()!;
+        var introScene = game.Engine.Scenes.LoadedScenes.Single(s => s.Name == SceneController.Intro);
+        var intro = introScene.FindObject("Intro_Manager")!.GetComponent<Intro_Manager>()!;
         Assert.False(intro.isAvaliableConnect);
+        var hint = introScene.FindObject("Connecting")!.GetComponent<ConnectionHint>()!;
+
+        // A long wait says so on screen and, once, in the log with the reason.
+        Assert.True(await game.WaitUntilAsync(() => hint.IsShown));
+        Assert.True(hint.Line!.ActiveInHierarchy);
+        await game.RunForAsync(1);
+        Assert.Equal(1, game.Log.Lines.Count(l => l.StartsWith("The game server at " + door.Url, StringComparison.Ordinal)));
+        Assert.Equal(1, game.Log.Count("Cause: the backend could not be reached: {\"connection\":\"UNAVAILABLE\"}"));
 
         await using var service = await GameTestHost.StartBackendAsync(game.Folder);
         door.SwitchOn(service.BaseAddress);
