@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Trovalin.Backend.Client;
+using Trovalin.Game.Online;
 using Trovalin.Game.Online.Login;
 using Trovalin.Platform;
 
@@ -65,24 +66,30 @@ public class LoginChecksTests
         Assert.Equal(message, LoginMessages.ForAuthentication(reply));
     }
 
-    [Fact]
-    public async Task A_taken_user_name_empties_name_and_passwords_but_keeps_the_address()
+    [Theory]
+    // A taken name empties the name and both passwords but keeps the address.
+    [InlineData(true, "second@example.com", LoginMessages.NameTaken)]
+    // An address the service refuses is named as the problem, and everything typed stays.
+    [InlineData(false, "not-an-address", LoginMessages.EmailRefused)]
+    public async Task A_refused_sign_up_names_what_to_change_and_keeps_what_may_stay(bool nameTaken, string address, string message)
     {
         await using var f = await LoginFixture.StartAsync();
         var name = LoginFixture.UniqueName();
-        await f.RegisterAsync(name, "first", name + "@example.com");
+        if (nameTaken) await f.RegisterAsync(name, "first", name + "@example.com");
         var c = f.Login;
         c.goto_register();
+        f.Host.Step();
         (c.Input_UserName_UP.Text, c.Input_Password_UP.Text, c.Input_Confirm_UP.Text, c.Input_EmailAddres.Text) =
-            (name, "second", "second", "second@example.com");
+            (name, "second", "second", address);
 
         f.Send(c.BTN_SIGN_UP);
 
-        Assert.Equal(LoginMessages.NameTaken, f.Message);
-        Assert.Equal(("", "", "", "second@example.com"),
+        Assert.Equal(message, f.Message);
+        Assert.Equal(nameTaken ? ("", "", "", address) : (name, "second", "second", address),
             (c.Input_UserName_UP.Text, c.Input_Password_UP.Text, c.Input_Confirm_UP.Text, c.Input_EmailAddres.Text));
         Assert.True(c.Panel_UP.ActiveSelf);
         Assert.Contains("Error Registering Player", f.Log.Lines);
+        Assert.Contains(f.Log.Lines, l => l.StartsWith(BackendErrorCause.Prefix, StringComparison.Ordinal));
         Assert.False(f.Busy);
     }
 

@@ -84,12 +84,14 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         Assert.True(window.Renderer.LastViewSkipped);
         Assert.True(Near(png[WindowFixture.Width / 2, WindowFixture.Height / 2], 0, 0, 77, 8), $"the cover shows, was {png[WindowFixture.Width / 2, WindowFixture.Height / 2]}");
 
-        // Once the cover lets the world show through, every loaded scene is drawn.
-        image.Color = new Platform.Color(0, 0, 0.3f, 0.9f);
+        // Once the cover lets the world show through, every loaded scene is drawn, over the whole window.
+        image.Color = new Platform.Color(0, 0, 0.3f, 0.1f);
         Step();
-        window.Capture(_engine);
+        png = window.Capture(_engine);
         Assert.False(window.Renderer.LastViewSkipped);
         Assert.Equal(2, window.Renderer!.MeshRendererCount);
+        var middle = png[WindowFixture.Width / 2, WindowFixture.Height / 2];
+        Assert.True(middle.R > 40 && middle.G > 40, $"the boxes show in the middle of the window, was {middle}");
     }
 
     [Fact]

@@ -138,7 +138,8 @@ public sealed class Renderer : IDisposable
         MakeAhead(engine.Preload);
         var ui = engine.Ui.DrawItems();
         bool covered = UiCover.HidesScreen(ui, width, height);
-        _viewSkipped = covered && !FirstDrawBehindCover(engine.Scenes.ActiveScene);
+        bool firstBehindCover = covered && FirstDrawBehindCover(engine.Scenes.ActiveScene);
+        _viewSkipped = covered && !firstBehindCover;
         if (_viewSkipped)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -186,15 +187,19 @@ public sealed class Renderer : IDisposable
         {
             float scale = ViewScale;
             bool offscreen = scale < 0.999f;
+            // Behind the cover nothing of the world shows: its first draw there is for its uploads and compiles,
+            // which a corner of the window makes as well as all of it, for a sixty-fourth of the pixels.
+            bool corner = firstBehindCover && !offscreen;
             // Straight into the window at full size; the filter then goes over the small things only.
-            bool smooth = SmoothsEdges && !offscreen;
-            int w = offscreen ? Math.Max(1, (int)MathF.Round(width * scale)) : width;
-            int h = offscreen ? Math.Max(1, (int)MathF.Round(height * scale)) : height;
+            bool smooth = SmoothsEdges && !offscreen && !corner;
+            int w = offscreen ? Math.Max(1, (int)MathF.Round(width * scale)) : corner ? Math.Max(1, width / CornerDivisor) : width;
+            int h = offscreen ? Math.Max(1, (int)MathF.Round(height * scale)) : corner ? Math.Max(1, height / CornerDivisor) : height;
             uint target = offscreen ? _offscreen.Prepare(w, h) : 0;
             // What stands still comes from the kept picture; only what moves is drawn.
-            bool kept = !Settling(engine) && _scene.PrepareKept(_screenCameras[0], engine.RenderSettings, w, h, target, width, height);
+            bool kept = !corner && !Settling(engine) && _scene.PrepareKept(_screenCameras[0], engine.RenderSettings, w, h, target, width, height);
             LastViewKept = kept;
             if (offscreen) _offscreen.Begin(w, h);
+            if (corner) Rlgl.Viewport(0, 0, w, h);
             _smallThings.Clear();
             for (int i = 0; i < _screenCameras.Count; i++)
             {
@@ -203,6 +208,11 @@ public sealed class Renderer : IDisposable
                 if (smooth) _scene.AddSmallThingsOnScreen(_smallThings);
             }
             if (offscreen) _offscreen.End(width, height);
+            if (corner)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.Viewport(0, 0, width, height);
+            }
             _phases?.Mark("3D view");
             if (smooth)
             {
@@ -216,6 +226,9 @@ public sealed class Renderer : IDisposable
         _phases?.Mark("UI");
         _gpu.EndFrame();
     }
+
+    /// <summary>The first draw of a scene behind a cover goes into a corner this many times smaller each way.</summary>
+    const int CornerDivisor = 8;
 
     // The scene last drawn behind a full-screen cover.
     Scene? _coveredScene;

@@ -38,10 +38,16 @@ public sealed partial class Authentication_Controller
             if (reply.HasErrors)
             {
                 Log.Info("Error Registering Player");
+                Log.Info(BackendErrorCause.Line(reply));
                 if (LoginMessages.WithoutVerdict(reply) is { } message)
                 {
                     // The service never judged the form, so the player keeps what was typed.
                     Show_Message(message);
+                }
+                else if (reply.Error("email") is not null)
+                {
+                    // The service refused the address, not the name: the player mends it and keeps the rest.
+                    Show_Message(LoginMessages.EmailRefused);
                 }
                 else
                 {

@@ -11,6 +11,7 @@ public static class LoginMessages
     public const string SignUpEmpty = "Please fill empty field!";
     public const string ConfirmMismatch = "Please enter Confirm password again!";
     public const string NameTaken = "Please Input other Username";
+    public const string EmailRefused = "Please enter a valid e-mail address!";
     public const string Registered = "Successful Registration!";
     public const string ForgotEmpty = "Please enter Username!";
     public const string CheckMail = "Please check your email!";
