@@ -37,16 +37,19 @@ public static class DeviceIdentity
         }
 
         var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        var partial = path + ".part";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var partial = path + ".part";
             File.WriteAllText(partial, id + "\n");
             File.Move(partial, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Invoke($"Device id file {path} cannot be written ({e.Message}); the id lasts for this run only");
+            // A full disk leaves nothing behind.
+            try { File.Delete(partial); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { /* the first error is the one logged */ }
         }
         return id;
     }

@@ -144,6 +144,13 @@ public sealed partial class ClientTests
         var blocked = Path.Combine(path, "under-a-file");
         await using var fourth = backend.NewClient(deviceIdPath: blocked);
         Assert.False((await Replies.Of<AuthenticationReply>(cb => fourth.DeviceAuthentication("Guest0004", cb))).HasErrors);
+
+        // A folder where the file should be: the id is written beside it, the rename fails, and nothing stays.
+        var taken = Path.Combine(folder.Path, "taken");
+        Directory.CreateDirectory(taken);
+        await using var fifth = backend.NewClient(deviceIdPath: taken);
+        Assert.False((await Replies.Of<AuthenticationReply>(cb => fifth.DeviceAuthentication("Guest0005", cb))).HasErrors);
+        Assert.False(File.Exists(taken + ".part"));
     }
 
     [Fact]

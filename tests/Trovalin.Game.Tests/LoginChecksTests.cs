@@ -93,6 +93,30 @@ public class LoginChecksTests
         Assert.False(f.Busy);
     }
 
+    [Theory]
+    [InlineData(960, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    public async Task The_title_and_every_panel_fit_the_window_whole_at_any_shape(int width, int height)
+    {
+        await using var f = await LoginFixture.StartAsync();
+        (f.Host.Width, f.Host.Height) = (width, height);
+        var c = f.Login;
+        var canvas = c.Panel_Mode.Parent!;
+        foreach (var open in new Action[] { c.goto_mode, c.goto_login, c.goto_register, c.goto_reset })
+        {
+            open();
+            f.Host.StepSeconds(1);
+            foreach (var card in canvas.Transform.Children.Select(t => t.Object).Where(o => o.ActiveInHierarchy && o.GetComponent<Widget>() is not null))
+            {
+                var r = card.GetComponent<Widget>()!.ScreenRect;
+                Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.Right <= width + 0.5f && r.Bottom <= height + 0.5f,
+                    $"{card.Name} at {r} leaves the {width}×{height} window");
+            }
+        }
+    }
+
     [Fact]
     public async Task Each_message_runs_its_own_three_plus_one_seconds()
     {

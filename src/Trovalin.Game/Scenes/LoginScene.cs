@@ -26,6 +26,9 @@ public static partial class LoginScene
         var c = controllerObject.AddComponent<Authentication_Controller>();
 
         var canvas = UiKit.Canvas(scene, "Login Canvas");
+        // The title and the cards sit side by side across the reference width: a narrow window (half a screen)
+        // or an ultrawide one must still show them whole.
+        canvas.GetComponent<Canvas>()!.FitReference = true;
         BuildTitle(canvas);
 
         BuildModePanel(canvas, c);

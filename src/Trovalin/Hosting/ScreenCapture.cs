@@ -21,7 +21,9 @@ public static unsafe class ScreenCapture
             {
                 var full = Path.GetFullPath(path);
                 if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-                File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size));
+                // Whole or not at all: a full disk leaves no cut-off picture among the player's.
+                var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
+                AtomicFile.Write(full, stream => stream.Write(bytes));
                 Log.Info($"Screenshot saved: {full}");
                 return true;
             }

@@ -246,6 +246,27 @@ public sealed class AdManagerTests
         Assert.NotNull(ads.OnScreen("Interstitial Ad"));
     }
 
+    [Theory]
+    [InlineData(960, 1080)]
+    [InlineData(2560, 1080)]
+    public async Task A_full_screen_advert_and_its_close_control_are_on_the_window_whole_at_any_shape(int width, int height)
+    {
+        await using var ads = await AdsTestHost.StartAsync(serviceUp: true);
+        (ads.Game.Host.Width, ads.Game.Host.Height) = (width, height);
+        Assert.True(await ads.WaitUntilAsync(ads.Ads.IsInterstitialLoaded));
+        ads.Ads.Show_InterstitialAd();
+        ads.Game.StepSeconds(0.5f);
+
+        var advert = ads.OnScreen("Interstitial Ad")!;
+        Assert.NotNull(ads.OnScreen("Interstitial Ad/Card/Close"));
+        foreach (var w in advert.GetComponentsInChildren<Widget>(includeInactive: false))
+        {
+            var r = w.ScreenRect;
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.Right <= width + 0.5f && r.Bottom <= height + 0.5f,
+                $"{w.Name} at {r} leaves the {width}×{height} window");
+        }
+    }
+
     [Fact]
     public async Task A_second_advertising_controller_destroys_itself_and_requests_nothing()
     {

@@ -22,6 +22,8 @@ sealed class AdOverlay : Behaviour
     public static AdOverlay Create(AdClient client)
     {
         var canvas = UiKit.Canvas(client.Engine.Scenes.PersistentScene, "Ad Overlay", AdClient.OverlaySortOrder);
+        // A full-screen advert's card and its close control must be on the window whole, whatever its shape.
+        canvas.GetComponent<Canvas>()!.FitReference = true;
         var overlay = canvas.AddComponent<AdOverlay>();
         overlay._client = client;
         return overlay;
