@@ -180,7 +180,18 @@ public sealed class DesktopHost : IGameHost, IDisposable
             _warmup.Step(_renderer!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (_warmup.Done) StartupTrace.Mark("warm-up done");
         }
+        else if (!_edgesWarmed && _renderer!.LastViewSkipped && Engine.Scenes.LoadedScenes.Count > 1)
+        {
+            // Also when the helper warms the cache, whose work this is not kept in: once a scene waits behind the
+            // overlay for the next one (the intro for the login), when the helper is done with the filter's shader
+            // and the frames are cheap.
+            _edgesWarmed = true;
+            _renderer.WarmEdges(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            StartupTrace.Mark("edge filter warmed");
+        }
     }
+
+    bool _edgesWarmed;
 
     /// <summary>The window's icon and the notification icons' files.</summary>
     void PaintIcons()

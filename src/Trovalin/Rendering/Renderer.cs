@@ -227,6 +227,19 @@ public sealed class Renderer : IDisposable
         _gpu.EndFrame();
     }
 
+    /// <summary>
+    /// Runs the edge filter once over a small square of the back buffer, which the next frame clears. Its copy out of
+    /// the window and its pass compile in every process, whatever Mesa's cache holds (35–40 ms on three
+    /// processors): done behind the overlay, they stay out of the first frame that smooths a scene's edges.
+    /// </summary>
+    public void WarmEdges(int width, int height)
+    {
+        if (!SmoothsEdges) return;
+        Raylib.BeginDrawing();
+        _edges.Smooth([new PixelRect(0, 0, Math.Min(32, width), Math.Min(32, height))], width, height);
+        GlNative.Finish();
+    }
+
     /// <summary>The first draw of a scene behind a cover goes into a corner this many times smaller each way.</summary>
     const int CornerDivisor = 8;
 
