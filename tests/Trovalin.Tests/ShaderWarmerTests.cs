@@ -72,7 +72,7 @@ public sealed class ShaderWarmerTests
     }
 
     [Fact]
-    public void A_mark_left_for_another_OpenGL_is_forgotten_so_the_next_start_warms_again()
+    public void A_mark_left_for_another_OpenGL_is_forgotten_and_the_start_warms_the_cache_again()
     {
         if (WhySkip() is { } reason) Assert.Skip(reason);
         using var run = new ProgramRun();
@@ -83,7 +83,8 @@ public sealed class ShaderWarmerTests
 
         var r = run.Run(Timeout, "--bench-startup");
         Assert.Equal(0, r.ExitCode);
-        Assert.DoesNotContain("warm-up helper started", r.Stderr);
-        Assert.False(File.Exists(MarkIn(run)));
+        // The mark goes when the window opens, before the helper is thought of (after the first frame).
+        Assert.Contains("warm-up helper started", r.Stderr);
+        Assert.DoesNotContain("LLVM 1.0", File.Exists(MarkIn(run)) ? File.ReadAllText(MarkIn(run)) : "");
     }
 }

@@ -4,8 +4,9 @@ namespace Trovalin.Platform;
 public sealed class SceneManager
 {
     /// <summary>
-    /// Frames a load takes before its data counts as complete (progress 0.9). A scene is a builder with no
-    /// data to read, so one frame: the scene is activated in the frame after its load starts.
+    /// Scene steps a load takes before its data counts as complete (progress 0.9). A scene is a builder with no
+    /// data to read, so one: the scene is activated at the first scene step after its load starts, which comes
+    /// after the frame's updates and routines, so a load they start is built in the same frame.
     /// </summary>
     public const int LoadFrames = 1;
 

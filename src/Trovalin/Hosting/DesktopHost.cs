@@ -37,7 +37,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
     readonly FrameClock _frameClock = new();
     readonly ShaderWarmup _warmup = new();
     readonly DisplayProbe _display;
-    readonly ShaderWarmer _warmer;
+    ShaderWarmer _warmer = ShaderWarmer.None;
+    readonly bool _mayWarmCache;
     int _samples;
     readonly MemoryReport? _memory = MemoryReport.FromEnvironment();
     SceneMemory? _sceneMemory;
@@ -51,8 +52,7 @@ public sealed class DesktopHost : IGameHost, IDisposable
         // Held until the window is up, so the X server never sees its last client leave while the window connects.
         _display = DisplayProbe.Open();
         StartupTrace.Mark("display probed");
-        // First thing, so the helper's compiles run ahead of this process's own.
-        _warmer = _display.Problem is null && _display.LikelySoftwareGl && !Timed ? ShaderWarmer.Start(options) : ShaderWarmer.None;
+        _mayWarmCache = _display.Problem is null && _display.LikelySoftwareGl && !Timed;
         _log = new DevLog();
         _backend.Begin(options);
         StartupTrace.Mark("backend begun");
@@ -160,15 +160,19 @@ public sealed class DesktopHost : IGameHost, IDisposable
     }
 
     /// <summary>
-    /// What the first frames need not wait for: the icons after the first, then the shaders of the 3D scenes to
-    /// come, one kind after each frame, while the start-up scene holds the overlay up before the first content
-    /// scene loads.
+    /// What the first frames need not wait for: the shader warm-up helper and the icons after the first, then the
+    /// shaders of the 3D scenes to come, one kind after each frame (unless the helper warms them), while the
+    /// start-up scene holds the overlay up before the first content scene loads.
     /// </summary>
     void AfterFrame(int frame)
     {
         if (frame == 1)
         {
             StartupTrace.Mark("first frame drawn");
+            // Not before: started with the program, the helper's compiles only took the processors that the first
+            // frame's own needed (on two processors the first frame came 0.15 s later), and started now it is still
+            // done with the warm-up's kinds before the intro's first draw.
+            if (_mayWarmCache) _warmer = ShaderWarmer.Start(_options);
             PaintIcons();
         }
         else if (!_warmup.Done && !_warmer.TakesOver)

@@ -14,8 +14,9 @@ namespace Trovalin.Hosting;
 /// On a software rasteriser every shader is compiled on the processor at its first draw, and Mesa keeps what it
 /// compiles in its disk cache, where another process finds it. On a start whose cache lacks this build's
 /// shaders (the first start after an install or an update), a helper process of this program opens a small
-/// hidden window and draws the warm-up's kinds of draws and the first scenes into it while this one opens its
-/// window and shows its first frames: each of the game's own compiles then reads the helper's work from the
+/// hidden window and draws the warm-up's kinds of draws and the first scenes into it while this one shows its
+/// first frames behind the overlay (it is started after the first frame, which it would only slow): each of the
+/// game's own compiles then reads the helper's work from the
 /// cache, in a fraction of the time, and the game skips its own warm-up. The helper paints the first scenes'
 /// pictures into the picture cache too. It leaves a mark for the build and the OpenGL it warmed; a start that
 /// finds the mark starts none.
