@@ -32,6 +32,16 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         return o;
     }
 
+    /// <summary>A canvas whose units are the window's pixels.</summary>
+    SceneObject WindowCanvas()
+    {
+        var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);
+        canvas.AddComponent<Widget>().Fill();
+        canvas.AddComponent<Canvas>().ReferenceWidth = WindowFixture.Width;
+        canvas.GetComponent<Canvas>()!.ReferenceHeight = WindowFixture.Height;
+        return canvas;
+    }
+
     static bool Near((byte R, byte G, byte B) px, int r, int g, int b, int tolerance = 40) =>
         Math.Abs(px.R - r) <= tolerance && Math.Abs(px.G - g) <= tolerance && Math.Abs(px.B - b) <= tolerance;
 
@@ -447,10 +457,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);
         CameraAt(new Vector3(0, 0, -3), Vector3.Zero, new Platform.Color(1, 1, 1));
-        var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);
-        canvas.AddComponent<Widget>().Fill();
-        canvas.AddComponent<Canvas>().ReferenceWidth = WindowFixture.Width;
-        canvas.GetComponent<Canvas>()!.ReferenceHeight = WindowFixture.Height;
+        var canvas = WindowCanvas();
         foreach (var (row, cut) in new[] { (0, true), (1, false) })
         {
             var o = new SceneObject(cut ? "Cut" : "Running", canvas);
@@ -478,10 +485,7 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);
         CameraAt(new Vector3(0, 0, -3), Vector3.Zero, new Platform.Color(1, 1, 1));
-        var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);
-        canvas.AddComponent<Widget>().Fill();
-        canvas.AddComponent<Canvas>().ReferenceWidth = WindowFixture.Width;
-        canvas.GetComponent<Canvas>()!.ReferenceHeight = WindowFixture.Height;
+        var canvas = WindowCanvas();
         string[] letters = ["?", "Ł", "ř", "Ω", "Ж", "日"];
         for (int i = 0; i < letters.Length; i++)
         {
