@@ -32,6 +32,16 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
         return o;
     }
 
+    /// <summary>A canvas whose units are the window's pixels.</summary>
+    SceneObject WindowCanvas()
+    {
+        var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);
+        canvas.AddComponent<Widget>().Fill();
+        canvas.AddComponent<Canvas>().ReferenceWidth = WindowFixture.Width;
+        canvas.GetComponent<Canvas>()!.ReferenceHeight = WindowFixture.Height;
+        return canvas;
+    }
+
     static bool Near((byte R, byte G, byte B) px, int r, int g, int b, int tolerance = 40) =>
         Math.Abs(px.R - r) <= tolerance && Math.Abs(px.G - g) <= tolerance && Math.Abs(px.B - b) <= tolerance;
 
@@ -443,14 +453,39 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     }
 
     [Fact]
+    public void A_one_line_text_that_asks_for_it_ends_in_an_ellipsis_inside_its_rectangle()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        CameraAt(new Vector3(0, 0, -3), Vector3.Zero, new Platform.Color(1, 1, 1));
+        var canvas = WindowCanvas();
+        foreach (var (row, cut) in new[] { (0, true), (1, false) })
+        {
+            var o = new SceneObject(cut ? "Cut" : "Running", canvas);
+            o.AddComponent<Widget>().At(Vector2.Zero, new Vector2(20, 20 + 60 * row), new Vector2(200, 40));
+            var t = o.AddComponent<UiText>();
+            (t.Text, t.FontSize, t.Color, t.Alignment, t.Ellipsis) = (new string('W', 40), 28, Platform.Color.Black, TextAlign.Left, cut);
+        }
+        Step();
+        var png = window.Capture(_engine);
+
+        int Ink(int top, int fromX, int toX)
+        {
+            int n = 0;
+            for (int y = top; y < top + 40; y++)
+                for (int x = fromX; x < toX; x++) if (png[x, y].R < 128) n++;
+            return n;
+        }
+        Assert.True(Ink(80, 230, WindowFixture.Width) > 100, "without the ellipsis the text runs on");
+        Assert.Equal(0, Ink(20, 224, WindowFixture.Width));
+        Assert.True(Ink(20, 20, 220) > 100, "the start of the text is drawn");
+    }
+
+    [Fact]
     public void Letters_beyond_latin_1_are_drawn_from_the_font_and_those_it_lacks_as_a_question_mark()
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);
         CameraAt(new Vector3(0, 0, -3), Vector3.Zero, new Platform.Color(1, 1, 1));
-        var canvas = new SceneObject("Canvas", _engine.Scenes.PersistentScene);
-        canvas.AddComponent<Widget>().Fill();
-        canvas.AddComponent<Canvas>().ReferenceWidth = WindowFixture.Width;
-        canvas.GetComponent<Canvas>()!.ReferenceHeight = WindowFixture.Height;
+        var canvas = WindowCanvas();
         string[] letters = ["?", "Ł", "ř", "Ω", "Ж", "日"];
         for (int i = 0; i < letters.Length; i++)
         {

@@ -42,6 +42,7 @@ public static partial class GamePlayScene
         hud.TXT_Name = UiKit.Text(plate, "TXT_Name", "", Theme.SmallSize, Theme.Paper,
             w => w.At(new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(178, 30)), TextAlign.Left);
         hud.TXT_Name.Bold = true;
+        hud.TXT_Name.Ellipsis = true;
     }
 
     static void BuildDaily(SceneObject canvas, GameUIController hud)

@@ -39,6 +39,7 @@ public static partial class MainMenuScene
             w => w.At(new(0, 0), new(82, 10), new(200, 24)), TextAlign.Left);
         controller.TXT_Username = Bold(UiKit.Text(badge, "TXT_Username", "", Theme.BodySize, Theme.Paper,
             w => w.At(new(0, 0), new(82, 34), new(196, 36)), TextAlign.Left));
+        controller.TXT_Username.Ellipsis = true;
         var logout = UiKit.Button(badge, "BTN_LogOut", "Log out", w => w.At(new(1, 0.5f), new(-14, 0), new(120, 52)),
             ButtonStyle.Danger, Theme.SmallSize);
         UiClips.EntranceOnEnable(badge, 0.5f);

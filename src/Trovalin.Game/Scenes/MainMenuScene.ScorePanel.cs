@@ -79,7 +79,7 @@ public static partial class MainMenuScene
             TextAlign.Center);
         UiKit.Text(row, "Name", name, size, color,
             w => { w.AnchorMin = new(0, 0); w.AnchorMax = new(1, 1); w.Pivot = new(0, 0.5f); w.Position = new(104, 0); w.Size = new(-260, 0); },
-            TextAlign.Left);
+            TextAlign.Left).Ellipsis = true;
         UiKit.Text(row, "Score", score, size, color,
             w => { w.AnchorMin = new(1, 0); w.AnchorMax = new(1, 1); w.Pivot = new(1, 0.5f); w.Position = new(-20, 0); w.Size = new(140, 0); },
             TextAlign.Right);

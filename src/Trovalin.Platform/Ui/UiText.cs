@@ -14,5 +14,10 @@ public sealed class UiText : Component
     public bool Shadow { get; set; }
     /// <summary>Drawn with the bold face of the font (titles, buttons).</summary>
     public bool Bold { get; set; }
+    /// <summary>
+    /// A one-line text wider than the rectangle is cut and ends in "…" instead of running over what is beside
+    /// it (names that players choose).
+    /// </summary>
+    public bool Ellipsis { get; set; }
     public bool RaycastTarget { get; set; }
 }

@@ -16,11 +16,12 @@ public sealed class TextPainter(FontSet fonts)
 
     /// <summary>Draws text in a rectangle (pixels) at a pixel size.</summary>
     public void Draw(string text, Rectangle rect, float size, TextAlign align, bool wrap, bool bold,
-        Raylib_cs.Color color, Raylib_cs.Color? shadow)
+        Raylib_cs.Color color, Raylib_cs.Color? shadow, bool ellipsis = false)
     {
         if (string.IsNullOrEmpty(text) || size < 1 || color.A == 0) return;
         fonts.Want(text);
         var font = fonts.ForDrawing(size, bold);
+        if (ellipsis && !wrap && !text.Contains('\n') && font.Measure(text, size) > rect.Width + 0.5f) text = Cut(text, font, size, rect.Width);
         Layout(text, font, size, wrap ? rect.Width : float.PositiveInfinity);
         float step = size * LineSpacing;
         float blockHeight = size + step * (_lines.Count - 1);
@@ -54,6 +55,16 @@ public sealed class TextPainter(FontSet fonts)
             font.Draw(run, at, size, color);
             y += step;
         }
+    }
+
+    /// <summary>The longest start of a one-line text that fits the width with "…" after it.</summary>
+    static string Cut(string text, LoadedFont font, float size, float width)
+    {
+        float dots = font.Measure("\u2026", size);
+        int n = text.Length;
+        while (n > 0 && font.Measure(text.AsSpan(0, n), size) + dots > width) n--;
+        if (n > 0 && char.IsHighSurrogate(text[n - 1])) n--;
+        return string.Concat(text.AsSpan(0, n).TrimEnd(), "\u2026");
     }
 
     /// <summary>Splits text into lines at breaks and, with a finite width, between words.</summary>

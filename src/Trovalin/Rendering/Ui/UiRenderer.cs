@@ -81,7 +81,8 @@ public sealed class UiRenderer : IDisposable
             float size = text.FontSize * scale * w.WorldScale.Y * (state.Pressed ? PressedScale : 1);
             var color = state.Disabled ? text.Color.WithAlpha(text.Color.A * 0.55f) : text.Color;
             Raylib_cs.Color? shadow = text.Shadow ? new GameColor(0, 0, 0, 0.4f * color.A).ToRaylib(alpha) : null;
-            _text.Draw(text.Text, rect, size, text.Alignment, text.WordWrap, text.Bold, color.ToRaylib(alpha), shadow);
+            _text.Draw(text.Text, rect, size, text.Alignment, text.WordWrap, text.Bold, color.ToRaylib(alpha), shadow,
+                ellipsis: text.Ellipsis);
         }
 
         var input = o.GetComponent<TextInput>();
