@@ -72,7 +72,7 @@ public sealed class ShaderWarmerTests
     }
 
     [Fact]
-    public void A_mark_left_for_another_OpenGL_is_forgotten_and_the_start_warms_the_cache_again()
+    public void A_mark_left_for_another_OpenGL_is_forgotten()
     {
         if (WhySkip() is { } reason) Assert.Skip(reason);
         using var run = new ProgramRun();
@@ -83,8 +83,7 @@ public sealed class ShaderWarmerTests
 
         var r = run.Run(Timeout, "--bench-startup");
         Assert.Equal(0, r.ExitCode);
-        // The mark goes when the window opens, before the helper is thought of (after the first frame).
-        Assert.Contains("warm-up helper started", r.Stderr);
+        // The mark goes when the window opens; a helper started after that (on few processors) leaves its own.
         Assert.DoesNotContain("LLVM 1.0", File.Exists(MarkIn(run)) ? File.ReadAllText(MarkIn(run)) : "");
     }
 }

@@ -22,6 +22,12 @@ public sealed class DesktopHost : IGameHost, IDisposable
     const int BenchWarmupFrames = 60;
     const int WindowFailureExitCode = 3;
 
+    /// <summary>
+    /// From this many processors the warm-up helper starts with the program (on seven the login's first frame of a
+    /// first start was 15 ms shorter so); on fewer, after the first frame (on two that frame came 0.12–0.15 s sooner).
+    /// </summary>
+    const int HelperFirstProcessors = 4;
+
     readonly DesktopOptions _options;
     readonly DevLog _log;
     readonly BackendLauncher _backend = new();
@@ -53,6 +59,8 @@ public sealed class DesktopHost : IGameHost, IDisposable
         _display = DisplayProbe.Open();
         StartupTrace.Mark("display probed");
         _mayWarmCache = _display.Problem is null && _display.LikelySoftwareGl && !Timed;
+        // With processors to spare, first thing, so the helper's compiles run ahead of this process's own.
+        if (_mayWarmCache && Environment.ProcessorCount >= HelperFirstProcessors) _warmer = ShaderWarmer.Start(options);
         _log = new DevLog();
         _backend.Begin(options);
         StartupTrace.Mark("backend begun");
@@ -169,10 +177,10 @@ public sealed class DesktopHost : IGameHost, IDisposable
         if (frame == 1)
         {
             StartupTrace.Mark("first frame drawn");
-            // Not before: started with the program, the helper's compiles only took the processors that the first
-            // frame's own needed (on two processors the first frame came 0.15 s later), and started now it is still
-            // done with the warm-up's kinds before the intro's first draw.
-            if (_mayWarmCache) _warmer = ShaderWarmer.Start(_options);
+            // On few processors not before: started with the program, the helper's compiles only took the
+            // processors that the first frame's own needed (on two the first frame came 0.15 s later), and started
+            // now it is still done with the warm-up's kinds before the intro's first draw.
+            if (_mayWarmCache && Environment.ProcessorCount < HelperFirstProcessors) _warmer = ShaderWarmer.Start(_options);
             PaintIcons();
         }
         else if (!_warmup.Done && !_warmer.TakesOver)

@@ -15,10 +15,10 @@ namespace Trovalin.Hosting;
 /// compiles in its disk cache, where another process finds it. On a start whose cache lacks this build's
 /// shaders (the first start after an install or an update), a helper process of this program opens a small
 /// hidden window and draws the warm-up's kinds of draws and the first scenes into it while this one shows its
-/// first frames behind the overlay (it is started after the first frame, which it would only slow): each of the
-/// game's own compiles then reads the helper's work from the
-/// cache, in a fraction of the time, and the game skips its own warm-up. The helper paints the first scenes'
-/// pictures into the picture cache too. It leaves a mark for the build and the OpenGL it warmed; a start that
+/// first frames behind the overlay (on few processors it is started after the first frame, which it would only
+/// slow): each of the game's own compiles then reads the helper's work from the cache, in a fraction of the
+/// time, and the game skips its own warm-up. The helper paints the first scenes' pictures into the picture cache
+/// too. It leaves a mark for the build and the OpenGL it warmed; a start that
 /// finds the mark starts none.
 /// </summary>
 public sealed class ShaderWarmer : IDisposable
