@@ -481,6 +481,35 @@ public sealed class RendererTests(WindowFixture window) : IClassFixture<WindowFi
     }
 
     [Fact]
+    public void A_long_text_field_shows_its_end_while_typed_in_and_its_start_once_left()
+    {
+        if (window.SkipReason is { } reason) Assert.Skip(reason);
+        CameraAt(new Vector3(0, 0, -3), Vector3.Zero, new Platform.Color(1, 1, 1));
+        var canvas = WindowCanvas();
+        var o = new SceneObject("Name", canvas);
+        o.AddComponent<Widget>().At(Vector2.Zero, new Vector2(20, 20), new Vector2(220, 48));
+        var input = o.AddComponent<TextInput>();
+        (input.FontSize, input.TextColor) = (26, Platform.Color.Black);
+        // Ink at the start, next to none at the end: which part shows is told by the ink.
+        input.Text = new string('W', 12) + new string('.', 40);
+
+        int InkShown()
+        {
+            Step();
+            var png = window.Capture(_engine);
+            int n = 0;
+            for (int y = 20; y < 68; y++)
+                for (int x = 20; x < 240; x++) if (png[x, y].R < 128) n++;
+            return n;
+        }
+        _engine.Ui.SetFocus(input);
+        int typing = InkShown();
+        _engine.Ui.SetFocus(null);
+        int left = InkShown();
+        Assert.True(left > 4 * typing + 100, $"the field shows its start once left ({left} dark pixels against {typing} while typed in)");
+    }
+
+    [Fact]
     public void Letters_beyond_latin_1_are_drawn_from_the_font_and_those_it_lacks_as_a_question_mark()
     {
         if (window.SkipReason is { } reason) Assert.Skip(reason);

@@ -134,9 +134,11 @@ public sealed class UiRenderer : IDisposable
         var color = empty ? input.TextColor.WithAlpha(input.TextColor.A * 0.45f) : input.TextColor;
         if (!input.IsInteractableInHierarchy) color = color.WithAlpha(color.A * 0.6f);
 
-        // Keep the caret in view: scroll the text left when it would run past the right edge.
+        // Keep the caret in view: scroll the text left when it would run past the right edge. A field without
+        // the focus shows its start, as desktop fields do.
         var scroll = _inputScroll.GetValue(input, _ => new StrongBox<float>(0));
-        float caretX = empty ? 0 : font.Measure(shown.AsSpan(0, Math.Min(input.CaretIndex, shown.Length)), size);
+        int caret = input.IsFocused ? Math.Min(input.CaretIndex, shown.Length) : 0;
+        float caretX = empty ? 0 : font.Measure(shown.AsSpan(0, caret), size);
         if (caretX - scroll.Value > inner.Width) scroll.Value = caretX - inner.Width;
         if (caretX - scroll.Value < 0) scroll.Value = caretX;
         // Text that got shorter (Backspace held) scrolls back, so what fits is never cut at the left.
